@@ -1,0 +1,178 @@
+using System.Numerics;
+
+namespace Jomu.Engine;
+
+public enum Space { Self, World }
+
+/// <summary>Position, rotation and scale of one object relative to its parent.</summary>
+public sealed class Transform
+{
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    private Matrix4x4 _world = Matrix4x4.Identity;
+    private Quaternion _worldRotation = Quaternion.Identity;
+    private bool _dirty = true;
+
+    internal Transform(GameObject owner) => GameObject = owner;
+
+    public GameObject GameObject { get; }
+    public Transform? Parent => GameObject.Parent?.Transform;
+
+    /// <summary>Bumped on every change of this transform or an ancestor; lets caches notice moves.</summary>
+    public int Version { get; private set; }
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; Changed(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = Quaternion.Normalize(value); Changed(); }
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => Euler.FromRotation(_localRotation);
+        set => LocalRotation = Euler.ToRotation(value);
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; Changed(); }
+    }
+
+    public Matrix4x4 LocalToWorld
+    {
+        get { Refresh(); return _world; }
+    }
+
+    public Vector3 Position
+    {
+        get { Refresh(); return _world.Translation; }
+        set
+        {
+            var p = Parent;
+            LocalPosition = p is null ? value : p.InverseTransformPoint(value);
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get { Refresh(); return _worldRotation; }
+        set
+        {
+            var p = Parent;
+            LocalRotation = p is null ? value : Quaternion.Inverse(p.Rotation) * value;
+        }
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => Euler.FromRotation(Rotation);
+        set => Rotation = Euler.ToRotation(value);
+    }
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    /// <summary>Scale of the object in the world (product of the local scales; rotation ignored).</summary>
+    public Vector3 LossyScale
+    {
+        get
+        {
+            var s = _localScale;
+            for (var p = Parent; p is not null; p = p.Parent) s *= p._localScale;
+            return s;
+        }
+    }
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        var p = Parent;
+        if (p is null)
+        {
+            _localPosition = position;
+            _localRotation = Quaternion.Normalize(rotation);
+        }
+        else
+        {
+            _localPosition = p.InverseTransformPoint(position);
+            _localRotation = Quaternion.Normalize(Quaternion.Inverse(p.Rotation) * rotation);
+        }
+        Changed();
+    }
+
+    /// <summary>Moves by <paramref name="delta"/>, read in the object's own axes unless <see cref="Space.World"/>.</summary>
+    public void Translate(Vector3 delta, Space relativeTo = Space.Self)
+    {
+        if (relativeTo == Space.Self) delta = Vector3.Transform(delta, Rotation);
+        Position += delta;
+    }
+
+    public void Translate(float x, float y, float z, Space relativeTo = Space.Self) => Translate(new Vector3(x, y, z), relativeTo);
+
+    /// <summary>Turns by Euler angles, about the own axes unless <see cref="Space.World"/>.</summary>
+    public void Rotate(Vector3 degrees, Space relativeTo = Space.Self)
+    {
+        var q = Euler.ToRotation(degrees);
+        if (relativeTo == Space.Self) LocalRotation = _localRotation * q;
+        else Rotation = q * Rotation;
+    }
+
+    public void Rotate(float x, float y, float z, Space relativeTo = Space.Self) => Rotate(new Vector3(x, y, z), relativeTo);
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Matrix4x4.Invert(LocalToWorld, out var inv);
+        return Vector3.Transform(world, inv);
+    }
+
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+
+    // Invariant: a dirty transform has only dirty descendants, and nobody has read it since it
+    // became dirty, so the walk can stop at the first dirty node.
+    internal void Changed()
+    {
+        Version++;
+        if (_dirty) return;
+        _dirty = true;
+        GameObject.NotifyMoved();
+        foreach (var c in GameObject.ChildList) c.Transform.Changed();
+    }
+
+    /// <summary>After a re-parent the cached world matrix is stale even if the node was clean.</summary>
+    internal void ParentChanged()
+    {
+        _dirty = false;
+        Changed();
+    }
+
+    private void Refresh()
+    {
+        if (!_dirty) return;
+        var local = Matrix4x4.CreateScale(_localScale)
+                  * Matrix4x4.CreateFromQuaternion(_localRotation)
+                  * Matrix4x4.CreateTranslation(_localPosition);
+        var p = Parent;
+        if (p is null)
+        {
+            _world = local;
+            _worldRotation = _localRotation;
+        }
+        else
+        {
+            _world = local * p.LocalToWorld;
+            _worldRotation = Quaternion.Normalize(p.Rotation * _localRotation);
+        }
+        _dirty = false;
+    }
+}
