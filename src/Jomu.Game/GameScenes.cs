@@ -1,0 +1,20 @@
+using Jomu.Engine;
+using Jomu.Game.Scenes;
+
+namespace Jomu.Game;
+
+/// <summary>Registers every scene recipe of the game with the engine.</summary>
+public static class GameScenes
+{
+    /// <summary>The scene the window opens on when no --scene is given.</summary>
+    public const string DefaultScene = DemoScene.Name;
+
+    private static bool _registered;
+
+    public static void RegisterAll()
+    {
+        if (_registered) return;
+        _registered = true;
+        Scenes.Register(DemoScene.Name, DemoScene.Build);
+    }
+}

@@ -1,0 +1,4 @@
+namespace Jomu.Desktop.Tests;
+
+[CollectionDefinition("World", DisableParallelization = true)]
+public sealed class WorldCollection;

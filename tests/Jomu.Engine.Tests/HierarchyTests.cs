@@ -1,0 +1,51 @@
+using System.Numerics;
+
+namespace Jomu.Engine.Tests;
+
+[Collection("World")]
+public sealed class HierarchyTests
+{
+    [Fact]
+    public void Children_follow_their_parent_and_translate_moves_along_the_own_axis()
+    {
+        Time.Reset();
+        var world = new World();
+        Scenes.Register("h-1", _ => { });
+        world.LoadNow("h-1");
+        var car = new GameObject("car");
+        var door = new GameObject("door", car);
+        door.Transform.LocalPosition = new Vector3(1, 0, 2);
+        car.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        car.Transform.Position = new Vector3(10, 0, 0);
+        // Heading 90 faces +x: local z maps to +x, local x to −z.
+        Assert.True(Vector3.Distance(new Vector3(12, 0, -1), door.Transform.Position) < 1e-4f, door.Transform.Position.ToString());
+
+        car.Transform.Translate(0, 0, 5);
+        Assert.True(Vector3.Distance(new Vector3(15, 0, 0), car.Transform.Position) < 1e-4f);
+        Assert.True(Vector3.Distance(new Vector3(17, 0, -1), door.Transform.Position) < 1e-4f);
+
+        door.Transform.Position = new Vector3(0, 5, 0);
+        Assert.True(Vector3.Distance(new Vector3(0, 5, 0), door.Transform.Position) < 1e-4f);
+
+        door.SetParent(null, keepWorldPosition: true);
+        Assert.True(Vector3.Distance(new Vector3(0, 5, 0), door.Transform.Position) < 1e-4f);
+        car.Transform.Translate(0, 0, 5);
+        Assert.True(Vector3.Distance(new Vector3(0, 5, 0), door.Transform.Position) < 1e-4f);
+    }
+
+    [Fact]
+    public void Hiding_a_parent_hides_the_subtree_but_keeps_the_childs_own_flag()
+    {
+        Time.Reset();
+        var world = new World();
+        Scenes.Register("h-2", _ => { });
+        world.LoadNow("h-2");
+        var p = new GameObject("p");
+        var c = new GameObject("c", p);
+        p.SetActive(false);
+        Assert.False(c.ActiveInHierarchy);
+        Assert.True(c.ActiveSelf);
+        p.SetActive(true);
+        Assert.True(c.ActiveInHierarchy);
+    }
+}
