@@ -1,5 +1,5 @@
 using Jomu.Engine;
-using Jomu.Game.Scenes;
+using Jomu.Game.Recipes;
 
 namespace Jomu.Game;
 
