@@ -127,6 +127,17 @@ public sealed class Transform
 
     public void Rotate(float x, float y, float z, Space relativeTo = Space.Self) => Rotate(new Vector3(x, y, z), relativeTo);
 
+    /// <summary>Turns the object to face <paramref name="target"/>, upright (no roll).</summary>
+    public void LookAt(Vector3 target)
+    {
+        var d = target - Position;
+        if (d.LengthSquared() < 1e-12f) return;
+        d = Vector3.Normalize(d);
+        float heading = MathF.Atan2(d.X, d.Z) * Euler.Rad2Deg;
+        float pitch = -MathF.Asin(Math.Clamp(d.Y, -1f, 1f)) * Euler.Rad2Deg;
+        Rotation = Euler.ToRotation(new Vector3(pitch, heading, 0));
+    }
+
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
     public Vector3 InverseTransformPoint(Vector3 world)

@@ -89,6 +89,7 @@ public sealed class World
         // 3. Scripts.
         Scene.RunFrame();
         Mixer.Update(Time.Unscaled);
+        Ads.AdService.Update(Time.Unscaled);
 
         // 4. Rail-guided bodies back on their tracks.
         Scene.Rails.Apply();

@@ -1,0 +1,4 @@
+namespace Jomu.Engine;
+
+/// <summary>One entry of the bonus-code table: ten decimal digits and the points the code pays.</summary>
+public sealed record BonusCode(string Code, int Points);

@@ -1,0 +1,58 @@
+namespace Jomu.Engine;
+
+/// <summary>
+/// The one random source of the game. Seeded from the clock at start unless the host seeds it (<c>--seed</c>);
+/// the same seed gives the same draws on every machine.
+/// </summary>
+public static class Rng
+{
+    // The stream constant of the reference generator, so seeds match its published output.
+    private const ulong Stream = 54;
+    private const float UnitScale = 1f / 16777216f; // 2^-24
+
+    private static Pcg32 _source;
+
+    static Rng() => Seed(unchecked((int)(DateTime.UtcNow.Ticks ^ Environment.TickCount64)));
+
+    /// <summary>The seed last given; log it so a run can be repeated with <c>--seed</c>.</summary>
+    public static int CurrentSeed { get; private set; }
+
+    public static void Seed(int seed)
+    {
+        CurrentSeed = seed;
+        _source = new Pcg32((ulong)(uint)seed, Stream);
+    }
+
+    /// <summary>A float in [0, 1).</summary>
+    public static float Value => (_source.Next() >> 8) * UnitScale;
+
+    /// <summary>
+    /// A float in [<paramref name="min"/>, <paramref name="max"/>): the maximum itself never comes out.
+    /// With max below min the roles swap (a value in (max, min]); with max equal to min, min.
+    /// </summary>
+    public static float Range(float min, float max) => Scale(_source.Next(), min, max);
+
+    /// <summary>
+    /// A whole number in [<paramref name="min"/>, <paramref name="maxInclusive"/>], both ends included.
+    /// Bounds given the wrong way round are swapped.
+    /// </summary>
+    public static int Int(int min, int maxInclusive)
+    {
+        if (maxInclusive < min) (min, maxInclusive) = (maxInclusive, min);
+        // Up to 2^32 values; 0 stands for the full range.
+        uint count = unchecked((uint)((long)maxInclusive - min + 1));
+        return unchecked((int)((uint)min + _source.Below(count)));
+    }
+
+    /// <summary>True with probability <paramref name="p"/> (0 never, 1 always).</summary>
+    public static bool Chance(float p) => Value < p;
+
+    internal static float Scale(uint bits, float min, float max)
+    {
+        float u = (bits >> 8) * UnitScale;
+        float r = min + (max - min) * u;
+        // Rounding can land exactly on max (1 + 0.99999994f == 2f): keep the bound exclusive.
+        if (max > min && r >= max) r = MathF.BitDecrement(max);
+        return r;
+    }
+}
