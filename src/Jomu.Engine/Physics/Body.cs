@@ -1,8 +1,13 @@
 namespace Jomu.Engine;
 
-/// <summary>Marks its object as a mover: its volumes (and its children's) are tested against the others.</summary>
+/// <summary>
+/// Marks its object as a mover: the volumes on it and on its descendants are tested against every
+/// volume near them, and never against each other. Reports about them also reach the body's object.
+/// </summary>
 public sealed class Body : Component
 {
     /// <summary>Moved by scripts rather than by forces; rails make the difference harmless.</summary>
     public bool Kinematic { get; set; } = true;
+
+    internal override void OnAttachedToScene(Scene scene) => scene.Physics.BodyChanged(GameObject);
 }

@@ -2,15 +2,85 @@ using System.Numerics;
 
 namespace Jomu.Engine;
 
-/// <summary>A box (centre and size in the object's local frame) that reports overlaps as triggers.</summary>
+/// <summary>
+/// A box (centre and size in the object's local frame, so it turns and scales with the object) that
+/// reports overlaps as triggers. Volumes under a <see cref="Body"/> move; all others are static markers.
+/// </summary>
 public sealed class Volume : Component
 {
-    public Vector3 Center { get; set; }
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 _center;
+    private Vector3 _size = Vector3.One;
+    private bool _enabled = true;
+
+    // Physics book-keeping; reset on clone so a copy registers afresh.
+    internal PhysicsWorld? World;
+    internal int Id;
+    internal int Epoch;
+    internal bool Dirty;
+    internal bool Moving;
+    internal Body? Body;
+    internal Obb Box;
+    internal int Stamp;
+    internal float SweepKey;
+    internal bool InGrid;
+    internal bool InLarge;
+    internal int CellX0, CellZ0, CellX1, CellZ1;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set { _center = value; World?.MarkDirty(this); }
+    }
+
+    public Vector3 Size
+    {
+        get => _size;
+        set { _size = value; World?.MarkDirty(this); }
+    }
 
     /// <summary>A disabled volume touches nothing; disabling ends its contacts without a leave report.</summary>
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (!value) Epoch++;
+        }
+    }
 
     /// <summary>Triggers only report; solid volumes also report (the game has no collision response).</summary>
     public bool IsTrigger { get; set; } = true;
+
+    /// <summary>True when the volume moves with a <see cref="Body"/> on its object or an ancestor (as of the last physics step).</summary>
+    public bool IsMoving => Moving;
+
+    /// <summary>The body this volume moves with, if any (as of the last physics step).</summary>
+    public Body? AttachedBody => Body;
+
+    /// <summary>Shown, enabled, not removed and part of a scene: it can touch others.</summary>
+    internal bool Live => _enabled && World is not null && !IsRemoved && GameObject.ActiveInHierarchy;
+
+    internal override void OnAttachedToScene(Scene scene) => scene.Physics.Register(this);
+
+    internal override void OnDetachedFromScene(Scene scene) => World?.Unregister(this);
+
+    // A fresh epoch makes every contact of the old one void: no leave now, a fresh enter if shown again.
+    internal override void OnActiveChanged(bool active)
+    {
+        if (!active) Epoch++;
+    }
+
+    protected internal override void OnCloned(CloneMap map)
+    {
+        World = null;
+        Id = 0;
+        Dirty = false;
+        Moving = false;
+        Body = null;
+        InGrid = false;
+        InLarge = false;
+        Stamp = 0;
+    }
 }
