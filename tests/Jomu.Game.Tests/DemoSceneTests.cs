@@ -52,7 +52,8 @@ public sealed class DemoSceneTests
         {
             Assert.Contains("M1", seen[c]);
             Assert.Contains(branch, seen[c]);
-            Assert.DoesNotContain(branch == "M2" ? "siding" : "M2", seen[c].Where(t => t != "M2" || branch == "M2" || c > 0 || true).Where(t => t == (branch == "M2" ? "siding" : "x")));
+            // Every car starts on the main track through the station, so only the siding tells the branches apart.
+            Assert.Equal(throwPoint, seen[c].Contains("siding"));
         }
         // Chord between car centres shortens a little on the curves but never opens or overlaps.
         Assert.InRange(minGap, 11.5f, 12.3f);
