@@ -1,11 +1,223 @@
+using System.Globalization;
+using Jomu.Engine;
+using Jomu.Game.Frontend;
+
 namespace Jomu.Game;
 
 /// <summary>
 /// Command-line options the game adds to the host's own. Apply validates the value, stores what the menus
 /// would have stored, and returns an error message, or null when the value is good.
 /// </summary>
+/// <remarks>
+/// The run options (--stage, --service, --time, --car) replay the menu path to the game scene: the menu clears
+/// the selection record when it is created, the car button sets the car flags, the duty button the stage flag,
+/// and the local or express start sets <c>Kaisoku</c> and the time of day. Each one given fills in the defaults
+/// of the others (stage 7, local, day, car 1), so the record is always one the menus could have left. With none
+/// of them given the record stays as at application start, which is what the title expects.
+/// The reserved-seat car (car 5) is only offered for express runs: without --service it runs express, and
+/// together with --service local it is refused.
+/// --quality and --weather store their preferences as the settings panel does. The host reads the command line
+/// before it opens the preference store, so it calls <see cref="Commit"/> once the store is open.
+/// </remarks>
 public static class GameOptions
 {
+    public const int DefaultStage = 7;
+    public const int DefaultCar = 1;
+
+    private const int Day = 0, Evening = 1, Night = 2;
+
+    // What the command line chose so far; null where an option was not given.
+    private static int? _stage;
+    private static int? _car;
+    private static bool? _express;
+    private static int? _time;
+    private static int? _qual;
+    private static int? _weather;
+
     public static IReadOnlyList<(string Name, bool TakesValue, string Help, Func<string?, string?> Apply)> All { get; } =
-        Array.Empty<(string, bool, string, Func<string?, string?>)>();
+    [
+        ("--stage", true, "stage 1..18 to run, numbered as the menus number course and duty (default 7)", ApplyStage),
+        ("--service", true, "local or express (default local; express with --car 5)", ApplyService),
+        ("--time", true, "day, evening or night (default day)", ApplyTime),
+        ("--car", true, "train variant 1..5; 5 is the reserved-seat car, express only (default 1)", ApplyCar),
+        ("--quality", true, "graphics quality high, medium, low or verylow, stored as the settings do", ApplyQuality),
+        ("--weather", true, "clear, rain, sunshower or cloudy, stored as the settings do", ApplyWeather),
+    ];
+
+    /// <summary>Forgets what earlier command lines chose (tests; a host that parses twice).</summary>
+    public static void Reset()
+    {
+        _stage = null;
+        _car = null;
+        _express = null;
+        _time = null;
+        _qual = null;
+        _weather = null;
+    }
+
+    /// <summary>
+    /// Writes the preference options into the store now in use and saves it. Call after the preference store
+    /// has been opened: opening it replaces whatever was written while the command line was read.
+    /// </summary>
+    public static void Commit()
+    {
+        if (_qual is int q) StoreQuality(q);
+        if (_weather is int w) StoreWeather(w);
+    }
+
+    private static string? ApplyStage(string? value)
+    {
+        if (value is null) return "--stage needs a value";
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n is < 1 or > 18)
+            return $"--stage must be a whole number from 1 to 18, not '{value}'";
+        return Choose(n, _car, _express, _time);
+    }
+
+    private static string? ApplyService(string? value)
+    {
+        bool express;
+        switch (value?.ToLowerInvariant())
+        {
+            case "local": express = false; break;
+            case "express": express = true; break;
+            case null: return "--service needs a value";
+            default: return $"--service must be local or express, not '{value}'";
+        }
+        return Choose(_stage, _car, express, _time);
+    }
+
+    private static string? ApplyTime(string? value)
+    {
+        int time;
+        switch (value?.ToLowerInvariant())
+        {
+            case "day": time = Day; break;
+            case "evening": time = Evening; break;
+            case "night": time = Night; break;
+            case null: return "--time needs a value";
+            default: return $"--time must be day, evening or night, not '{value}'";
+        }
+        return Choose(_stage, _car, _express, time);
+    }
+
+    private static string? ApplyCar(string? value)
+    {
+        if (value is null) return "--car needs a value";
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n is < 1 or > 5)
+            return $"--car must be a whole number from 1 to 5, not '{value}'";
+        return Choose(_stage, n, _express, _time);
+    }
+
+    private static string? ApplyQuality(string? value)
+    {
+        int qual;
+        switch (value?.ToLowerInvariant())
+        {
+            case "high": qual = 3; break;
+            case "medium": qual = 0; break;
+            case "low": qual = 2; break;
+            case "verylow": qual = 1; break;
+            case null: return "--quality needs a value";
+            default: return $"--quality must be high, medium, low or verylow, not '{value}'";
+        }
+        _qual = qual;
+        StoreQuality(qual);
+        return null;
+    }
+
+    private static string? ApplyWeather(string? value)
+    {
+        int weather;
+        switch (value?.ToLowerInvariant())
+        {
+            case "clear": weather = 0; break;
+            case "rain": weather = 1; break;
+            case "sunshower": weather = 2; break;
+            case "cloudy": weather = 3; break;
+            case null: return "--weather needs a value";
+            default: return $"--weather must be clear, rain, sunshower or cloudy, not '{value}'";
+        }
+        _weather = weather;
+        StoreWeather(weather);
+        return null;
+    }
+
+    private static void StoreQuality(int qual)
+    {
+        Prefs.SetInt(PrefKeys.Qual, qual);
+        Prefs.Save();
+    }
+
+    // A weather picked on the settings button is a fixed one: the menu would otherwise draw a new one.
+    private static void StoreWeather(int weather)
+    {
+        Prefs.SetInt(PrefKeys.RandomWed, 1);
+        Prefs.Save();
+        Prefs.SetInt(PrefKeys.Weather, weather);
+        Prefs.Save();
+    }
+
+    /// <summary>Checks the combination, then keeps it and writes the selection record; a refusal changes nothing.</summary>
+    private static string? Choose(int? stage, int? car, bool? express, int? time)
+    {
+        if (car == 5 && express == false)
+            return "--car 5 is the reserved-seat car, which runs express only: use --service express or another --car";
+        _stage = stage;
+        _car = car;
+        _express = express;
+        _time = time;
+        WriteSelection(stage ?? DefaultStage, car ?? DefaultCar, express ?? car == 5, time ?? Day);
+        return null;
+    }
+
+    private static void WriteSelection(int stage, int car, bool express, int time)
+    {
+        // Menu creation.
+        for (int n = 1; n <= 18; n++) SetStageFlag(n, false);
+        NewScene.ryukyu = false;
+        NewScene.NewTrain = NewScene.Red = NewScene.limited = NewScene.Kaisoku = false;
+        NewScene.hiru = NewScene.yugata = NewScene.yoru = false;
+
+        // Car01..Car05.
+        NewScene.NewTrain = car >= 3;
+        NewScene.Red = car is 2 or 4 or 5;
+        NewScene.limited = car == 5;
+
+        // The duty button of the stage's course.
+        SetStageFlag(stage, true);
+
+        // LoadingGame or TappedStart, started from the stage selection of the time of day.
+        NewScene.Kaisoku = express;
+        switch (time)
+        {
+            case Day: NewScene.hiru = true; break;
+            case Evening: NewScene.yugata = true; break;
+            default: NewScene.yoru = true; break;
+        }
+    }
+
+    private static void SetStageFlag(int n, bool value)
+    {
+        switch (n)
+        {
+            case 1: NewScene.Stagestage01 = value; break;
+            case 2: NewScene.Stagestage02 = value; break;
+            case 3: NewScene.Stagestage03 = value; break;
+            case 4: NewScene.Stagestage04 = value; break;
+            case 5: NewScene.Stagestage05 = value; break;
+            case 6: NewScene.Stagestage06 = value; break;
+            case 7: NewScene.Stagestage07 = value; break;
+            case 8: NewScene.Stagestage08 = value; break;
+            case 9: NewScene.Stagestage09 = value; break;
+            case 10: NewScene.Stagestage10 = value; break;
+            case 11: NewScene.Stagestage11 = value; break;
+            case 12: NewScene.Stagestage12 = value; break;
+            case 13: NewScene.Stagestage13 = value; break;
+            case 14: NewScene.Stagestage14 = value; break;
+            case 15: NewScene.Stagestage15 = value; break;
+            case 16: NewScene.Stagestage16 = value; break;
+            case 17: NewScene.Stagestage17 = value; break;
+            case 18: NewScene.Stagestage18 = value; break;
+        }
+    }
 }

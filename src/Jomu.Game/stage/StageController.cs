@@ -1,13 +1,572 @@
+using System.Numerics;
 using Jomu.Engine;
+using Jomu.Game.Driving;
+using Jomu.Game.Frontend;
 
 namespace Jomu.Game.Stage;
 
-/// <summary>Sets up a run from its stage. Its class-wide fields are the stage parameters.</summary>
-public partial class StageController : Behaviour
+/// <summary>
+/// Sets up a run from its stage: publishes the stage parameters (its class-wide fields), puts both trains on
+/// their start tracks, sets the points, shows the timetable sheet and colours the train. During the run it
+/// follows the served stations with the platform crowds and sets the player's route once the automatic train
+/// has cleared.
+/// </summary>
+/// <remarks>
+/// Scene references may be left unset; what they would show is then skipped. Stage flags are read in stage
+/// order and the first one set is the run's stage.
+/// </remarks>
+public class StageController : Behaviour
 {
     /// <summary>The scenario draw: 0 for conductor stages, otherwise drawn once per run.</summary>
     public static float kakuritu2;
+    /// <summary>The run goes down (towards station 9).</summary>
     public static bool kudari;
     public static bool Conductor;
     public static bool Driver;
+
+    /// <summary>From 7 up to 8.5 the automatic train's departure is held; from 8.5 it starts on the other track.</summary>
+    public const float AlternateTrackFrom = 8.5f;
+
+    // ---- from the scene ----
+
+    public GameObject? setumeiryu1, setumeiryu2;
+    public GameObject? RyutiPoint01, RyutiPoint02, ShakoPoint01, ShakoPoint02;
+    public GameObject? EkiPoint01, EkiPoint02;
+    public GameObject? kaisokukesu1, kaisokukesu2, kaisokukesu3, kaisokukesu4,
+        kaisokukesu5, kaisokukesu6, kaisokukesu7, kaisokukesu8;
+    public GameObject? shakopoint1carve, shakopoint1straight, shakopoint2carve, shakopoint2straight,
+        shakopoint3carve, shakopoint3straight, shakopoint4carve, shakopoint4straight,
+        shakopoint5carve, shakopoint5straight, shakopoint6carve, shakopoint6straight;
+    public GameObject? sta1carve, sta1straight, sta5carve, sta5straight;
+    public GameObject? sta1ban1, sta1ban2, sta5ban1, sta5ban2;
+    public GameObject? sta9carve, sta9straight, sta9ban1, sta9ban2;
+    public GameObject? sta6straight, sta6carve;
+    public GameObject? Ryukyu11, Ryukyu12, Ryukyu13;
+    public GameObject? Ryukyu01, Ryukyu02, Ryukyu03;
+    public Material? testMat, testMat2, testMat3;
+    public GameObject? Stuff;
+    public GameObject? stufflongtext;
+    public GameObject? Stuffryu1, Stuffryu2, Stuffryu3, Stuffryu4;
+    public GameObject? Stuffryu1kyu, Stuffryu2kyu, Stuffryu3kyu, Stuffryu4kyu;
+    public GameObject? StuffLkudari, StuffLnobori, StuffLkudari2, StuffLnobori2;
+    public GameObject? humans1n, humans2n, humans3n, humans4n, humans5n, humans6n, humans7n, humans8n, humans9n;
+    public GameObject? humans1k, humans2k, humans3k, humans4k, humans5k, humans6k, humans7k, humans8k, humans9k;
+    public GameObject? Ryukyu;
+    public GameObject? sounddrive, soundnobori, soundkudari;
+    public GameObject? kurumadome;
+
+    // ---- copies of the selection, taken at creation ----
+
+    public bool Stagestage01, Stagestage02, Stagestage03, Stagestage04, Stagestage05, Stagestage06,
+        Stagestage07, Stagestage08, Stagestage09, Stagestage10, Stagestage11, Stagestage12,
+        Stagestage13, Stagestage14, Stagestage15, Stagestage16, Stagestage17, Stagestage18;
+
+    private int _stage;     // 1..18, 0 when no stage flag is set
+    private bool _express;
+    private int _qual;
+    private readonly GameObject?[] _crowdN = new GameObject?[10];
+    private readonly GameObject?[] _crowdK = new GameObject?[10];
+
+    /// <summary>
+    /// The automatic train's clearance flags (<c>shingouao</c> and <c>shingouao0</c> of its controller). That
+    /// script is not part of the game yet, so they read its start value, false, until it is.
+    /// </summary>
+    protected virtual bool shingouao => false;
+    protected virtual bool shingouao0 => false;
+
+    // ---- creation ----
+
+    public override void OnCreate()
+    {
+        // 1. The selection as the menu left it.
+        Stagestage01 = NewScene.Stagestage01; Stagestage02 = NewScene.Stagestage02; Stagestage03 = NewScene.Stagestage03;
+        Stagestage04 = NewScene.Stagestage04; Stagestage05 = NewScene.Stagestage05; Stagestage06 = NewScene.Stagestage06;
+        Stagestage07 = NewScene.Stagestage07; Stagestage08 = NewScene.Stagestage08; Stagestage09 = NewScene.Stagestage09;
+        Stagestage10 = NewScene.Stagestage10; Stagestage11 = NewScene.Stagestage11; Stagestage12 = NewScene.Stagestage12;
+        Stagestage13 = NewScene.Stagestage13; Stagestage14 = NewScene.Stagestage14; Stagestage15 = NewScene.Stagestage15;
+        Stagestage16 = NewScene.Stagestage16; Stagestage17 = NewScene.Stagestage17; Stagestage18 = NewScene.Stagestage18;
+        _stage = FirstStage();
+        _express = NewScene.Kaisoku;
+        _qual = Prefs.GetInt(PrefKeys.Qual);
+        CollectCrowds();
+
+        // 2.
+        ShowLocalOnly(true);
+        Set(kurumadome, _stage is < 13);
+
+        // 3. Conductor stages and the lowest quality never draw.
+        float drawMax = DrawMax[_stage];
+        kakuritu2 = drawMax > 0f && _qual != 1 ? Rng.Range(0f, drawMax) : 0f;
+
+        // 4.
+        Time.Scale = 1f;
+        Hide(setumeiryu1);
+        Hide(setumeiryu2);
+
+        // 5.
+        Colour(testMat3, Prefs.GetInt(PrefKeys.Color3));
+        Colour(testMat2, Prefs.GetInt(PrefKeys.Color2));
+        Colour(testMat, Prefs.GetInt(PrefKeys.Color));
+
+        // 6.
+        Show(Ryukyu);
+        Hide(Stuff);
+        Hide(Stuffryu1); Hide(Stuffryu2); Hide(Stuffryu3); Hide(Stuffryu4);
+        Hide(Stuffryu1kyu); Hide(Stuffryu2kyu); Hide(Stuffryu3kyu); Hide(Stuffryu4kyu);
+        Hide(StuffLkudari); Hide(StuffLnobori); Hide(StuffLkudari2); Hide(StuffLnobori2);
+        Hide(stufflongtext);
+
+        // 7.
+        if (_express) ShowLocalOnly(false);
+        Set(sta6carve, !_express);
+        Set(sta6straight, _express);
+
+        // 8. Every parameter is written, also without a stage, so no run inherits the last one's duty.
+        int course = Course[_stage];
+        kudari = course is 2 or 4 or 6;
+        Conductor = _stage is 1 or 2 or 3 or 10 or 13 or 16;
+        Driver = _stage is 7 or 8 or 9 or 11 or 14 or 17;
+        if (_stage == 0) return;
+
+        bool alternate = kakuritu2 >= AlternateTrackFrom;
+        Set(EkiPoint01, !kudari);
+        Set(EkiPoint02, kudari);
+        PlaceAutomaticTrain(course, alternate);
+        SetDepotPoints(DepotDiverging[_stage]);
+        ShowSheet(course);
+        PlacePlayerTrain(course);
+        int row = (_stage - 1) * 2 + (_express ? 1 : 0);
+        SetStationPoints(alternate && AlternateStart[row] is { } alt ? alt : Start[row]);
+    }
+
+    public override void OnBegin()
+    {
+        // 1. Sound set of the duty.
+        bool up = Conductor && !kudari;
+        bool down = Conductor && kudari;
+        Set(soundnobori, up);
+        Set(soundkudari, down);
+        Set(sounddrive, !Conductor);
+
+        // 2.
+        for (int n = 1; n <= 9; n++)
+        {
+            Hide(_crowdN[n]);
+            Hide(_crowdK[n]);
+        }
+
+        // 3. The lowest quality runs without the automatic train.
+        bool autoTrain = _qual != 1;
+        Set(Ryukyu01, autoTrain);
+        Set(Ryukyu02, autoTrain);
+        Set(Ryukyu03, autoTrain);
+    }
+
+    public override void OnFrame()
+    {
+        // 1. Crowds follow the served stations.
+        var steps = _express ? (kudari ? ExpressDown : ExpressUp) : (kudari ? LocalDown : LocalUp);
+        for (int i = 0; i < steps.Length; i++)
+        {
+            var step = steps[i];
+            if (!Served(step.Station) && !(step.OrStation != 0 && Served(step.OrStation))) continue;
+            var acts = step.Acts;
+            for (int k = 0; k < acts.Length; k++)
+            {
+                var a = acts[k];
+                bool downSide = a.Platform switch
+                {
+                    Platform.Up => false,
+                    Platform.Down => true,
+                    _ => _stage is < 13,
+                };
+                Set(downSide ? _crowdK[a.Station] : _crowdN[a.Station], a.Show);
+            }
+        }
+
+        if (_stage == 0) return;
+        int row = (_stage - 1) * 2 + (_express ? 1 : 0);
+        // 2. and 3. They repeat every frame, so the route stays set for the rest of the run.
+        if (shingouao || _qual == 1) SetStationPoints(Cleared[row]);
+        if (shingouao0) SetStationPoints(FirstCleared[row]);
+    }
+
+    // ---- handlers ----
+
+    /// <summary>The explanation button: pauses the clock and opens the panel of the duty.</summary>
+    public void Tappedsetumei()
+    {
+        Time.Scale = 0f;
+        Show(Conductor ? setumeiryu1 : setumeiryu2);
+    }
+
+    /// <summary>The timetable button: opens or closes the sheet panel.</summary>
+    public void TappedStuff()
+    {
+        if (Stuff is not null) Stuff.SetActive(!Stuff.ActiveSelf);
+    }
+
+    // ---- set-up steps ----
+
+    private int FirstStage()
+    {
+        if (Stagestage01) return 1;
+        if (Stagestage02) return 2;
+        if (Stagestage03) return 3;
+        if (Stagestage04) return 4;
+        if (Stagestage05) return 5;
+        if (Stagestage06) return 6;
+        if (Stagestage07) return 7;
+        if (Stagestage08) return 8;
+        if (Stagestage09) return 9;
+        if (Stagestage10) return 10;
+        if (Stagestage11) return 11;
+        if (Stagestage12) return 12;
+        if (Stagestage13) return 13;
+        if (Stagestage14) return 14;
+        if (Stagestage15) return 15;
+        if (Stagestage16) return 16;
+        if (Stagestage17) return 17;
+        if (Stagestage18) return 18;
+        return 0;
+    }
+
+    private void CollectCrowds()
+    {
+        _crowdN[1] = humans1n; _crowdN[2] = humans2n; _crowdN[3] = humans3n; _crowdN[4] = humans4n; _crowdN[5] = humans5n;
+        _crowdN[6] = humans6n; _crowdN[7] = humans7n; _crowdN[8] = humans8n; _crowdN[9] = humans9n;
+        _crowdK[1] = humans1k; _crowdK[2] = humans2k; _crowdK[3] = humans3k; _crowdK[4] = humans4k; _crowdK[5] = humans5k;
+        _crowdK[6] = humans6k; _crowdK[7] = humans7k; _crowdK[8] = humans8k; _crowdK[9] = humans9k;
+    }
+
+    private void ShowLocalOnly(bool shown)
+    {
+        Set(kaisokukesu1, shown); Set(kaisokukesu2, shown); Set(kaisokukesu3, shown); Set(kaisokukesu4, shown);
+        Set(kaisokukesu5, shown); Set(kaisokukesu6, shown); Set(kaisokukesu7, shown); Set(kaisokukesu8, shown);
+    }
+
+    private void PlaceAutomaticTrain(int course, bool alternate)
+    {
+        if (course == 4)
+        {
+            // Course 4 has no automatic train.
+            Ryukyu01?.Remove();
+            Ryukyu02?.Remove();
+            Ryukyu03?.Remove();
+            return;
+        }
+        var track = course switch
+        {
+            1 => alternate ? (_express ? StartTrack.T2b : StartTrack.T2a) : (_express ? StartTrack.T1b : StartTrack.T1a),
+            2 => alternate ? (_express ? StartTrack.T1b : StartTrack.T1a) : (_express ? StartTrack.T2b : StartTrack.T2a),
+            3 => _express ? StartTrack.T1b : StartTrack.T1a,
+            5 => alternate ? (_express ? StartTrack.T3b : StartTrack.T3a) : (_express ? StartTrack.T1b : StartTrack.T1a),
+            _ => alternate ? (_express ? StartTrack.T1b : StartTrack.T1a) : (_express ? StartTrack.T3b : StartTrack.T3a),
+        };
+        PlaceTrain(track, Ryukyu01, Ryukyu02, Ryukyu03);
+    }
+
+    private void PlacePlayerTrain(int course)
+    {
+        var track = course switch
+        {
+            1 => _express ? StartTrack.T2a : StartTrack.T2b,
+            3 => StartTrack.Depot,
+            5 => _express ? StartTrack.T3a : StartTrack.T3b,
+            _ => _express ? StartTrack.T1a : StartTrack.T1b,
+        };
+        PlaceTrain(track, Ryukyu11, Ryukyu12, Ryukyu13);
+    }
+
+    private void PlaceTrain(StartTrack track, GameObject? car1, GameObject? car2, GameObject? car3)
+    {
+        var cars = StartTracks[(int)track];
+        float heading = Headings[(int)track];
+        var p1 = cars[0];
+        var p2 = cars[1];
+        var p3 = cars[2];
+        if (track == StartTrack.Depot)
+        {
+            // One siding per course-3 stage.
+            float z = _stage switch { 3 => -685.65f, 6 => -681.45f, _ => -677.5f };
+            p1.Z = p2.Z = p3.Z = z;
+        }
+        PlaceCar(car1, p1, heading);
+        PlaceCar(car2, p2, heading);
+        PlaceCar(car3, p3, heading);
+    }
+
+    private static void PlaceCar(GameObject? car, Vector3 localPosition, float heading)
+    {
+        if (car is null || car.IsRemoved) return;
+        car.Transform.LocalPosition = localPosition;
+        car.Transform.LocalEulerAngles = new Vector3(0f, heading, 0f);
+        PutOnTrack(car);
+    }
+
+    /// <summary>
+    /// A guided car measures its next move from where its guide last put it, so after a move by hand the guide
+    /// must be put on the track here, or the jump would count as running.
+    /// </summary>
+    private static void PutOnTrack(GameObject car)
+    {
+        const float Reach = 2f; // under half the spacing of two tracks, so it cannot pick the neighbour
+        var guide = car.GetComponent<RailGuide>();
+        var rails = car.Scene?.Rails;
+        if (guide is null || rails is null || rails.Tracks.Count == 0) return;
+        var t = car.Transform;
+        if (rails.TryNearest(t.Position, t.Forward, out var at, out float distance) && distance <= Reach)
+        {
+            guide.Place(at.Track, at.ArcLength, at.Forward);
+            return;
+        }
+        Log.Warning($"stage: no track within {Reach} units of {car.Name} at {t.Position}; the car stays off the rails.");
+    }
+
+    private void SetDepotPoints(int diverging)
+    {
+        SetPoint(shakopoint1carve, shakopoint1straight, (diverging & 1 << 1) != 0);
+        SetPoint(shakopoint2carve, shakopoint2straight, (diverging & 1 << 2) != 0);
+        SetPoint(shakopoint3carve, shakopoint3straight, (diverging & 1 << 3) != 0);
+        SetPoint(shakopoint4carve, shakopoint4straight, (diverging & 1 << 4) != 0);
+        SetPoint(shakopoint5carve, shakopoint5straight, (diverging & 1 << 5) != 0);
+        SetPoint(shakopoint6carve, shakopoint6straight, false);
+    }
+
+    private static void SetPoint(GameObject? carve, GameObject? straight, bool diverging)
+    {
+        Set(carve, diverging);
+        Set(straight, !diverging);
+    }
+
+    private void ShowSheet(int course)
+    {
+        var sheet = course switch
+        {
+            1 => _express ? Stuffryu1kyu : Stuffryu1,
+            2 => _express ? Stuffryu2kyu : Stuffryu2,
+            3 => _express ? Stuffryu3kyu : Stuffryu3,
+            4 => _express ? Stuffryu4kyu : Stuffryu4,
+            5 => _express ? StuffLnobori2 : StuffLnobori,
+            _ => _express ? StuffLkudari2 : StuffLkudari,
+        };
+        Show(sheet);
+        if (course >= 5) Show(stufflongtext);
+    }
+
+    private void SetStationPoints(Route route)
+    {
+        SetStationPoint(route.Sta1, sta1carve, sta1straight, sta1ban1, sta1ban2);
+        SetStationPoint(route.Sta5, sta5carve, sta5straight, sta5ban1, sta5ban2);
+        SetStationPoint(route.Sta9, sta9carve, sta9straight, sta9ban1, sta9ban2);
+    }
+
+    private static void SetStationPoint(P p, GameObject? carve, GameObject? straight, GameObject? ban1, GameObject? ban2)
+    {
+        if (p == P.Keep) return;
+        Set(carve, p is P.D1 or P.D2);
+        Set(straight, p == P.S);
+        Set(ban1, p == P.D1);
+        Set(ban2, p == P.D2);
+    }
+
+    private static bool Served(int station) => station switch
+    {
+        1 => DriveController.st1,
+        2 => DriveController.st2,
+        3 => DriveController.st3,
+        4 => DriveController.st4,
+        5 => DriveController.st5,
+        6 => DriveController.st6,
+        7 => DriveController.st7,
+        8 => DriveController.st8,
+        9 => DriveController.st9,
+        _ => false,
+    };
+
+    private static void Colour(Material? material, int colour)
+    {
+        if (material is null) return;
+        switch (colour)
+        {
+            case 0: material.Color = new Color(0f, 0f, 1f, 1f); break;
+            case 1: material.Color = new Color(1f, 0f, 0f, 1f); break;
+            case 2: material.Color = new Color(1f, 235f / 255f, 4f / 255f, 1f); break;
+            case 3: material.Color = new Color(0f, 1f, 0f, 1f); break;
+            case 4: material.Color = new Color(1f, 0f, 1f, 1f); break;
+            case 5: material.Color = new Color(1f, 100f / 255f, 0f, 1f); break;
+        }
+    }
+
+    private static void Show(GameObject? o) => o?.SetActive(true);
+    private static void Hide(GameObject? o) => o?.SetActive(false);
+    private static void Set(GameObject? o, bool shown) => o?.SetActive(shown);
+
+    // ---- tables ----
+
+    private static readonly int[] Course = [0, 1, 2, 3, 1, 2, 3, 1, 2, 3, 4, 4, 4, 5, 5, 5, 6, 6, 6];
+
+    // Upper bound of the scenario draw per stage; 0: no draw.
+    private static readonly float[] DrawMax = [0f, 0f, 0f, 0f, 9f, 9f, 8.5f, 9f, 9f, 8.5f, 0f, 8.5f, 8.5f, 0f, 9f, 9f, 0f, 9f, 9f];
+
+    // Diverging depot points per stage, bit n for point n.
+    private static readonly int[] DepotDiverging =
+    [
+        0, 0, 0, 1 << 2 | 1 << 5, 0, 0, 1 << 2 | 1 << 4, 0, 0, 1 << 2 | 1 << 3,
+        1 << 1 | 1 << 2 | 1 << 3, 1 << 1 | 1 << 2 | 1 << 4, 1 << 1 | 1 << 2 | 1 << 5, 0, 0, 0, 0, 0, 0,
+    ];
+
+    private enum StartTrack { T1a, T1b, T2a, T2b, T3a, T3b, Depot }
+
+    // Local positions of cars 1, 2, 3 under the line's frame; the depot's z depends on the stage.
+    private static readonly Vector3[][] StartTracks =
+    [
+        [new(21.4f, 0.15f, 8.5f), new(17.52f, 0.15f, 19.17f), new(10.63f, 0.15f, 37.933f)],
+        [new(24.6f, 0.15f, 9.6f), new(20.69f, 0.15f, 20.33f), new(13.87f, 0.15f, 39.11f)],
+        [new(1719f, 17.25f, -1005.5f), new(1725.16f, 17.25f, -1015.23f), new(1735.72f, 17.25f, -1032.17f)],
+        [new(1715.993f, 17.25f, -1007.134f), new(1722.083f, 17.25f, -1016.884f), new(1732.673f, 17.25f, -1033.834f)],
+        [new(4772f, 17.12f, -1499.445f), new(4782.895f, 17.12f, -1502.885f), new(4801.895f, 17.12f, -1508.845f)],
+        [new(4771.04f, 17.12f, -1502.69f), new(4781.85f, 17.12f, -1506.18f), new(4800.84f, 17.25f, -1512.17f)],
+        [new(810.76f, 0.15f, 0f), new(822.74f, 0.15f, 0f), new(841.98f, 0.15f, 0f)],
+    ];
+
+    private static readonly float[] Headings = [160f, 160f, -32f, -32f, -72.5f, -72.5f, -90f];
+
+    /// <summary>A point setting: untouched, both pieces hidden, straight, or diverging with indicator 1 or 2.</summary>
+    private enum P : byte { Keep, None, S, D1, D2 }
+
+    private readonly record struct Route(P Sta1, P Sta5, P Sta9);
+
+    // Rows: stage 01 local, 01 express, 02 local, ... 18 express.
+    private static readonly Route[] Start =
+    [
+        new(P.S, P.D2, P.Keep), new(P.D2, P.S, P.Keep),         // 01
+        new(P.D2, P.S, P.D2), new(P.S, P.D2, P.S),              // 02
+        new(P.None, P.D2, P.Keep), new(P.None, P.S, P.Keep),    // 03
+        new(P.S, P.D2, P.Keep), new(P.D2, P.S, P.Keep),         // 04
+        new(P.D2, P.S, P.D2), new(P.S, P.D2, P.S),              // 05
+        new(P.None, P.D2, P.Keep), new(P.None, P.S, P.Keep),    // 06
+        new(P.S, P.D2, P.Keep), new(P.D2, P.S, P.Keep),         // 07
+        new(P.D2, P.S, P.D2), new(P.S, P.D2, P.S),              // 08
+        new(P.S, P.D2, P.Keep), new(P.S, P.S, P.Keep),          // 09
+        new(P.D2, P.S, P.D2), new(P.S, P.D2, P.S),              // 10
+        new(P.D2, P.S, P.D2), new(P.S, P.D2, P.S),              // 11
+        new(P.D2, P.S, P.D2), new(P.S, P.D2, P.S),              // 12
+        new(P.S, P.D2, P.S), new(P.S, P.S, P.D2),               // 13
+        new(P.S, P.D2, P.S), new(P.S, P.S, P.D2),               // 14
+        new(P.S, P.D2, P.S), new(P.S, P.S, P.D2),               // 15
+        new(P.S, P.S, P.D2), new(P.S, P.D2, P.S),               // 16
+        new(P.S, P.S, P.D2), new(P.S, P.D2, P.S),               // 17
+        new(P.S, P.S, P.D2), new(P.S, P.D2, P.S),               // 18
+    ];
+
+    // The alternate-track scenario's start points; null where the draw cannot reach it.
+    private static readonly Route?[] AlternateStart =
+    [
+        null, null, null, null, null, null,                                   // 01..03
+        new Route(P.D2, P.S, P.Keep), new Route(P.S, P.D1, P.Keep),           // 04
+        new Route(P.S, P.D2, P.Keep), new Route(P.D2, P.S, P.Keep),           // 05
+        null, null,                                                           // 06
+        new Route(P.D2, P.S, P.Keep), new Route(P.S, P.D1, P.Keep),           // 07
+        new Route(P.S, P.D2, P.Keep), new Route(P.D2, P.S, P.Keep),           // 08
+        null, null, null, null, null, null, null, null, null, null,           // 09..13
+        new Route(P.S, P.S, P.D2), new Route(P.S, P.D1, P.S),                 // 14
+        new Route(P.S, P.S, P.D2), new Route(P.S, P.D1, P.S),                 // 15
+        null, null,                                                           // 16
+        new Route(P.S, P.D2, P.S), new Route(P.S, P.S, P.D1),                 // 17
+        new Route(P.S, P.D2, P.S), new Route(P.S, P.S, P.D1),                 // 18
+    ];
+
+    // The player's route once the automatic train has cleared (or there is none on the lowest quality).
+    private static readonly Route[] Cleared =
+    [
+        new(P.S, P.D1, P.Keep), new(P.D2, P.S, P.Keep),         // 01
+        new(P.D1, P.S, P.Keep), new(P.S, P.D2, P.Keep),         // 02
+        new(P.None, P.D1, P.Keep), new(P.None, P.S, P.Keep),    // 03
+        new(P.S, P.D1, P.Keep), new(P.D2, P.S, P.Keep),         // 04
+        new(P.D1, P.S, P.Keep), new(P.S, P.D2, P.Keep),         // 05
+        new(P.None, P.D1, P.Keep), new(P.None, P.S, P.Keep),    // 06
+        new(P.S, P.D1, P.Keep), new(P.D2, P.S, P.Keep),         // 07
+        new(P.D1, P.S, P.Keep), new(P.S, P.D2, P.Keep),         // 08
+        new(P.S, P.D1, P.Keep), new(P.S, P.S, P.Keep),          // 09
+        new(P.D2, P.S, P.Keep), new(P.S, P.D2, P.Keep),         // 10
+        new(P.D2, P.S, P.Keep), new(P.S, P.D2, P.Keep),         // 11
+        new(P.D2, P.S, P.Keep), new(P.S, P.D2, P.Keep),         // 12
+        new(P.S, P.D1, P.S), new(P.S, P.S, P.D2),               // 13
+        new(P.S, P.D1, P.S), new(P.S, P.S, P.D2),               // 14
+        new(P.S, P.D1, P.S), new(P.S, P.S, P.D2),               // 15
+        new(P.S, P.S, P.D1), new(P.S, P.D2, P.S),               // 16
+        new(P.S, P.S, P.D1), new(P.S, P.D2, P.S),               // 17
+        new(P.S, P.S, P.D1), new(P.S, P.D2, P.S),               // 18
+    ];
+
+    // Written on top of the cleared route once the second clearance flag is up.
+    private static readonly Route[] FirstCleared =
+    [
+        new(P.S, P.Keep, P.Keep), new(P.D2, P.Keep, P.Keep),    // 01
+        new(P.Keep, P.S, P.Keep), new(P.Keep, P.D2, P.Keep),    // 02
+        default, default,                                       // 03
+        new(P.S, P.Keep, P.Keep), new(P.D2, P.Keep, P.Keep),    // 04
+        new(P.Keep, P.S, P.Keep), new(P.Keep, P.D2, P.Keep),    // 05
+        default, default,                                       // 06
+        new(P.S, P.Keep, P.Keep), new(P.D2, P.Keep, P.Keep),    // 07
+        new(P.Keep, P.S, P.Keep), new(P.Keep, P.D2, P.Keep),    // 08
+        default, default,                                       // 09
+        default, default,                                       // 10
+        default, default,                                       // 11
+        default, default,                                       // 12
+        new(P.Keep, P.Keep, P.S), new(P.Keep, P.Keep, P.D2),    // 13
+        new(P.Keep, P.Keep, P.S), new(P.Keep, P.Keep, P.D2),    // 14
+        new(P.Keep, P.Keep, P.S), new(P.Keep, P.Keep, P.D2),    // 15
+        new(P.Keep, P.S, P.Keep), new(P.Keep, P.D2, P.Keep),    // 16
+        new(P.Keep, P.S, P.Keep), new(P.Keep, P.D2, P.Keep),    // 17
+        new(P.Keep, P.S, P.Keep), new(P.Keep, P.D2, P.Keep),    // 18
+    ];
+
+    /// <summary>Which platform a crowd entry names: the up side (n), the down side (k), or station 1's by course group.</summary>
+    private enum Platform : byte { Up, Down, ByGroup }
+
+    private readonly record struct CrowdAct(int Station, Platform Platform, bool Show);
+
+    private readonly record struct CrowdStep(int Station, int OrStation, CrowdAct[] Acts);
+
+    // Each run's stations in the order the train serves them, so that the later station's changes win.
+    private static readonly CrowdStep[] LocalUp =
+    [
+        Step(9, "9n+ 8n+"), Step(8, "9n- 7n+"), Step(7, "8n- 6n+"), Step(6, "7n- 1n+"), Step(1, "1n+ 2n+"),
+        Step(2, "1n- 3n+"), Step(3, "2n- 4n+"), Step(4, "3n- 5n+"), Step(5, "4n-"),
+    ];
+
+    private static readonly CrowdStep[] LocalDown =
+    [
+        Step(5, "4k+ 5k+"), Step(4, "3k+ 5k-"), Step(3, "2k+ 4k-"), Step(2, "1k+ 3k-"), Step(1, "6k+ 2k-"),
+        Step(6, "7k+ 1k-"), Step(7, "8k+ 6k-"), Step(8, "9k+ 7k-"), Step(9, "8k-"),
+    ];
+
+    private static readonly CrowdStep[] ExpressUp =
+    [
+        Step(9, "9k+ 8n+ 7n+"), Step(7, "9k- 8n- 1n+"), Step(1, "1x+ 7n- 2n+ 3n+", orStation: 2),
+        Step(3, "1n- 1k- 2n- 4n+ 5n+"), Step(5, "3n- 4n-"),
+    ];
+
+    private static readonly CrowdStep[] ExpressDown =
+    [
+        Step(5, "3k+ 5n+ 4k+"), Step(3, "1k+ 2k+ 4k- 5n-"), Step(1, "7k+ 2k- 3k-"), Step(7, "9k+ 8k+ 1k-"),
+        Step(9, "8k- 7k-"),
+    ];
+
+    // "4k+" shows the down-side crowd of station 4, "9n-" hides the up-side one of station 9; "1x" is station 1's
+    // up side on courses 5 and 6 and its down side otherwise.
+    private static CrowdStep Step(int station, string acts, int orStation = 0)
+    {
+        var parts = acts.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var list = new CrowdAct[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var a = parts[i];
+            var platform = a[1] switch { 'n' => Platform.Up, 'k' => Platform.Down, _ => Platform.ByGroup };
+            list[i] = new CrowdAct(a[0] - '0', platform, a[2] == '+');
+        }
+        return new CrowdStep(station, orStation, list);
+    }
 }

@@ -1,0 +1,149 @@
+using System.Reflection;
+using Jomu.Engine;
+using Jomu.Game.Driving;
+using Jomu.Game.Frontend;
+using Jomu.Game.Stage;
+
+namespace Jomu.Game.Tests;
+
+/// <summary>
+/// A lead car carrying <see cref="DriveController"/> on a straight run with the cab controls it finds by name
+/// and one object per scene reference, named after its field. Starts from application-start state.
+/// </summary>
+internal sealed class DriveFixture
+{
+    /// <summary>Band centres of the master controller (slider 1..6, nine bands of 5/9).</summary>
+    public const float EB = 1.28f, B4 = 1.83f, B3 = 2.39f, B2 = 2.94f, B1 = 3.5f, N = 4.06f, P1 = 4.61f, P2 = 5.17f, P3 = 5.72f;
+
+    public static readonly string[] Lamps = ["P0", "P1", "P2", "P3", "B0", "B1", "B2", "B3", "B4"];
+
+    // Objects the script finds by name; the fixture builds them as the cab's UI.
+    private static readonly HashSet<string> FoundByName =
+        ["lightbuttun", "mascon", "brake", "P0", "P1", "P2", "P3", "B0", "B1", "B2", "B3", "B4", "EB", "Forward", "Reverse", "kyoritext", "objB", "atsbuttunryukyu"];
+
+    private static readonly HashSet<string> SoundObjects =
+    [
+        "kasoku001", "kasoku002", "kasoku003", "kasoku2001", "kasoku2002", "kasoku2003",
+        "kasoku0000tokyu", "kasoku0001tokyu", "kasoku0002tokyu", "kasoku0003tokyu", "kasoku0004tokyu",
+        "Gensoku", "Gensoku0", "dakou1", "dakou2", "carve", "PointSound", "joint",
+        "kitekiobj", "kitekiobj2", "Buzzobj", "Meroobj", "EBsound", "teishiobj",
+    ];
+
+    private static int _serial;
+
+    private DriveFixture(World world, DriveController dc)
+    {
+        World = world;
+        Dc = dc;
+    }
+
+    public World World { get; }
+    public DriveController Dc { get; }
+    public GameObject Car => Dc.GameObject;
+
+    /// <summary>
+    /// Fresh state, the duty flags, then <paramref name="before"/> (preferences, selection flags) ahead of the
+    /// scene's creation, which reads them.
+    /// </summary>
+    public static DriveFixture Start(bool conductor = false, Action? before = null)
+    {
+        ClassWideState.Reset(typeof(GameScenes).Assembly);
+        Time.Reset();
+        Prefs.UseMemory();
+        Input.Reset();
+        Device.Reset();
+        StageController.Conductor = conductor;
+        StageController.Driver = !conductor;
+        before?.Invoke();
+
+        var world = new World();
+        DriveController? dc = null;
+        string name = $"drive-fixture-{Interlocked.Increment(ref _serial)}";
+        Scenes.Register(name, _ => dc = Build());
+        world.LoadNow(name);
+        return new DriveFixture(world, dc!);
+    }
+
+    private static DriveController Build()
+    {
+        var car = new GameObject("Ryukyu11") { Tag = "Player" };
+        car.AddComponent<Body>();
+        car.AddComponent(new Volume { Size = new System.Numerics.Vector3(2.8f, 3.6f, 12f) });
+        car.AddComponent<AudioSource>();
+        var dc = car.AddComponent<DriveController>();
+
+        foreach (var f in typeof(DriveController).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (f.FieldType != typeof(GameObject) || FoundByName.Contains(f.Name)) continue;
+            var go = new GameObject(f.Name, car);
+            if (SoundObjects.Contains(f.Name)) go.AddComponent(new AudioSource { PlayWhileShown = true });
+            if (f.Name is "DriveCamera" or "camera2") go.AddComponent<Camera>();
+            f.SetValue(dc, go);
+        }
+
+        var canvas = new GameObject("Canvas01");
+        canvas.AddComponent<Canvas>();
+        new GameObject("acselSlider", canvas);
+        var brakeSlider = Ui("brakeSlider", canvas, 40, 200, 60, 400);
+        dc.Slider2 = brakeSlider.AddComponent(new Slider { Min = 1f, Max = 6f, Direction = SliderDirection.TopToBottom });
+
+        for (int i = 0; i < Lamps.Length; i++)
+            Ui(Lamps[i], canvas, 120, 200 + 40 * i, 40, 30).AddComponent(new Image { BlocksPresses = false });
+        Ui("EB", canvas, 120, 600, 40, 30).AddComponent(new Image { BlocksPresses = false });
+
+        Button("Forward", canvas, 300, 600).Pressed += dc.TappedForward;
+        Button("Reverse", canvas, 420, 600).Pressed += dc.TappedReverse;
+        var horn = Button("kiteki", canvas, 540, 600);
+        horn.Pressed += dc.Tappedkiteki;
+        horn.Released += dc.Hanasukiteki;
+        var buzz = Button("buzz", canvas, 660, 600);
+        buzz.Pressed += dc.TappedBuzz;
+        buzz.Released += dc.HanasuBuzz;
+        var mero = Button("mero", canvas, 780, 600);
+        mero.Pressed += dc.TappeMero;
+        mero.Released += dc.HanasuMero;
+        var ats = Button("atsbuttunryukyu", canvas, 900, 600);
+        ats.Pressed += dc.TappedATS;
+        dc.atsbuttunryukyu = ats.GameObject;
+        Button("lightbuttun", canvas, 1020, 600);
+        Ui("kyoritext", canvas, 600, 100, 200, 40).AddComponent(new Label { Text = "" });
+        return dc;
+    }
+
+    private static GameObject Ui(string name, GameObject parent, float x, float y, float w, float h)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent(UiRect.TopLeft(x, y, w, h));
+        return go;
+    }
+
+    private static Button Button(string name, GameObject parent, float x, float y)
+    {
+        var go = Ui(name, parent, x, y, 100, 60);
+        go.AddComponent(new Image { Color = Color.Gray });
+        return go.AddComponent<Button>();
+    }
+
+    public GameObject Obj(string name)
+        => World.Scene.FindObject(name) ?? throw new InvalidOperationException($"fixture has no object \"{name}\"");
+
+    public bool Shown(string name) => Obj(name).ActiveSelf;
+
+    public void Frame(int n = 1) => World.Run(n);
+
+    public float Handle
+    {
+        get => Dc.Slider2!.Value;
+        set => Dc.Slider2!.Value = value;
+    }
+
+    /// <summary>Puts the handle in a band and lets one standing frame set the notch flags from it.</summary>
+    public void Engage(float handle)
+    {
+        Handle = handle;
+        Frame();
+    }
+
+    /// <summary>The lamp objects lit now, by object name.</summary>
+    public string[] LitLamps() => Lamps.Where(Shown).ToArray();
+}
