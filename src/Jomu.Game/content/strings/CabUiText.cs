@@ -1,0 +1,124 @@
+namespace Jomu.Game.Content;
+
+/// <summary>
+/// Fixed texts of the cab screen in the four languages (Japanese, English, Korean, Chinese). Texts that the
+/// scripts write at run time (stop offset, clock, train number) are not here: they stay as the scripts write them.
+/// </summary>
+public static class CabUiText
+{
+    private static readonly Dictionary<string, string[]> Table = new(StringComparer.Ordinal)
+    {
+        // Buttons.
+        ["horn"] = ["警笛", "Horn", "경적", "鸣笛"],
+        ["buzz"] = ["ブザー", "Buzzer", "부저", "蜂鸣器"],
+        ["mero"] = ["発車\nメロディ", "Departure\nmelody", "발차\n멜로디", "发车\n旋律"],
+        ["ats"] = ["ATS確認", "ATS reset", "ATS 확인", "ATS确认"],
+        ["forward"] = ["レバーサ 前\nタップで後へ", "Reverser: fwd\ntap for reverse", "레버서 전진\n탭하면 후진", "换向 前进\n点击换后退"],
+        ["reverse"] = ["レバーサ 後\nタップで前へ", "Reverser: rev\ntap for forward", "레버서 후진\n탭하면 전진", "换向 后退\n点击换前进"],
+        ["reverser"] = ["レバーサ\n停車中のみ", "Reverser\nat rest only", "레버서\n정차 중만", "换向\n仅停车时"],
+        ["sit"] = ["座る", "Sit", "앉기", "坐下"],
+        ["stand"] = ["立つ", "Stand", "서기", "站立"],
+        ["light1"] = ["前照灯", "Headlight", "전조등", "前照灯"],
+        ["light2"] = ["室内灯", "Cab light", "실내등", "室内灯"],
+        ["setumei"] = ["説明", "Help", "설명", "说明"],
+        ["stuff"] = ["時刻表", "Timetable", "시간표", "时刻表"],
+        ["close"] = ["閉じる", "Close", "닫기", "关闭"],
+        ["end"] = ["乗務終了", "End duty", "승무 종료", "结束乘务"],
+
+        // Master controller.
+        ["mascon"] = ["マスコン", "Controller", "마스콘", "主控制器"],
+        ["release"] = ["緩解", "Released", "완해", "缓解"],
+
+        // Speed-zone and ATS displays.
+        ["ui00"] = ["構内\n制限20", "Yard\nlimit 20", "구내\n제한20", "站内\n限速20"],
+        ["ui20"] = ["制限\n20", "Limit\n20", "제한\n20", "限速\n20"],
+        ["ui21"] = ["20\n超過", "Over\n20", "20\n초과", "超速\n20"],
+        ["ui40"] = ["制限\n40", "Limit\n40", "제한\n40", "限速\n40"],
+        ["ui41"] = ["40\n超過", "Over\n40", "40\n초과", "超速\n40"],
+        ["atszone"] = ["ATS 制限", "ATS limit", "ATS 제한", "ATS 限速"],
+        ["atsbrake"] = ["ATS ブレーキ", "ATS brake", "ATS 제동", "ATS 制动"],
+
+        // Banners and displays.
+        ["kyuteisha"] = ["非常停止", "Emergency stop", "비상 정지", "紧急停车"],
+        ["kiken"] = ["危険！ 非常停止しました", "Danger! Emergency stop", "위험! 비상 정지했습니다", "危险！已紧急停车"],
+        ["kikenhuman"] = ["人に接近！ 非常停止しました", "Person too close! Emergency stop", "사람 접근! 비상 정지했습니다", "有人靠近！已紧急停车"],
+        ["teishiobj"] = ["非常ブレーキで停止", "Stopped on the emergency brake", "비상 브레이크로 정지", "紧急制动停车"],
+        ["ikisugi"] = ["行き過ぎ", "Overrun", "지나침", "冲过停车位置"],
+        ["shingouteishi"] = ["信号停止位置", "Stop at the signal", "신호 정지 위치", "信号停车位置"],
+        ["humantikai"] = ["ホームの人に注意", "Mind the person on the platform", "승강장 사람 주의", "注意站台上的人"],
+        ["clear"] = ["ステージクリア", "Stage clear", "스테이지 클리어", "关卡完成"],
+        ["half"] = ["中間地点", "Halfway", "중간 지점", "中途站"],
+
+        // Route displays.
+        ["up"] = ["上り", "Up", "상행", "上行"],
+        ["down"] = ["下り", "Down", "하행", "下行"],
+        ["track"] = ["番線", "Track ", "번선", "号站台"],
+        ["stops"] = ["停車駅", "Stops", "정차역", "停车站"],
+
+        // Timetable-sheet panel.
+        ["trainno"] = ["列車番号", "Train", "열차번호", "车次"],
+        ["hour"] = ["時台", "h", "시대", "点"],
+        ["sheethint"] = ["タップで閉じる", "Tap to close", "탭하면 닫기", "点击关闭"],
+        ["longtext"] = ["全線通し運用", "Whole-line run", "전 구간 운용", "全线直通运用"],
+        ["hdr-nobori"] = ["上り 各停", "Up local", "상행 각역정차", "上行 普通"],
+        ["hdr-kudari"] = ["下り 各停", "Down local", "하행 각역정차", "下行 普通"],
+        ["hdr-nobori-kyu"] = ["上り 急行", "Up express", "상행 급행", "上行 急行"],
+        ["hdr-kudari-kyu"] = ["下り 急行", "Down express", "하행 급행", "下行 急行"],
+        ["hdr-toshako"] = ["入庫 各停", "Into depot, local", "입고 각역정차", "入库 普通"],
+        ["hdr-toshako-kyu"] = ["入庫 急行", "Into depot, express", "입고 급행", "入库 急行"],
+        ["hdr-fromshako"] = ["出庫 各停", "Out of depot, local", "출고 각역정차", "出库 普通"],
+        ["hdr-fromshako-kyu"] = ["出庫 急行", "Out of depot, express", "출고 급행", "出库 急行"],
+
+        // Explanation panels.
+        ["setumei-title-driver"] = ["運転乗務のしかた", "Driving the train", "운전 승무 방법", "驾驶乘务说明"],
+        ["setumei-title-conductor"] = ["車掌乗務のしかた", "Working as conductor", "차장 승무 방법", "车长乘务说明"],
+        ["setumei-driver"] =
+        [
+            "右のマスコンを上げると力行（P1〜P3）、下げるとブレーキ（B1〜B4、いちばん下は非常ブレーキ EB）。\n" +
+            "停止位置に合わせて止まりましょう。±30cm 以内なら NICE です。\n" +
+            "ATS 区間では制限速度を守ってください。超えると ATS ブレーキがかかります。区間を出たら ATS確認を押します。\n" +
+            "レバーサは停車中だけ切り替えられます。",
+            "Slide the controller on the right up for power (P1 to P3) and down to brake (B1 to B4, emergency brake EB at the bottom).\n" +
+            "Stop on the mark: within ±30 cm is NICE.\n" +
+            "Keep to the limit in ATS zones or the ATS brakes the train; press ATS reset once out of the zone.\n" +
+            "The reverser can only be changed at a standstill.",
+            "오른쪽 마스콘을 올리면 역행(P1〜P3), 내리면 브레이크(B1〜B4, 맨 아래는 비상 브레이크 EB)입니다.\n" +
+            "정지 위치에 맞춰 세우세요. ±30cm 이내면 NICE입니다.\n" +
+            "ATS 구간에서는 제한 속도를 지키세요. 넘으면 ATS 브레이크가 걸립니다. 구간을 나가면 ATS 확인을 누르세요.\n" +
+            "레버서는 정차 중에만 바꿀 수 있습니다.",
+            "向上推右侧的主控制器为牵引（P1〜P3），向下为制动（B1〜B4，最下方为紧急制动 EB）。\n" +
+            "请对准停车位置停车，误差 ±30cm 以内为 NICE。\n" +
+            "在 ATS 区间请遵守限速，超速会触发 ATS 制动。离开区间后按 ATS确认。\n" +
+            "换向手柄只能在停车时切换。",
+        ],
+        ["setumei-conductor"] =
+        [
+            "列車は自動で走ります。駅ではドアを開け閉めし、ドアが閉まって信号が進行になったら発車ブザーを鳴らします。\n" +
+            "駅の手前では停車ブザー、異常があれば非常ボタンで列車を止めます。\n" +
+            "車内放送も忘れずに。",
+            "The train drives itself. At each station open and close the doors, then give the departure buzzer once the doors are shut and the signal is clear.\n" +
+            "Give the stop buzzer before each station, and stop the train with the emergency button if anything is wrong.\n" +
+            "Don't forget the announcements.",
+            "열차는 자동으로 달립니다. 역에서는 문을 여닫고, 문이 닫히고 신호가 진행이 되면 발차 부저를 울립니다.\n" +
+            "역 앞에서는 정차 부저, 이상이 있으면 비상 버튼으로 열차를 세웁니다.\n" +
+            "차내 방송도 잊지 마세요.",
+            "列车自动行驶。到站后开关车门，车门关好且信号开放后按发车蜂鸣器。\n" +
+            "进站前按停车蜂鸣器，如有异常用紧急按钮停车。\n" +
+            "别忘了车内广播。",
+        ],
+        ["setumei-keys"] =
+        [
+            "キー：警笛 Space / ブザー B / 発車メロディ M / ATS確認 A / レバーサ R / 前照灯 L / 室内灯 K / 座る Z / 立つ X / 時刻表 T / 説明 F1 / 閉じる Enter",
+            "Keys: horn Space / buzzer B / melody M / ATS reset A / reverser R / headlight L / cab light K / sit Z / stand X / timetable T / help F1 / close Enter",
+            "키: 경적 Space / 부저 B / 발차 멜로디 M / ATS 확인 A / 레버서 R / 전조등 L / 실내등 K / 앉기 Z / 서기 X / 시간표 T / 설명 F1 / 닫기 Enter",
+            "按键：鸣笛 Space / 蜂鸣器 B / 发车旋律 M / ATS确认 A / 换向 R / 前照灯 L / 室内灯 K / 坐下 Z / 站立 X / 时刻表 T / 说明 F1 / 关闭 Enter",
+        ],
+    };
+
+    /// <summary>The text under <paramref name="key"/> in a language 0..3; an unknown key reads as itself, so a gap shows.</summary>
+    public static string Get(string key, int language)
+        => Table.TryGetValue(key, out var t) ? t[Languages.Normalise(language)] : key;
+
+    /// <summary>True when the table has the key.</summary>
+    public static bool Has(string key) => Table.ContainsKey(key);
+}
