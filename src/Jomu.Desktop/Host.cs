@@ -1,0 +1,143 @@
+using Jomu.Engine;
+using Raylib_cs;
+
+namespace Jomu.Desktop;
+
+/// <summary>
+/// The window loop: input into the world, one world frame, then the 3D views, the UI and (when asked) a
+/// screenshot of the finished picture. Window close is an orderly exit; an exception in the loop is logged
+/// with its stack and ends the program with exit code 1.
+/// </summary>
+internal sealed class Host(HostSettings settings)
+{
+    public const string Title = "Jomu";
+
+    private bool _fullscreen;
+
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(HostHooks.ReferenceWidth, HostHooks.ReferenceHeight, Title);
+        if (!Raylib.IsWindowReady())
+            return Program.Fail(Program.Failed, "the window could not be opened (see the messages above)");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        // Tests and screenshots run as fast as they can; play is paced.
+        if (settings.Frames is null) Raylib.SetTargetFPS(60);
+
+        Renderer? renderer = null;
+        FontAtlas? fonts = null;
+        UiRenderer? ui = null;
+        AudioOut? audio = null;
+        InputMap? input = null;
+        World? world = null;
+        long frame = 0;
+        int code = Program.Ok;
+        try
+        {
+            world = new World();
+            renderer = new Renderer();
+            fonts = FontAtlas.Load(FontAtlas.DefaultPath);
+            ui = new UiRenderer(fonts, renderer);
+            audio = AudioOut.Start(world.Mixer);
+            input = new InputMap();
+            world.LoadNow(settings.Scene);
+            code = Loop(world, renderer, ui, input, ref frame);
+        }
+        catch (Exception ex)
+        {
+            code = Crash.Report(ex, frame);
+        }
+
+        // Orderly exit saves what the player changed; a failed run writes nothing more.
+        if (code == Program.Ok) Prefs.Flush();
+        input?.Detach();
+        audio?.Dispose();
+        ui?.Dispose();
+        fonts?.Dispose();
+        renderer?.Dispose();
+        Raylib.CloseWindow();
+        return code;
+    }
+
+    /// <summary>Frames left out of the timing summary: the first ones pay for loading and shader compiles.</summary>
+    private const int WarmUpFrames = 20;
+
+    private int Loop(World world, Renderer renderer, UiRenderer ui, InputMap input, ref long frame)
+    {
+        var clock = new System.Diagnostics.Stopwatch();
+        int code = Frames(world, renderer, ui, input, ref frame, clock, out long allocated);
+        // Fixed-length runs report their pace, for benchmarks and for reading test logs.
+        long timed = frame - WarmUpFrames;
+        if (settings.Frames is not null && timed > 0)
+            Log.Info($"host: {frame} frames, {clock.Elapsed.TotalMilliseconds / timed:0.00} ms per frame after {WarmUpFrames} warm-up frames, {allocated} bytes allocated by the loop, {renderer.DrawCalls} draw calls in the last");
+        return code;
+    }
+
+    private int Frames(World world, Renderer renderer, UiRenderer ui, InputMap input, ref long frame, System.Diagnostics.Stopwatch clock, out long allocated)
+    {
+        long startBytes = 0;
+        allocated = 0;
+        while (true)
+        {
+            if (frame == WarmUpFrames)
+            {
+                clock.Start();
+                startBytes = GC.GetAllocatedBytesForCurrentThread();
+            }
+            if (frame >= WarmUpFrames) allocated = GC.GetAllocatedBytesForCurrentThread() - startBytes;
+            bool closing = Raylib.WindowShouldClose();
+            // A requested screenshot still gets its frame when the window is closed early.
+            if (closing && settings.Screenshot is null) return Program.Ok;
+            bool last = closing || (settings.Frames is int n && frame >= n - 1);
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            bool f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
+
+            int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+            HostHooks.SetScreenSize(world, sw, sh);
+            input.Update(world);
+            world.Frame(settings.Frames is null ? Raylib.GetFrameTime() : Time.FixedFrameTime);
+
+            renderer.Prepare(world);
+            Raylib.BeginDrawing();
+            renderer.DrawCameras();
+            ui.Draw(world, sw, sh);
+            if (settings.ShowFps) Raylib.DrawFPS(8, 8);
+
+            bool ok = true;
+            if (f12 || (last && settings.Screenshot is not null))
+            {
+                // Only what has been flushed is on the screen yet: without this the UI would be missing.
+                Rlgl.DrawRenderBatchActive();
+                if (f12) SaveF12Screenshot();
+                if (last && settings.Screenshot is { } path && !Screenshot.Save(path, out var error))
+                {
+                    Log.Error($"screenshot: {error}");
+                    ok = false;
+                }
+            }
+            Raylib.EndDrawing();
+            frame++;
+            if (!ok) return Program.Fail(Program.Failed, $"the screenshot could not be written to {settings.Screenshot}");
+            if (last) return Program.Ok;
+        }
+    }
+
+    private void SaveF12Screenshot()
+    {
+        string folder = Path.Combine(settings.DataFolder, "screenshots");
+        string path = Screenshot.FreeName(folder, DateTime.Now);
+        if (Screenshot.Save(path, out var error)) Log.Info($"screenshot: {path}");
+        else Log.Warning($"screenshot: not saved: {error}");
+    }
+
+    private void ToggleFullscreen()
+    {
+        // Borderless keeps the desktop's mode, so switching is instant and the window comes back as it was.
+        Raylib.ToggleBorderlessWindowed();
+        _fullscreen = !_fullscreen;
+        Log.Info(_fullscreen ? "window: full screen" : "window: windowed");
+    }
+}

@@ -1,0 +1,171 @@
+using System.Globalization;
+using System.Text;
+
+namespace Jomu.Desktop;
+
+/// <summary>
+/// An option the game adds to the host's table. <see cref="Apply"/> checks the value (null for a switch),
+/// stores what it means and returns an error message, or null when the value is good.
+/// </summary>
+internal sealed record ExtraOption(string Name, bool TakesValue, string Help, Func<string?, string?> Apply);
+
+/// <summary>The host's command line: its own options plus any the game registers.</summary>
+internal sealed class Options
+{
+    public string? Scene { get; private set; }
+    public int? Seed { get; private set; }
+    public string? DataDir { get; private set; }
+    public int? Frames { get; private set; }
+    public string? Screenshot { get; private set; }
+    public bool Headless { get; private set; }
+    public bool ShowFps { get; private set; }
+    public bool Help { get; private set; }
+
+    private sealed record OwnOption(string Name, string? ValueName, string Help, Func<Options, string?, string?> Apply);
+
+    private static readonly OwnOption[] Own =
+    [
+        new("--scene", "NAME", "scene to open (default: the title)", static (o, v) => { o.Scene = v; return null; }),
+        new("--seed", "N", "seed of every random draw", static (o, v) =>
+        {
+            var e = ParseInt(v!, "--seed", int.MinValue, out int n);
+            if (e is null) o.Seed = n;
+            return e;
+        }),
+        new("--data", "DIR", "folder for preferences, log and screenshots", static (o, v) => { o.DataDir = v; return null; }),
+        new("--frames", "N", "run N frames (N >= 1), then exit", static (o, v) =>
+        {
+            var e = ParseInt(v!, "--frames", 1, out int n);
+            if (e is null) o.Frames = n;
+            return e;
+        }),
+        new("--screenshot", "PATH", "write a PNG of the last frame to PATH", static (o, v) => { o.Screenshot = v; return null; }),
+        new("--headless", null, "no window and no sound: run the frames as fast as possible", static (o, _) => { o.Headless = true; return null; }),
+        new("--fps", null, "show frames per second", static (o, _) => { o.ShowFps = true; return null; }),
+        new("--help", null, "show this help", static (o, _) => { o.Help = true; return null; }),
+    ];
+
+    private static string? ParseInt(string text, string name, int min, out int value)
+    {
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
+            return $"{name} needs a whole number, not \"{text}\"";
+        if (value < min) return $"{name} must be at least {min}, not {value}";
+        return null;
+    }
+
+    /// <summary>
+    /// Reads the arguments. Returns the options, or sets <paramref name="error"/> to a one-line message.
+    /// Extra options are applied as they are read; <paramref name="sceneExists"/> checks --scene.
+    /// </summary>
+    public static Options? Parse(IReadOnlyList<string> args, IReadOnlyList<ExtraOption> extras, Func<string, bool> sceneExists, out string? error)
+    {
+        var o = new Options();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            var own = Array.Find(Own, s => s.Name == name);
+            ExtraOption? extra = own is null ? FindExtra(extras, name) : null;
+            if (own is null && extra is null)
+            {
+                error = arg.StartsWith('-') ? $"unknown option {name} (see --help)" : $"unexpected argument \"{arg}\" (see --help)";
+                return null;
+            }
+
+            bool takesValue = own is not null ? own.ValueName is not null : extra!.TakesValue;
+            string? value = null;
+            if (takesValue)
+            {
+                if (inline is not null) value = inline;
+                else if (i + 1 < args.Count && !LooksLikeOption(args[i + 1])) value = args[++i];
+                else
+                {
+                    error = $"{name} needs a value";
+                    return null;
+                }
+                if (value.Length == 0)
+                {
+                    error = $"{name} needs a value";
+                    return null;
+                }
+            }
+            else if (inline is not null)
+            {
+                error = $"{name} takes no value";
+                return null;
+            }
+
+            string? problem;
+            try
+            {
+                problem = own is not null ? own.Apply(o, value) : extra!.Apply(value);
+            }
+            catch (Exception ex)
+            {
+                problem = $"{name}: {ex.Message}";
+            }
+            if (problem is not null)
+            {
+                error = OneLine(problem);
+                return null;
+            }
+        }
+
+        if (o.Scene is { } scene && !sceneExists(scene))
+        {
+            error = $"there is no scene called \"{scene}\"";
+            return null;
+        }
+        if (o.Screenshot is not null && o.Headless)
+        {
+            error = "--screenshot needs a window (drop --headless)";
+            return null;
+        }
+        return o;
+    }
+
+    private static ExtraOption? FindExtra(IReadOnlyList<ExtraOption> extras, string name)
+    {
+        foreach (var e in extras)
+            if (e.Name == name) return e;
+        return null;
+    }
+
+    // A negative number is a value, not an option.
+    private static bool LooksLikeOption(string s) => s.StartsWith("--", StringComparison.Ordinal);
+
+    private static string OneLine(string s) => s.ReplaceLineEndings(" ").Trim();
+
+    public static string Usage(IReadOnlyList<ExtraOption> extras, IEnumerable<string> scenes)
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("usage: jomu [options]");
+        sb.AppendLine();
+        var rows = new List<(string Left, string Help)>();
+        foreach (var s in Own)
+            rows.Add((s.ValueName is null ? s.Name : $"{s.Name} {s.ValueName}", s.Help));
+        foreach (var e in extras)
+            rows.Add((e.TakesValue ? $"{e.Name} VALUE" : e.Name, e.Help));
+        int width = rows.Max(r => r.Left.Length) + 2;
+        foreach (var (left, help) in rows)
+            sb.Append("  ").Append(left.PadRight(width)).AppendLine(help);
+        var shown = scenes.Where(n => !n.StartsWith("__", StringComparison.Ordinal)).Order(StringComparer.Ordinal).ToList();
+        if (shown.Count > 0)
+        {
+            sb.AppendLine();
+            sb.Append("scenes: ").AppendLine(string.Join(", ", shown));
+        }
+        sb.AppendLine();
+        sb.AppendLine("keys: Esc back or pause, F11 full screen, F12 screenshot into the data folder");
+        return sb.ToString();
+    }
+}

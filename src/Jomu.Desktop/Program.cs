@@ -1,0 +1,73 @@
+using Jomu.Engine;
+using Jomu.Game;
+
+namespace Jomu.Desktop;
+
+/// <summary>Entry point: reads the command line, prepares the data folder and runs the window or headless host.</summary>
+internal static class Program
+{
+    /// <summary>Exit codes: 0 done, 1 the game failed while running, 2 the command line or setup was wrong.</summary>
+    public const int Ok = 0, Failed = 1, BadUsage = 2;
+
+    public static int Main(string[] args)
+    {
+        try
+        {
+            GameScenes.RegisterAll();
+            HostTestScene.Register();
+            HostTestStaticScene.Register();
+            HostBenchScenes.Register();
+        }
+        catch (Exception ex)
+        {
+            return Fail(BadUsage, $"the game's scenes could not be registered: {ex.Message}");
+        }
+
+        var extras = GameOptions.All.Select(static e => new ExtraOption(e.Name, e.TakesValue, e.Help, e.Apply)).ToList();
+        var options = Options.Parse(args, extras, Scenes.IsRegistered, out var error);
+        if (options is null) return Fail(BadUsage, error!);
+        if (options.Help)
+        {
+            Console.Out.Write(Options.Usage(extras, Scenes.Names));
+            return Ok;
+        }
+        if (!options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+            return Fail(BadUsage, "no display found (set DISPLAY or use --headless)");
+
+        string data;
+        try
+        {
+            data = Path.GetFullPath(options.DataDir ?? Prefs.DefaultFolder);
+            Directory.CreateDirectory(data);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Fail(BadUsage, $"cannot use the data folder {options.DataDir ?? "(default)"}: {ex.Message}");
+        }
+        Prefs.UseFolder(data);
+        // Options such as --quality store preferences; the store only opens now, so write them again.
+        GameOptions.Commit();
+        Device.OpenLogFile();
+        if (options.Seed is int seed) Rng.Seed(seed);
+
+        var settings = new HostSettings(options.Scene ?? GameScenes.DefaultScene, data, options.Frames, options.Screenshot, options.ShowFps);
+        try
+        {
+            return options.Headless ? HeadlessHost.Run(settings) : new Host(settings).Run();
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    /// <summary>One line on standard error, then the exit code.</summary>
+    public static int Fail(int code, string message)
+    {
+        Console.Error.WriteLine($"jomu: {message}");
+        return code;
+    }
+}
+
+/// <summary>What the hosts need from the command line.</summary>
+internal sealed record HostSettings(string Scene, string DataFolder, int? Frames, string? Screenshot, bool ShowFps);

@@ -1,0 +1,76 @@
+namespace Jomu.Desktop.Tests;
+
+/// <summary>The built game run as a child process: exit codes, messages, headless runs. No display needed.</summary>
+public class HostProcessTests : IDisposable
+{
+    private readonly TempFolders _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    [Theory]
+    [InlineData("--frames 0")]
+    [InlineData("--frames x")]
+    [InlineData("--seed")]
+    [InlineData("--scene nosuch")]
+    [InlineData("--bogus")]
+    public void Bad_options_exit_2_with_one_line(string line)
+    {
+        var r = JomuProcess.Run(line.Split(' '));
+        Assert.True(r.ExitCode == 2, r.ToString());
+        var err = r.ErrLines;
+        Assert.True(err.Count == 1, r.ToString());
+        Assert.StartsWith("jomu: ", err[0]);
+    }
+
+    [Fact]
+    public void Help_prints_usage_and_exits_0()
+    {
+        var r = JomuProcess.Run(["--help"]);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.Contains("--scene NAME", r.StdOut);
+        Assert.Contains("--headless", r.StdOut);
+        Assert.Empty(r.ErrLines);
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_is_refused_with_one_line()
+    {
+        // Opening a window here would crash inside raylib; the host must stop before that.
+        var r = JomuProcess.Run(["--frames", "1", "--data", _temp.Make()],
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.True(r.ExitCode == 2, r.ToString());
+        Assert.Equal(["jomu: no display found (set DISPLAY or use --headless)"], r.ErrLines);
+    }
+
+    [Fact]
+    public void Headless_demo_runs_its_frames_and_logs_no_error()
+    {
+        string data = _temp.Make();
+        var r = JomuProcess.Run(["--headless", "--frames", "30", "--scene", "demo", "--data", data],
+            new Dictionary<string, string?> { ["DISPLAY"] = null });
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.DoesNotContain("[error]", r.StdErr);
+        string log = Path.Combine(data, "jomu.log");
+        Assert.True(File.Exists(log), "the log file belongs in the data folder");
+        Assert.DoesNotContain("[error]", File.ReadAllText(log));
+    }
+
+    [Fact]
+    public void Headless_run_without_a_scene_opens_the_default_scene()
+    {
+        var r = JomuProcess.Run(["--headless", "--frames", "3", "--data", _temp.Make()]);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.DoesNotContain("[error]", r.StdErr);
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_is_a_usage_error()
+    {
+        string file = Path.Combine(_temp.Make(), "plain-file");
+        File.WriteAllText(file, "x");
+        var r = JomuProcess.Run(["--headless", "--frames", "1", "--data", Path.Combine(file, "sub")]);
+        Assert.True(r.ExitCode == 2, r.ToString());
+        Assert.Single(r.ErrLines);
+        Assert.StartsWith("jomu: cannot use the data folder", r.ErrLines[0]);
+    }
+}

@@ -1,0 +1,91 @@
+namespace Jomu.Desktop.Tests;
+
+/// <summary>The real window under an X server: frames, screenshots, what ends up on screen, no errors logged.</summary>
+public class WindowTests : IDisposable
+{
+    private readonly TempFolders _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    private sealed record Shot(JomuProcess.Result Run, Png? Picture, string Log);
+
+    private Shot Capture(string scene, int frames, string? shotPath = null)
+    {
+        string data = _temp.Make();
+        string path = shotPath ?? Path.Combine(data, "shots", "deep", "last.png");
+        var r = JomuProcess.Run(["--scene", scene, "--frames", frames.ToString(), "--screenshot", path, "--data", data]);
+        string logPath = Path.Combine(data, "jomu.log");
+        return new Shot(r, File.Exists(path) ? Png.Read(path) : null, File.Exists(logPath) ? File.ReadAllText(logPath) : "");
+    }
+
+    private static void AssertClean(Shot s)
+    {
+        Assert.True(s.Run.ExitCode == 0, s.Run.ToString());
+        Assert.DoesNotContain("[error]", s.Run.StdErr);
+        Assert.DoesNotContain("[error]", s.Log);
+        Assert.NotNull(s.Picture);
+    }
+
+    [DisplayFact]
+    public void Demo_runs_120_frames_and_leaves_a_picture_that_is_not_blank()
+    {
+        var s = Capture("demo", 120);
+        AssertClean(s);
+        Assert.Equal(1280, s.Picture!.Width);
+        Assert.Equal(720, s.Picture.Height);
+        Assert.True(s.Picture.DistinctColours() > 1, "the screenshot is a single colour");
+    }
+
+    [DisplayFact]
+    public void Engine_x_is_screen_right_for_a_camera_looking_along_z()
+    {
+        // The host test scene has a red box at +x and a blue box at −x in front of the camera.
+        var s = Capture("__hosttest", 30);
+        AssertClean(s);
+        var right = s.Picture![890, 400];
+        var left = s.Picture[390, 400];
+        Assert.True(right.R > 120 && right.R > 2 * right.B, $"expected red on the right, got {right}");
+        Assert.True(left.B > 120 && left.B > 2 * left.R, $"expected blue on the left, got {left}");
+    }
+
+    [DisplayFact]
+    public void Merged_static_geometry_follows_hiding_showing_and_colour_changes()
+    {
+        var s = Capture("__hosttest-static", 30);
+        AssertClean(s);
+        var p = s.Picture!;
+        var right = p[827, 360];
+        var left = p[453, 360];
+        var middle = p[640, 360];
+        Assert.False(right.R > 150 && right.G < 80, $"the hidden red box is still drawn: {right}");
+        Assert.True(left.G > 100 && left.G > 2 * left.B, $"the recoloured box should be green, got {left}");
+        Assert.True(middle.R > 120 && middle.G > 120 && middle.B > 120, $"the box shown later should be drawn white, got {middle}");
+    }
+
+    [DisplayFact]
+    public void Sound_reaches_a_device_when_there_is_one_and_runs_silent_otherwise()
+    {
+        // ALSA's null device stands in for a sound card where the machine's ALSA honours the setting.
+        string data = _temp.Make();
+        string conf = Path.Combine(data, "alsa-null.conf");
+        File.WriteAllText(conf, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        var r = JomuProcess.Run(["--scene", "demo", "--frames", "60", "--data", data],
+            new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = conf });
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.DoesNotContain("[error]", r.StdErr);
+        var sent = System.Text.RegularExpressions.Regex.Match(r.StdErr, @"audio: ([0-9.]+) s of sound sent to the device");
+        if (sent.Success) Assert.True(double.Parse(sent.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 0, r.StdErr);
+        else Assert.Contains("audio: no sound device, running silent", r.StdErr);
+    }
+
+    [DisplayFact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run()
+    {
+        string blocker = Path.Combine(_temp.Make(), "not-a-folder");
+        File.WriteAllText(blocker, "x");
+        var s = Capture("__hosttest", 2, Path.Combine(blocker, "shot.png"));
+        Assert.True(s.Run.ExitCode == 1, s.Run.ToString());
+        Assert.Contains("jomu: the screenshot could not be written", s.Run.StdErr);
+        Assert.Null(s.Picture);
+    }
+}
