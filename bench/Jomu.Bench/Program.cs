@@ -1,15 +1,29 @@
 using Jomu.Bench;
 
 string what = args.Length > 0 ? args[0] : "all";
-int frames = 2000;
+const int engineFrames = 2000;
 switch (what)
 {
     case "engine":
-        EngineBench.Run(frames);
+        EngineBench.Run(engineFrames);
+        break;
+    case "render":
+        WindowBench.Render();
+        break;
+    case "startup":
+        WindowBench.StartUp();
+        break;
+    case "memory":
+        WindowBench.Memory();
         break;
     case "all":
-        EngineBench.Run(frames);
+        EngineBench.Run(engineFrames);
+        WindowBench.Render();
+        WindowBench.StartUp();
+        WindowBench.Memory();
         break;
+    case "bare-window":
+        return BareWindow.Run(args.Length > 1 && int.TryParse(args[1], out int n) && n > 0 ? n : 1);
     default:
         Console.Error.WriteLine($"jomu-bench: unknown benchmark '{what}' (engine, render, startup, memory, all)");
         return 2;

@@ -71,7 +71,11 @@ internal sealed class Host(HostSettings settings)
         // Fixed-length runs report their pace, for benchmarks and for reading test logs.
         long timed = frame - WarmUpFrames;
         if (settings.Frames is not null && timed > 0)
+        {
             Log.Info($"host: {frame} frames, {clock.Elapsed.TotalMilliseconds / timed:0.00} ms per frame after {WarmUpFrames} warm-up frames, {allocated} bytes allocated by the loop, {renderer.DrawCalls} draw calls in the last");
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            Log.Info($"host: peak memory {self.PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB");
+        }
         return code;
     }
 
@@ -120,9 +124,18 @@ internal sealed class Host(HostSettings settings)
             }
             Raylib.EndDrawing();
             frame++;
+            if (frame == 1) LogStartUp();
             if (!ok) return Program.Fail(Program.Failed, $"the screenshot could not be written to {settings.Screenshot}");
             if (last) return Program.Ok;
         }
+    }
+
+    // The start-up benchmark reads this line; measured from the process start so runtime start-up counts too.
+    private static void LogStartUp()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        double ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        Log.Info($"host: first frame {ms:0} ms after process start");
     }
 
     private void SaveF12Screenshot()
