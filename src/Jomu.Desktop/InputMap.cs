@@ -21,6 +21,7 @@ internal sealed class InputMap
     public static readonly bool BackendCanRumble = false;
 
     private readonly bool[] _down = new bool[KeyMap.Keys.Length];
+    private readonly bool[] _padHolds = new bool[KeyMap.Keys.Length];
     private readonly StringBuilder _typed = new();
     private bool _pointerDown;
     private bool _pointerToCard;
@@ -71,12 +72,16 @@ internal sealed class InputMap
     {
         // Keys held while the window lost focus never report their release: let them go.
         bool focused = Raylib.IsWindowFocused();
+        Array.Clear(_padHolds);
+        if (Raylib.IsGamepadAvailable(0))
+            foreach (var (button, k) in KeyMap.PadKeys)
+                if (Raylib.IsGamepadButtonDown(0, KeyMap.Buttons[(int)button])) _padHolds[(int)k] = true;
         var keys = KeyMap.Keys;
         for (int i = 0; i < keys.Length; i++)
         {
             var rk = keys[i];
             if (rk == KeyboardKey.Null) continue;
-            bool down = focused && Raylib.IsKeyDown(rk);
+            bool down = (focused && Raylib.IsKeyDown(rk)) || _padHolds[i];
             var key = (Key)i;
             if (down && !_down[i])
             {

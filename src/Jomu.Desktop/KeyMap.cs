@@ -29,6 +29,27 @@ internal static class KeyMap
         GamepadButton.LeftFaceRight,   // DpadRight
     ];
 
+    /// <summary>
+    /// Gamepad buttons that stand for keys, so every keyboard binding of the game (button shortcuts, the
+    /// master controller) works from a pad too: face buttons horn, buzzer, ATS and melody; the pad's up and
+    /// down step the controller; the bumpers are the emergency brake and the reverser; start is Esc.
+    /// </summary>
+    public static readonly (GamepadButtonId Button, Key Key)[] PadKeys =
+    [
+        (GamepadButtonId.South, Key.Space),
+        (GamepadButtonId.East, Key.B),
+        (GamepadButtonId.West, Key.A),
+        (GamepadButtonId.North, Key.M),
+        (GamepadButtonId.DpadUp, Key.Up),
+        (GamepadButtonId.DpadDown, Key.Down),
+        (GamepadButtonId.DpadLeft, Key.Left),
+        (GamepadButtonId.DpadRight, Key.Right),
+        (GamepadButtonId.LeftBumper, Key.E),
+        (GamepadButtonId.RightBumper, Key.R),
+        (GamepadButtonId.Back, Key.T),
+        (GamepadButtonId.Start, Key.Escape),
+    ];
+
     private static KeyboardKey[] Build()
     {
         var keys = Enum.GetValues<Key>();
