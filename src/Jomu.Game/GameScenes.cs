@@ -7,7 +7,7 @@ namespace Jomu.Game;
 public static class GameScenes
 {
     /// <summary>The scene the window opens on when no --scene is given.</summary>
-    public const string DefaultScene = DemoScene.Name;
+    public const string DefaultScene = "Start";
 
     private static bool _registered;
 
@@ -16,5 +16,6 @@ public static class GameScenes
         if (_registered) return;
         _registered = true;
         Scenes.Register(DemoScene.Name, DemoScene.Build);
+        FrontendScenes.RegisterAll();
     }
 }

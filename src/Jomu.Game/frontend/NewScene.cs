@@ -1,12 +1,15 @@
+using System.Globalization;
 using Jomu.Engine;
+using Jomu.Engine.Ads;
 
 namespace Jomu.Game.Frontend;
 
 /// <summary>
 /// The line menus' script. Its class-wide flags are the main selection record that the menus write and the
-/// game scene reads when it is created.
+/// game scene reads when it is created; its handlers walk the player from the course list through the duty and
+/// car panels to a run, and run the chime-and-colour shop.
 /// </summary>
-public partial class NewScene : Behaviour
+public class NewScene : Behaviour, IAdNetwork2Listener
 {
     public static bool Stagestage01, Stagestage02, Stagestage03, Stagestage04, Stagestage05, Stagestage06,
         Stagestage07, Stagestage08, Stagestage09, Stagestage10, Stagestage11, Stagestage12,
@@ -16,4 +19,522 @@ public partial class NewScene : Behaviour
     public static bool ryukyu;
 
     public static bool NewTrain, Red, limited, Kaisoku, hiru, yugata, yoru;
+
+    // ---- from the scene ----
+
+    public string _androidAdUnitId = Settings.Current.AdNetwork2PlacementAndroid;
+    public string _iOsAdUnitId = Settings.Current.AdNetwork2PlacementIos;
+    public string _adUnitId = "";
+    public bool ADSOK;
+    public bool USEADS;
+    public GameObject? onhiru, onyugata, onyoru;
+    public int kaihou1, kaihou2, kaihou3;
+    public Label? kaihou01, kaihou02, kaihou03;
+    public GameObject? conno, drino, oneno;
+    public int cose;
+    public GameObject? Loading;
+    public GameObject? Tab;
+    public GameObject? localbuttun;
+    public GameObject? TabConDriSentaku;
+    public GameObject? UI01, UI02, UI03, UI04, UI05;
+    public GameObject? no;
+    public GameObject? start;
+    public GameObject? soundKanenaiobj;
+    public GameObject? soundkakuninobj;
+    public GameObject? soundsentakobj;
+    public GameObject? ao, aka, kiro, midori, pink, orange;
+    public GameObject? sound1, sound2, sound3, sound4, sound5;
+    public Label? AnzenPoint;
+    public AdInterstitial? interstitial;
+
+    private const string DestroyedLine = "ad:interstitial広告作成前に既にあるinterstitialを破棄する";
+    private const string NoneLine = "ad:interstitial広告作成前にinterstitialは存在しない";
+
+    /// <summary>Points needed for conductor / driver / one-man, per course 1..6, in the day, evening and night scenes.</summary>
+    private static readonly int[,] DayThresholds =
+    {
+        { 0, 10, 340 }, { 20, 160, 460 }, { 60, 200, 580 }, { 400, 520, 640 }, { 500, 700, 780 }, { 650, 720, 880 },
+    };
+    private static readonly int[,] EveningThresholds =
+    {
+        { 40, 120, 360 }, { 80, 220, 480 }, { 180, 280, 600 }, { 420, 540, 660 }, { 550, 800, 820 }, { 740, 900, 920 },
+    };
+    private static readonly int[,] NightThresholds =
+    {
+        { 100, 240, 380 }, { 140, 260, 500 }, { 300, 320, 620 }, { 440, 560, 680 }, { 600, 840, 860 }, { 760, 940, 960 },
+    };
+
+    /// <summary>The threshold of a course's duty (0 conductor, 1 driver, 2 one-man) in a "DriveRyukyu" scene; 0 elsewhere.</summary>
+    public static int Threshold(string scene, int course, int duty)
+    {
+        if (course is < 1 or > 6 || duty is < 0 or > 2) return 0;
+        var table = scene switch
+        {
+            "DriveRyukyu" => DayThresholds,
+            "DriveRyukyu2" => EveningThresholds,
+            "DriveRyukyu3" => NightThresholds,
+            _ => null,
+        };
+        return table?[course - 1, duty] ?? 0;
+    }
+
+    private static bool IsDriveRyukyu(string s) => s is "DriveRyukyu" or "DriveRyukyu2" or "DriveRyukyu3";
+
+    private static bool IsRyukyuScene(string s) => IsDriveRyukyu(s) || s == "MenuRyukyu";
+
+    // The creation rule and the shop share one key pair: a purchase made in a stage selection of the second line
+    // must land where that scene (and the runs it starts) read it back.
+    private string ChimeKey => IsRyukyuScene(Scenes.ActiveName) ? "Chime3" : "Chime";
+    private string ColorKey => IsRyukyuScene(Scenes.ActiveName) ? "Color3" : "Color";
+
+    // ---- creation ----
+
+    public override void OnCreate()
+    {
+        if (USEADS)
+        {
+            _adUnitId = Device.IsIPhone ? _iOsAdUnitId : _androidAdUnitId;
+            LoadAd();
+            RequestInterstitial();
+        }
+
+        Show(localbuttun, true);
+        kaihou1 = 0;
+        kaihou2 = 0;
+        kaihou3 = 0;
+        Show(no, false);
+        Show(start, false);
+        Show(Loading, false);
+
+        ryukyu = false;
+        NewTrain = false;
+        limited = false;
+        Red = false;
+        Kaisoku = false;
+        ClearStages();
+        hiru = false;
+        yugata = false;
+        yoru = false;
+
+        Show(Tab, false);
+        Show(TabConDriSentaku, false);
+        cose = 0;
+        ShowCarMarker(1);
+        Show(soundsentakobj, false);
+        Show(soundkakuninobj, false);
+
+        Show(onhiru, true);
+        Show(onyugata, false);
+        Show(onyoru, false);
+
+        bool ryukyuScene = IsRyukyuScene(Scenes.ActiveName);
+        Prefs.SetInt("Ryukyu", ryukyuScene ? 1 : 0);
+        Prefs.Save();
+        ShowColour(Prefs.GetInt(ryukyuScene ? "Color3" : "Color"));
+        ShowChime(Prefs.GetInt(ryukyuScene ? "Chime3" : "Chime"));
+    }
+
+    // ---- scene changes ----
+
+    public void LoadigStart() => Change("Start");
+
+    public void LoadingMenu() => Change("Menu");
+
+    public void LoadingMenuRyukyu() => Change("MenuRyukyu");
+
+    public void LoadingDrive2() => Change("Drive-2");
+
+    public void LoadingDrive()
+    {
+        Go("Drive");
+        StoreDrive(0);
+        destroyad();
+    }
+
+    public void LoadingDriveRyukyu()
+    {
+        Go("DriveRyukyu");
+        StoreDrive(0);
+        destroyad();
+    }
+
+    public void Tappedmulti() => Go("MultiDrive");
+
+    public void openHiru() => OpenTimeOfDay("DriveRyukyu", "Drive", 0);
+
+    public void OpenYugata() => OpenTimeOfDay("DriveRyukyu2", "Drive2", 2);
+
+    public void OpenYoru() => OpenTimeOfDay("DriveRyukyu3", "Drive3", 3);
+
+    private void OpenTimeOfDay(string ryukyuScene, string plainScene, int drive)
+    {
+        Go(IsDriveRyukyu(Scenes.ActiveName) ? ryukyuScene : plainScene);
+        StoreDrive(drive);
+        destroyad();
+    }
+
+    private static void StoreDrive(int value)
+    {
+        Prefs.SetInt("Drive", value);
+        Prefs.Save();
+    }
+
+    private void Change(string scene)
+    {
+        Go(scene);
+        destroyad();
+    }
+
+    /// <summary>Requests a scene; a name no recipe builds is logged instead of ending the game on a button press.</summary>
+    private static void Go(string scene)
+    {
+        if (Scenes.IsRegistered(scene)) Scenes.Load(scene);
+        else Log.Warning($"menu: there is no scene \"{scene}\" to load yet; staying here.");
+    }
+
+    // ---- time-of-day tabs ----
+
+    public void Tappedhiru() => ShowTab(onhiru);
+
+    public void Tappedyugata() => ShowTab(onyugata);
+
+    public void Tappedyoru() => ShowTab(onyoru);
+
+    private void ShowTab(GameObject? shown)
+    {
+        Show(onhiru, shown == onhiru);
+        Show(onyugata, shown == onyugata);
+        Show(onyoru, shown == onyoru);
+    }
+
+    // ---- course list and duty panel ----
+
+    public void cose01() => Course(1);
+    public void cose02() => Course(2);
+    public void cose03() => Course(3);
+    public void cose04() => Course(4);
+    public void cose05() => Course(5);
+    public void cose06() => Course(6);
+
+    private void Course(int n)
+    {
+        string scene = Scenes.ActiveName;
+        if (IsDriveRyukyu(scene))
+        {
+            kaihou1 = Threshold(scene, n, 0);
+            kaihou2 = Threshold(scene, n, 1);
+            kaihou3 = Threshold(scene, n, 2);
+        }
+        Show(conno, true);
+        Show(drino, true);
+        Show(oneno, true);
+        cose = n;
+        Show(TabConDriSentaku, true);
+        hyouji00();
+    }
+
+    public void hyouji00()
+    {
+        SetText(kaihou01, kaihou1.ToString(CultureInfo.InvariantCulture) + " Point ー");
+        SetText(kaihou02, kaihou2.ToString(CultureInfo.InvariantCulture) + " Point ー");
+        SetText(kaihou03, kaihou3.ToString(CultureInfo.InvariantCulture) + " Point ー");
+        // Thresholds are compared, never spent.
+        int points = Prefs.GetInt("Score3");
+        Show(conno, points < kaihou1);
+        Show(drino, points < kaihou2);
+        Show(oneno, points < kaihou3);
+    }
+
+    public void Conductor() => Duty(0);
+
+    public void Driver() => Duty(1);
+
+    public void OneMan() => Duty(2);
+
+    private void Duty(int duty)
+    {
+        Show(Tab, true);
+        Show(TabConDriSentaku, false);
+        // The lock covers guard the buttons; the handler itself does not test the points.
+        SetStage(cose, duty);
+    }
+
+    /// <summary>Sets the stage flag of a course (1..6) and duty (0 conductor, 1 driver, 2 one-man); other values set nothing.</summary>
+    private static void SetStage(int course, int duty)
+    {
+        switch (course, duty)
+        {
+            case (1, 0): Stagestage01 = true; break;
+            case (1, 1): Stagestage07 = true; break;
+            case (1, 2): Stagestage04 = true; break;
+            case (2, 0): Stagestage02 = true; break;
+            case (2, 1): Stagestage08 = true; break;
+            case (2, 2): Stagestage05 = true; break;
+            case (3, 0): Stagestage03 = true; break;
+            case (3, 1): Stagestage09 = true; break;
+            case (3, 2): Stagestage06 = true; break;
+            case (4, 0): Stagestage10 = true; break;
+            case (4, 1): Stagestage11 = true; break;
+            case (4, 2): Stagestage12 = true; break;
+            case (5, 0): Stagestage13 = true; break;
+            case (5, 1): Stagestage14 = true; break;
+            case (5, 2): Stagestage15 = true; break;
+            case (6, 0): Stagestage16 = true; break;
+            case (6, 1): Stagestage17 = true; break;
+            case (6, 2): Stagestage18 = true; break;
+        }
+    }
+
+    private static void ClearStages()
+    {
+        Stagestage01 = Stagestage02 = Stagestage03 = Stagestage04 = Stagestage05 = Stagestage06 = false;
+        Stagestage07 = Stagestage08 = Stagestage09 = Stagestage10 = Stagestage11 = Stagestage12 = false;
+        Stagestage13 = Stagestage14 = Stagestage15 = Stagestage16 = Stagestage17 = Stagestage18 = false;
+    }
+
+    public void LoadingBack()
+    {
+        ClearStages();
+        Show(Tab, false);
+        Show(TabConDriSentaku, false);
+        Show(soundsentakobj, false);
+        Show(soundKanenaiobj, false);
+        Show(soundkakuninobj, false);
+    }
+
+    // ---- car and service panel ----
+
+    public void Car01() => Car(1, newTrain: false, red: false, isLimited: false);
+    public void Car02() => Car(2, newTrain: false, red: true, isLimited: false);
+    public void Car03() => Car(3, newTrain: true, red: false, isLimited: false);
+    public void Car04() => Car(4, newTrain: true, red: true, isLimited: false);
+    public void Car05() => Car(5, newTrain: true, red: true, isLimited: true);
+
+    private void Car(int n, bool newTrain, bool red, bool isLimited)
+    {
+        NewTrain = newTrain;
+        Red = red;
+        limited = isLimited;
+        ShowCarMarker(n);
+        // The reserved-seat express car runs express services only.
+        Show(localbuttun, !isLimited);
+    }
+
+    private void ShowCarMarker(int n)
+    {
+        Show(UI01, n == 1);
+        Show(UI02, n == 2);
+        Show(UI03, n == 3);
+        Show(UI04, n == 4);
+        Show(UI05, n == 5);
+    }
+
+    private static void SetTimeOfDay()
+    {
+        switch (Scenes.ActiveName)
+        {
+            case "DriveRyukyu": hiru = true; break;
+            case "DriveRyukyu2": yugata = true; break;
+            case "DriveRyukyu3": yoru = true; break;
+        }
+    }
+
+    public void LoadingGame()
+    {
+        Kaisoku = false;
+        resetsound();
+        Show(Loading, true);
+        // The load takes effect after this handler, so the scene name read below is still the menu's.
+        Go("sim1");
+        SetTimeOfDay();
+        destroyad();
+    }
+
+    public void LoadingKaisokuGame()
+    {
+        SetTimeOfDay();
+        if (ADSOK) ShowAd();
+        else if (interstitial is { IsLoaded: true }) interstitial.Show();
+        else
+        {
+            Show(no, true);
+            return;
+        }
+        Show(start, true);
+        Show(Tab, false);
+        Show(TabConDriSentaku, false);
+    }
+
+    public void TappedStart()
+    {
+        Kaisoku = true;
+        resetsound();
+        Show(Loading, true);
+        Go("sim1");
+        SetTimeOfDay();
+    }
+
+    public void TappedNo() => Show(no, false);
+
+    /// <summary>The system-sound reset hook: on this platform it only asks whether the device can vibrate.</summary>
+    private static void resetsound() => _ = Device.VibrationSupported;
+
+    // ---- chime-and-colour shop ----
+
+    public void TappedSoundobj()
+    {
+        SetText(AnzenPoint, Prefs.GetInt("Anzen").ToString(CultureInfo.InvariantCulture));
+        Show(soundsentakobj, true);
+    }
+
+    public void TappedSoundBack()
+    {
+        Show(soundsentakobj, false);
+        Show(soundkakuninobj, false);
+        Show(soundKanenaiobj, false);
+    }
+
+    public void Tappedsound1() => ShowChime(1);
+    public void Tappedsound2() => ShowChime(2);
+    public void Tappedsound3() => ShowChime(3);
+    public void Tappedsound4() => ShowChime(4);
+    public void Tappedsound5() => ShowChime(0);
+
+    public void Tappeao() => ShowColour(1);
+    public void Tappedaka2() => ShowColour(2);
+    public void Tappedkiiro() => ShowColour(3);
+    public void Tappedmidori() => ShowColour(4);
+    public void Tappedpink() => ShowColour(5);
+    public void TappedOrange() => ShowColour(0);
+
+    public void TappedSoundSentakuOk()
+    {
+        if (ShownChime() == Prefs.GetInt(ChimeKey) && ShownColour() == Prefs.GetInt(ColorKey))
+        {
+            TappedSoundBack();
+            return;
+        }
+        if (Prefs.GetInt("Anzen") >= 10) Show(soundkakuninobj, true);
+        else Show(soundKanenaiobj, true);
+    }
+
+    public void TappedPay()
+    {
+        Prefs.SetInt("Anzen", Prefs.GetInt("Anzen") - 10);
+        Prefs.Save();
+        int chime = ShownChime();
+        if (chime >= 0) Prefs.SetInt(ChimeKey, chime);
+        int colour = ShownColour();
+        if (colour >= 0) Prefs.SetInt(ColorKey, colour);
+        Show(soundsentakobj, false);
+        Show(soundkakuninobj, false);
+    }
+
+    /// <summary>Shows chime swatch n (0..4) alone; any other value changes nothing.</summary>
+    private void ShowChime(int n)
+    {
+        if (n is < 0 or > 4) return;
+        Show(sound1, n == 0);
+        Show(sound2, n == 1);
+        Show(sound3, n == 2);
+        Show(sound4, n == 3);
+        Show(sound5, n == 4);
+    }
+
+    /// <summary>Shows colour swatch n (0..5) alone; any other value changes nothing.</summary>
+    private void ShowColour(int n)
+    {
+        if (n is < 0 or > 5) return;
+        Show(ao, n == 0);
+        Show(aka, n == 1);
+        Show(kiro, n == 2);
+        Show(midori, n == 3);
+        Show(pink, n == 4);
+        Show(orange, n == 5);
+    }
+
+    // Swatches are tested in number order and the last shown one counts, as the purchase writes them; -1 for none.
+    private int ShownChime() => LastShown(sound1, sound2, sound3, sound4, sound5, null);
+
+    private int ShownColour() => LastShown(ao, aka, kiro, midori, pink, orange);
+
+    private static int LastShown(GameObject? a, GameObject? b, GameObject? c, GameObject? d, GameObject? e, GameObject? f)
+    {
+        int n = -1;
+        if (a is { ActiveSelf: true }) n = 0;
+        if (b is { ActiveSelf: true }) n = 1;
+        if (c is { ActiveSelf: true }) n = 2;
+        if (d is { ActiveSelf: true }) n = 3;
+        if (e is { ActiveSelf: true }) n = 4;
+        if (f is { ActiveSelf: true }) n = 5;
+        return n;
+    }
+
+    // ---- links ----
+
+    public void Opentwitter() => Device.OpenUrl(Settings.Current.MakerSocialPage);
+
+    public void OpenMakerPage() => Device.OpenUrl(Settings.Current.MakerPage);
+
+    public void OpenYoutubeMovie() => Device.OpenUrl(Settings.Current.VideoPage);
+
+    // ---- adverts ----
+
+    public void LoadAd()
+    {
+        Device.DebugLog("Loading Ad: " + _adUnitId);
+        AdNetwork2.Load(_adUnitId, this);
+    }
+
+    public void ShowAd()
+    {
+        Device.DebugLog("Showing Ad: " + _adUnitId);
+        AdNetwork2.Show(_adUnitId, this);
+        ADSOK = false;
+    }
+
+    private void RequestInterstitial()
+    {
+        if (interstitial is not null)
+        {
+            interstitial.Destroy();
+            Device.DebugLog(DestroyedLine);
+        }
+        else Device.DebugLog(NoneLine);
+        interstitial = new AdInterstitial(Device.IsIPhone ? Settings.Current.AdInterstitialUnitIos : Settings.Current.AdInterstitialUnitAndroid);
+        interstitial.Load();
+    }
+
+    public void destroyad()
+    {
+        if (interstitial is not null)
+        {
+            interstitial.Destroy();
+            Device.DebugLog(DestroyedLine);
+        }
+        else Device.DebugLog(NoneLine);
+    }
+
+    public void OnLoaded(string placementId) => ADSOK = true;
+
+    public void OnFailedToLoad(string placementId, AdNetwork2LoadError error, string message)
+        => Device.DebugLog("Error loading Ad Unit: " + placementId + " - " + error + " - " + message);
+
+    public void OnShowFailure(string placementId, AdNetwork2ShowError error, string message)
+        => Device.DebugLog("Error showing Ad Unit " + placementId + ": " + error + " - " + message);
+
+    public void OnShowStart(string placementId) { }
+
+    public void OnShowClick(string placementId) { }
+
+    public void OnShowComplete(string placementId, AdNetwork2CompletionState state) { }
+
+    // ---- helpers ----
+
+    private static void Show(GameObject? obj, bool shown) => obj?.SetActive(shown);
+
+    private static void SetText(Label? label, string text)
+    {
+        if (label is not null) label.Text = text;
+    }
 }

@@ -1,0 +1,12 @@
+using Jomu.Engine;
+
+// The class keeps the lower-case name the game's design gives it.
+#pragma warning disable CS8981
+
+namespace Jomu.Game.Frontend;
+
+/// <summary>The close button of a notice: hides the object that carries it.</summary>
+public class delete : Behaviour
+{
+    public void tapok() => GameObject.SetActive(false);
+}
