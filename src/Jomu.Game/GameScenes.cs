@@ -17,5 +17,6 @@ public static class GameScenes
         _registered = true;
         Scenes.Register(DemoScene.Name, DemoScene.Build);
         FrontendScenes.RegisterAll();
+        Scenes.Register(Sim1Scene.Name, Sim1Scene.Build);
     }
 }

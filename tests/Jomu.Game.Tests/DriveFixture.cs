@@ -43,9 +43,9 @@ internal sealed class DriveFixture
 
     /// <summary>
     /// Fresh state, the duty flags, then <paramref name="before"/> (preferences, selection flags) ahead of the
-    /// scene's creation, which reads them.
+    /// scene's creation, which reads them; <paramref name="scenery"/> adds objects to the scene (markers).
     /// </summary>
-    public static DriveFixture Start(bool conductor = false, Action? before = null)
+    public static DriveFixture Start(bool conductor = false, Action? before = null, Action? scenery = null)
     {
         ClassWideState.Reset(typeof(GameScenes).Assembly);
         Time.Reset();
@@ -59,7 +59,11 @@ internal sealed class DriveFixture
         var world = new World();
         DriveController? dc = null;
         string name = $"drive-fixture-{Interlocked.Increment(ref _serial)}";
-        Scenes.Register(name, _ => dc = Build());
+        Scenes.Register(name, _ =>
+        {
+            dc = Build();
+            scenery?.Invoke();
+        });
         world.LoadNow(name);
         return new DriveFixture(world, dc!);
     }
@@ -80,6 +84,8 @@ internal sealed class DriveFixture
             if (f.Name is "DriveCamera" or "camera2") go.AddComponent<Camera>();
             f.SetValue(dc, go);
         }
+        // The stop reference point sits at the front face of the lead car's volume, as on the real train.
+        dc.objA!.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0f, CarFront);
 
         var canvas = new GameObject("Canvas01");
         canvas.AddComponent<Canvas>();
@@ -106,9 +112,37 @@ internal sealed class DriveFixture
         ats.Pressed += dc.TappedATS;
         dc.atsbuttunryukyu = ats.GameObject;
         Button("lightbuttun", canvas, 1020, 600);
-        Ui("kyoritext", canvas, 600, 100, 200, 40).AddComponent(new Label { Text = "" });
+        var kyori = Ui("kyoritext", canvas, 600, 100, 200, 40);
+        kyori.AddComponent(new teishiiti { text = kyori.AddComponent(new Label { Text = "" }) });
         return dc;
     }
+
+    /// <summary>Distance from the lead car's origin to the front face of its volume (where objA sits).</summary>
+    public const float CarFront = 6f;
+
+    /// <summary>
+    /// A marker volume on the fixture's straight track (x = 0, running towards +z): its object stands at
+    /// <paramref name="z"/>, and the volume reaches <paramref name="length"/> forwards from
+    /// <paramref name="from"/> beyond the object. Call it from the scenery of <see cref="Start"/>.
+    /// </summary>
+    public static GameObject Marker(string name, float z, float length = 1f, float from = 0f, string? tag = null)
+    {
+        var go = new GameObject(name);
+        if (tag is not null) go.Tag = tag;
+        go.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0f, z);
+        go.AddComponent(new Volume
+        {
+            Center = new System.Numerics.Vector3(0f, 0f, from + length / 2f),
+            Size = new System.Numerics.Vector3(2f, 3f, length),
+        });
+        return go;
+    }
+
+    /// <summary>World z of the stop reference point at the lead car's front.</summary>
+    public float FrontZ => Dc.objA!.Transform.Position.Z;
+
+    /// <summary>Moves the lead car so its front (objA) stands at <paramref name="z"/>.</summary>
+    public void PlaceFront(float z) => Car.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0f, z - CarFront);
 
     private static GameObject Ui(string name, GameObject parent, float x, float y, float w, float h)
     {

@@ -107,15 +107,11 @@ public class DriveController : Behaviour
     public bool in2020;
 
     // Flags owned by scripts that the game does not have yet; each keeps its owner's start value until then.
-    private static readonly bool TimeControllerHassyaOK = false;
     private static readonly bool EmergencyHijyouTeishi = false;
     private static readonly bool HumanKikenConductorKikenconductor = false;
-    private static readonly bool DriveKoubiShoutotsu = false;
     private static readonly bool HumanKikenTeishi = false;
     private static readonly bool HumanHumantikai = false;
-    private static readonly bool DriveDoorRightOpened = false;
-    private static readonly bool DriveDoorLeftOpened = false;
-    private static readonly float TeishiitiTeishigenkai = 0f;
+    private static readonly bool AdresultHalf = false;
 
     private Body? _body;
 
@@ -263,7 +259,7 @@ public class DriveController : Behaviour
 
         // 13.
         point01 = point02 = point03 = point04 = point05 = point06 = point07 = point08 = point09 = false;
-        teishigenkai = TeishiitiTeishigenkai;
+        teishigenkai = teishiiti.teishigenkai;
         StationL = StationR = false;
         distance = 0f;
 
@@ -470,7 +466,7 @@ public class DriveController : Behaviour
 
         // 21. Automatic operation (its phases are only ever set in conductor duty).
         bool ht = EmergencyHijyouTeishi;
-        if (TimeControllerHassyaOK && !jidouteishi0 && !jidouteishi1 && !jidouteishi2 && !ht)
+        if (TimeController.hassyaOK && !jidouteishi0 && !jidouteishi1 && !jidouteishi2 && !ht)
         {
             kasoku1 = kasoku2 = false;
             kasoku3 = true;
@@ -513,14 +509,14 @@ public class DriveController : Behaviour
 
         // 22. Hazards: persons near or on the track, collisions (the hazard scripts join here through the
         // read-only flags above).
-        Set(Humantikai, HumanHumantikai && !DriveDoorRightOpened && !DriveDoorLeftOpened);
+        Set(Humantikai, HumanHumantikai && !DriveDoor.RightOpened && !DriveDoor.LeftOpened);
         if (HumanHumantikai && myspeed > 0.00001f)
         {
             gensoku5 = true;
             kasoku1 = kasoku2 = kasoku3 = false;
             Show(kikenhuman);
         }
-        if (HumanKikenTeishi || DriveKoubiShoutotsu)
+        if (HumanKikenTeishi || DriveKoubi.shoutotsu)
         {
             gensoku5 = true;
             kasoku1 = kasoku2 = kasoku3 = false;
@@ -535,6 +531,515 @@ public class DriveController : Behaviour
 
         // 23. ATS.
         if (!conductor) Ats();
+    }
+
+    // ---- route markers ----
+
+    public override void OnVolumeEnter(Volume other)
+    {
+        bool conductor = ConductorDuty;
+        switch (other.GameObject.Name)
+        {
+            // Grades act on the driver's train only; each duty has its own cover marker, since the conductor
+            // looks out from the rear cab.
+            case "Nobori": if (!conductor) atnobori = true; break;
+            case "Kudari": if (!conductor) atkudari = true; break;
+            case "in": if (!conductor) { Hide(Ame); Hide(AmeConductor); } break;
+            case "incon": if (conductor) { Hide(Ame); Hide(AmeConductor); } break;
+            case "Shingou": Show(ShingouTeishiitiUI); break;
+
+            case "1n": n1 = true; break;
+            case "2n": n2 = true; break;
+            case "3n": n3 = true; break;
+            case "4n": n4 = true; break;
+            case "5n": n5 = true; break;
+            case "6n": n6 = true; break;
+            case "7n": n7 = true; break;
+            case "8n": n8 = true; break;
+            case "9n": n9 = true; break;
+            case "1k": k1 = true; break;
+            case "2k": k2 = true; break;
+            case "3k": k3 = true; break;
+            case "4k": k4 = true; break;
+            case "5k": k5 = true; break;
+            case "6k": k6 = true; break;
+            case "7k": k7 = true; break;
+            case "8k": k8 = true; break;
+
+            case "1-2": a12 = true; break;
+            case "2-3": a23 = true; break;
+            case "3-4": a34 = true; break;
+            case "4-5": a45 = true; break;
+            case "1-6": a56 = true; break;
+            case "6-7": a67 = true; break;
+            case "7-8": a78 = true; break;
+            case "8-9": a89 = true; break;
+
+            case "Joint":
+                if (myspeed > 0.001f) { SetPitch(jointaudiosource, 8f * idouspeed); Show(joint); }
+                break;
+            case "Point":
+                if (myspeed > 0.001f) { SetPitch(pointaudiosource, 11f * idouspeed); Show(PointSound); }
+                break;
+
+            case "1515": AtsZoneFrom(15); break;
+            case "2525": AtsZoneFrom(25); break;
+            case "4545": AtsZoneFrom(45); break;
+            case "6868": AtsZoneFrom(68); break;
+            case "7575": AtsZoneFrom(75); break;
+            case "130130": AtsZoneFrom(0); break;
+
+            // Only the held-departure draw makes the automatic train wait for us; creation releases it otherwise.
+            case "he12":
+                if (HeldDeparture && StageController.kudari) dummyhassyaok = true;
+                break;
+            case "he45":
+            case "he89":
+                if (HeldDeparture && !StageController.kudari) dummyhassyaok = true;
+                break;
+        }
+    }
+
+    public override void OnVolumeStay(Volume other)
+    {
+        var marker = other.GameObject;
+        bool conductor = ConductorDuty;
+        int station = StationOfZone(marker.Name);
+        if (station != 0) StationZone(station, marker, conductor);
+        else
+        {
+            switch (marker.Name)
+            {
+                case "000000":
+                case "202020":
+                case "404040":
+                    SpeedZone(marker.Name, conductor);
+                    break;
+                case "Kurumadome": EmergencyStop(kiken); break;
+                case "0000": if (!back) EmergencyStop(kiken); break;
+                case "Tonnel": RunningSound(dakou2, Dakou2audioSource, idouspeed / 0.12f); break;
+                case "Carve": RunningSound(carve, carveaudiosource, 0.5f * idouspeed + 0.6f); break;
+                case "Brake0": if (conductor) jidouteishi0 = true; break;
+                case "Brake1":
+                    if (conductor)
+                    {
+                        jidouteishi0 = false;
+                        jidouteishi1 = true;
+                    }
+                    break;
+            }
+        }
+        if ((other.Tag == "Man" || other.Tag == "Woman") && myspeed > 0.00001f) EmergencyStop(kikenhuman);
+    }
+
+    public override void OnVolumeLeave(Volume other)
+    {
+        // Every leave rule waits for a moving train: a train at rest (or rolling back on a grade with its own
+        // speed 0) keeps what it had.
+        if (myspeed == 0f) return;
+        bool conductor = ConductorDuty;
+        string name = other.GameObject.Name;
+        int n = StationOfZone(name);
+        if (n != 0)
+        {
+            ZoneFlag(n) = false;
+            if (!ServedFlag(n) && !back)
+            {
+                // Overrun: the station was left forwards without being served.
+                ShowStopResult(IkisugiUI);
+                Judgement(n) = 0;
+                if (conductor) RestFlag(n) = true;
+            }
+            return;
+        }
+        switch (name)
+        {
+            case "Nobori": atnobori = false; break;
+            case "Kudari": atkudari = false; break;
+            case "in": if (!conductor) { Show(Ame); Show(AmeConductor); } break;
+            case "incon": if (conductor) { Show(Ame); Show(AmeConductor); } break;
+            case "000000":
+                // Its overspeed sign goes with it, or it would stay up over the line beyond.
+                Hide(UI00); Hide(UI21);
+                ATSB = false;
+                break;
+            case "202020":
+                in2020 = false;
+                Hide(UI20); Hide(UI21);
+                ATSB = false;
+                break;
+            case "404040":
+                Hide(UI40); Hide(UI41);
+                ATSB = false;
+                break;
+            case "Tonnel": Hide(dakou2); break;
+            case "Carve": Hide(carve); break;
+        }
+    }
+
+    /// <summary>One stay report from the zone of station <paramref name="n"/>.</summary>
+    private void StationZone(int n, GameObject marker, bool conductor)
+    {
+        // 1. Offset from the mark, on the ground plan (ground and viaduct stations alike).
+        Hide(IkisugiUI);
+        objB = marker;
+        if (objA is not null)
+        {
+            var a = objA.Transform.Position;
+            var b = marker.Transform.Position;
+            float dx = a.X - b.X, dz = a.Z - b.Z;
+            distance = 0.37f - MathF.Sqrt(dx * dx + dz * dz);
+        }
+
+        // 2.
+        Set(kyoritext, OffsetShown(n));
+
+        // 3. Judged once per station, on the first report at rest.
+        ref int judgement = ref Judgement(n);
+        ref bool judged = ref JudgedFlag(n);
+        if (!judged && IsJudged(n))
+        {
+            // Power or reverse used inside the zone: at best GOOD.
+            if (kasoku1 || kasoku2 || kasoku3 || back) judgement = 1;
+            if (myspeed == 0f)
+            {
+                float c = MathF.Floor(distance * teishigenkai);
+                if (c < -30f || c > 30f || conductor || judgement != 0)
+                {
+                    ShowStopResult(GOOD);
+                    judgement = 1;
+                }
+                else
+                {
+                    ShowStopResult(NICE);
+                    judgement = 2;
+                }
+                judged = true;
+            }
+        }
+
+        // 4.
+        ZoneFlag(n) = true;
+
+        // 5. At rest; served once a door is open (or by the rest alone where the course has no platform work).
+        if (myspeed == 0f)
+        {
+            RestFlag(n) = true;
+            if (n == 2 && Stages10to12) Show(clear);
+            if (ServedAtRest(n))
+            {
+                ServedFlag(n) = true;
+                OnServed(n);
+            }
+        }
+
+        // 6.
+        PlatformSide(n);
+
+        // The automatic stop's last phase runs inside the zone and ends with the train at rest.
+        if (jidouteishi1)
+        {
+            jidouteishi2 = true;
+            if (myspeed == 0f) jidouteishi0 = jidouteishi1 = jidouteishi2 = false;
+        }
+    }
+
+    /// <summary>Speed-zone displays; an inner "000000" wins over "202020", which wins over "404040".</summary>
+    private void SpeedZone(string name, bool conductor)
+    {
+        if (conductor)
+        {
+            // Course 3's conductor train crawls through its "202020" until station 3 is served.
+            if (name == "202020" && (NewScene.Stagestage03 || NewScene.Stagestage06 || NewScene.Stagestage09) && !st3opened)
+                in2020 = true;
+            return;
+        }
+
+        double m = myspeed;
+        switch (name)
+        {
+            case "000000":
+                Hide(UI40); Hide(UI41); Hide(UI20); Hide(UI21);
+                Show(UI00);
+                Check20(m);
+                break;
+            case "202020":
+                if (Shown(UI00)) break;
+                Hide(UI40); Hide(UI41);
+                Show(UI20);
+                Hide(UI00);
+                Check20(m);
+                break;
+            case "404040":
+                if (Shown(UI20) || Shown(UI00)) break;
+                Show(UI40);
+                Hide(UI20); Hide(UI21); Hide(UI00);
+                if (m > 0.068)
+                {
+                    Show(UI41);
+                    sokudo40 = true;
+                    if (m > 0.074) ATSB = true;
+                }
+                else
+                {
+                    Hide(UI41);
+                    ATSB = false;
+                }
+                break;
+        }
+    }
+
+    private void Check20(double m)
+    {
+        if (m > 0.04)
+        {
+            Show(UI21);
+            sokudo40 = true;
+            if (m > 0.045) ATSB = true;
+        }
+        else
+        {
+            Hide(UI21);
+            ATSB = false;
+        }
+    }
+
+    /// <summary>Enters ATS zone <paramref name="zone"/> (15, 25, 45, 68, 75), or leaves every zone with 0.</summary>
+    private void AtsZoneFrom(int zone)
+    {
+        ats15 = zone == 15;
+        ats25 = zone == 25;
+        ats45 = zone == 45;
+        ats68 = zone == 68;
+        ats75 = zone == 75;
+    }
+
+    private void EmergencyStop(GameObject? banner)
+    {
+        gensoku5 = true;
+        PowerOff();
+        Show(banner);
+    }
+
+    private static void RunningSound(GameObject? sound, AudioSource? source, float pitch)
+    {
+        if (myspeed > 0.001f)
+        {
+            SetPitch(source, pitch);
+            Show(sound);
+        }
+        else Hide(sound);
+    }
+
+    private static void SetPitch(AudioSource? source, float pitch)
+    {
+        if (source is not null) source.Pitch = pitch;
+    }
+
+    /// <summary>
+    /// GOOD, NICE and the overrun notice report one stop each and share one place on screen: showing one hides the
+    /// other two, so a stop never reads as GOOD and NICE at once.
+    /// </summary>
+    private void ShowStopResult(GameObject? result)
+    {
+        if (!ReferenceEquals(result, GOOD)) Hide(GOOD);
+        if (!ReferenceEquals(result, NICE)) Hide(NICE);
+        if (!ReferenceEquals(result, IkisugiUI)) Hide(IkisugiUI);
+        Show(result);
+    }
+
+    // ---- the station table ----
+
+    /// <summary>Station 1..9 of a zone name "010101".."090909"; 0 for any other name.</summary>
+    private static int StationOfZone(string name) => name switch
+    {
+        "010101" => 1,
+        "020202" => 2,
+        "030303" => 3,
+        "040404" => 4,
+        "050505" => 5,
+        "060606" => 6,
+        "070707" => 7,
+        "080808" => 8,
+        "090909" => 9,
+        _ => 0,
+    };
+
+    private static bool Down => StageController.kudari;
+    private static bool Express => NewScene.Kaisoku;
+
+    private static bool Stages13to18 => NewScene.Stagestage13 || NewScene.Stagestage14 || NewScene.Stagestage15
+        || NewScene.Stagestage16 || NewScene.Stagestage17 || NewScene.Stagestage18;
+
+    private static bool Stages369 => NewScene.Stagestage03 || NewScene.Stagestage06 || NewScene.Stagestage09;
+
+    private static bool Stages10to12 => NewScene.Stagestage10 || NewScene.Stagestage11 || NewScene.Stagestage12;
+
+    private static bool HeldDeparture => StageController.kakuritu2 >= 7f && StageController.kakuritu2 < 8.5f;
+
+    private static bool DoorsOpen => DriveDoor.RightOpened || DriveDoor.LeftOpened;
+
+    private static bool IsJudged(int n) => n switch
+    {
+        1 => Down || Stages13to18,
+        2 or 6 => !Stages369,
+        5 => !Down,
+        9 => Down,
+        _ => true,
+    };
+
+    private static bool OffsetShown(int n) => n switch
+    {
+        1 => !st1opened && (Down || Stages13to18),
+        2 => Stages10to12 || !st2opened,
+        3 => !st3opened,
+        4 => !st4opened,
+        5 => !Down && !st5opened,
+        6 => Stages10to12 || !st6opened,
+        7 => !st7opened,
+        8 => !st8opened,
+        _ => Down && !st9opened,
+    };
+
+    // Course 3 starts in the depot, which counts as station 2 and has no platform work: the rest alone serves it
+    // (and station 6, which the course never reaches).
+    private static bool ServedAtRest(int n) => DoorsOpen || ((n == 2 || n == 6) && Stages369);
+
+    private void OnServed(int n)
+    {
+        switch (n)
+        {
+            case 1:
+                if (Stages13to18) Set(Half, !AdresultHalf);
+                else if (Down) Show(clear);
+                break;
+            case 3:
+                if (!Stages13to18) Set(Half, !AdresultHalf);
+                break;
+            case 5:
+                if (!Down) Show(clear);
+                break;
+            case 9:
+                if (Down) Show(clear);
+                break;
+        }
+    }
+
+    private static void PlatformSide(int n)
+    {
+        switch (n)
+        {
+            case 1:
+                if (Stages13to18) StationL = true;
+                else if ((!Express && Down) || (Express && !Down)) StationR = true;
+                else StationL = true;
+                break;
+            case 2:
+            case 3:
+                StationR = true;
+                break;
+            case 4:
+                StationL = true;
+                break;
+            case 5:
+                if ((!Express && !Down) || (Express && Down)) StationR = true;
+                else StationL = true;
+                break;
+            // Stations 6..8 know their side only when the last line menu was one of the Ryukyu scenes.
+            case 6:
+                if (Prefs.GetInt(PrefKeys.Ryukyu) == 1) StationR = true;
+                break;
+            case 7:
+            case 8:
+                if (Prefs.GetInt(PrefKeys.Ryukyu) == 1) StationL = true;
+                break;
+            default:
+                if ((!Express && !Down) || (Express && Down)) StationL = true;
+                else StationR = true;
+                break;
+        }
+    }
+
+    // Per-station fields by number (1..9; anything else is station 9).
+
+    private static ref bool ZoneFlag(int n)
+    {
+        switch (n)
+        {
+            case 1: return ref Onst1;
+            case 2: return ref Onst2;
+            case 3: return ref Onst3;
+            case 4: return ref Onst4;
+            case 5: return ref Onst5;
+            case 6: return ref Onst6;
+            case 7: return ref Onst7;
+            case 8: return ref Onst8;
+            default: return ref Onst9;
+        }
+    }
+
+    private static ref bool RestFlag(int n)
+    {
+        switch (n)
+        {
+            case 1: return ref st1;
+            case 2: return ref st2;
+            case 3: return ref st3;
+            case 4: return ref st4;
+            case 5: return ref st5;
+            case 6: return ref st6;
+            case 7: return ref st7;
+            case 8: return ref st8;
+            default: return ref st9;
+        }
+    }
+
+    private static ref bool ServedFlag(int n)
+    {
+        switch (n)
+        {
+            case 1: return ref st1opened;
+            case 2: return ref st2opened;
+            case 3: return ref st3opened;
+            case 4: return ref st4opened;
+            case 5: return ref st5opened;
+            case 6: return ref st6opened;
+            case 7: return ref st7opened;
+            case 8: return ref st8opened;
+            default: return ref st9opened;
+        }
+    }
+
+    private static ref int Judgement(int n)
+    {
+        switch (n)
+        {
+            case 1: return ref sta1stop;
+            case 2: return ref sta2stop;
+            case 3: return ref sta3stop;
+            case 4: return ref sta4stop;
+            case 5: return ref sta5stop;
+            case 6: return ref sta6stop;
+            case 7: return ref sta7stop;
+            case 8: return ref sta8stop;
+            default: return ref sta9stop;
+        }
+    }
+
+    private ref bool JudgedFlag(int n)
+    {
+        switch (n)
+        {
+            case 1: return ref point01;
+            case 2: return ref point02;
+            case 3: return ref point03;
+            case 4: return ref point04;
+            case 5: return ref point05;
+            case 6: return ref point06;
+            case 7: return ref point07;
+            case 8: return ref point08;
+            default: return ref point09;
+        }
     }
 
     // ---- master controller ----

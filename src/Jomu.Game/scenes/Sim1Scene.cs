@@ -1,0 +1,234 @@
+using System.Numerics;
+using Jomu.Engine;
+using Jomu.Game.Content;
+using Jomu.Game.Driving;
+using Jomu.Game.Frontend;
+using Jomu.Game.Line;
+using Jomu.Game.Stage;
+
+namespace Jomu.Game.Recipes;
+
+/// <summary>
+/// The game scene: the line world with its stations and scenery, the player's train with its cab, the automatic
+/// train, the cab screen, and the scripts of the stage set-up and the train wired to them.
+/// </summary>
+public static class Sim1Scene
+{
+    public const string Name = "sim1";
+
+    /// <summary>Where the trains stand before the stage set-up moves them: a course-2 local and its automatic train.</summary>
+    public const string DefaultPlayerStart = "T1b", DefaultAutoStart = "T2a";
+
+    private static LineData? _line;
+
+    /// <summary>The line, read once per process (it never changes while the game runs).</summary>
+    public static LineData Line => _line ??= LineData.Load();
+
+    /// <summary>What the recipe built, for tests and for recipes that add to the scene.</summary>
+    public sealed class Built
+    {
+        public GameObject Ryukyu { get; internal set; } = null!;
+        public TrainKit.PlayerTrain Train { get; internal set; } = null!;
+        public TrainKit.AutoTrain AutoTrain { get; internal set; } = null!;
+        public TrainKit.Materials Materials { get; internal set; } = null!;
+        public StationKit.Result Stations { get; internal set; } = null!;
+        public SceneryKit.Result Scenery { get; internal set; } = null!;
+        public CabUi Cab { get; internal set; } = null!;
+        public DriveController Drive { get; internal set; } = null!;
+        public DriveHuzui Huzui { get; internal set; } = null!;
+        public DriveKoubi Koubi { get; internal set; } = null!;
+        public StageController Stage { get; internal set; } = null!;
+    }
+
+    /// <summary>The last build, so tests can reach the parts without searching by name.</summary>
+    public static Built? Last { get; private set; }
+
+    public static void Build(Scene scene)
+    {
+        var line = Line;
+        var built = new Built();
+
+        // First object of the scene, so the stage set-up's first phase runs before any other script's.
+        var stageObject = new GameObject("StageSetup");
+
+        // The line's scenery hangs under "Ryukyu", which the stage set-up shows.
+        var ryukyu = new GameObject("Ryukyu");
+        built.Ryukyu = ryukyu;
+        var points = new GameObject("Points");
+        LineBuilder.Build(scene, line, points);
+        TrackKit.Build(ryukyu, line);
+        built.Stations = StationKit.Build(ryukyu, line);
+        built.Scenery = SceneryKit.Build(ryukyu, line, built.Stations.RoofLamps);
+
+        // Lit from the first frame: the day rig is shown and the scene's own sky is the clear one.
+        RenderSettings.Sky = built.Scenery.Skybox;
+        RenderSettings.Fog = true;
+        RenderSettings.Ambient = built.Scenery.TaiyoLight.GetComponent<LightRig>()!.Ambient;
+
+        built.Materials = TrainKit.CreateMaterials();
+        built.Train = TrainKit.BuildPlayerTrain(null, built.Materials);
+        built.AutoTrain = TrainKit.BuildAutoTrain(null, built.Materials);
+        var start = line.StartTrack(DefaultPlayerStart);
+        TrainKit.Place(built.Train.Cars, start.Cars, start.Heading);
+        var autoStart = line.StartTrack(DefaultAutoStart);
+        TrainKit.Place(built.AutoTrain.Cars, autoStart.Cars, autoStart.Heading);
+
+        built.Cab = CabUiKit.Build(null, Languages.Normalise(Prefs.GetInt(PrefKeys.Local)));
+
+        var sets = new GameObject("SoundSets");
+        var sounddrive = new GameObject("sounddrive", sets);
+        var soundnobori = new GameObject("soundnobori", sets);
+        var soundkudari = new GameObject("soundkudari", sets);
+        var unused = new GameObject("Unused");
+        unused.SetActive(false);
+
+        built.Stage = WireStage(scene, built, stageObject, ryukyu, sounddrive, soundnobori, soundkudari, unused);
+        built.Drive = WireDrive(built);
+        built.Huzui = built.Train.Middle.Root.AddComponent(new DriveHuzui
+        {
+            kao5 = built.Train.Middle.Kao[5],
+            hutuu = built.Train.Middle.hutuu,
+        });
+        var rear = built.Train.Rear;
+        built.Koubi = rear.Root.AddComponent(new DriveKoubi
+        {
+            DriveCamera = built.Train.RearCamera,
+            kao1 = rear.Kao[1], kao2 = rear.Kao[2], kao3 = rear.Kao[3], kao4 = rear.Kao[4], kao5 = rear.Kao[5],
+            hutuu = rear.hutuu,
+        });
+        Last = built;
+    }
+
+    private static StageController WireStage(Scene scene, Built built, GameObject carrier, GameObject ryukyu,
+        GameObject sounddrive, GameObject soundnobori, GameObject soundkudari, GameObject unused)
+    {
+        var cab = built.Cab;
+        var st = built.Stations;
+        GameObject? Find(string name) => scene.FindObject(name);
+        GameObject Dummy(string name) => new(name, unused);
+        // The explanation overlays are the help kit's 19-page stacks; the cab screen's own simple panels of the
+        // same names give way to them, so each name stays one object.
+        cab.setumeiryu1.Remove();
+        cab.setumeiryu2.Remove();
+        var conductorHelp = HelpKit.Build(cab.Root, "setumeiryu1", conductor: true);
+        var driverHelp = HelpKit.Build(cab.Root, "setumeiryu2", conductor: false);
+        HelpKit.BuildSceneryCamera(cab.Root, MenuKit.R(476, 12, 110, 64),
+            position: new Vector3(1306.8f, 8f, -711.1f), lookAt: new Vector3(1311.7f, 12f, -671.4f));
+        var stage = carrier.AddComponent(new StageController
+        {
+            setumeiryu1 = conductorHelp.Overlay,
+            setumeiryu2 = driverHelp.Overlay,
+            RyutiPoint01 = Dummy("RyutiPoint01"),
+            RyutiPoint02 = Dummy("RyutiPoint02"),
+            ShakoPoint01 = Dummy("ShakoPoint01"),
+            ShakoPoint02 = Dummy("ShakoPoint02"),
+            EkiPoint01 = cab.EkiPoint01,
+            EkiPoint02 = cab.EkiPoint02,
+            kaisokukesu1 = cab.kaisokukesu1, kaisokukesu2 = cab.kaisokukesu2, kaisokukesu3 = cab.kaisokukesu3, kaisokukesu4 = cab.kaisokukesu4,
+            kaisokukesu5 = cab.kaisokukesu5, kaisokukesu6 = cab.kaisokukesu6, kaisokukesu7 = cab.kaisokukesu7, kaisokukesu8 = cab.kaisokukesu8,
+            shakopoint1carve = Find("shakopoint1carve"), shakopoint1straight = Find("shakopoint1straight"),
+            shakopoint2carve = Find("shakopoint2carve"), shakopoint2straight = Find("shakopoint2straight"),
+            shakopoint3carve = Find("shakopoint3carve"), shakopoint3straight = Find("shakopoint3straight"),
+            shakopoint4carve = Find("shakopoint4carve"), shakopoint4straight = Find("shakopoint4straight"),
+            shakopoint5carve = Find("shakopoint5carve"), shakopoint5straight = Find("shakopoint5straight"),
+            shakopoint6carve = Find("shakopoint6carve"), shakopoint6straight = Find("shakopoint6straight"),
+            sta1carve = Find("sta1carve"), sta1straight = Find("sta1straight"),
+            sta5carve = Find("sta5carve"), sta5straight = Find("sta5straight"),
+            sta9carve = Find("sta9carve"), sta9straight = Find("sta9straight"),
+            sta6carve = Find("sta6carve"), sta6straight = Find("sta6straight"),
+            sta1ban1 = cab.sta1ban1, sta1ban2 = cab.sta1ban2,
+            sta5ban1 = cab.sta5ban1, sta5ban2 = cab.sta5ban2,
+            sta9ban1 = cab.sta9ban1, sta9ban2 = cab.sta9ban2,
+            Ryukyu11 = built.Train.Lead.Root, Ryukyu12 = built.Train.Middle.Root, Ryukyu13 = built.Train.Rear.Root,
+            Ryukyu01 = built.AutoTrain.Lead.Root, Ryukyu02 = built.AutoTrain.Middle.Root, Ryukyu03 = built.AutoTrain.Rear.Root,
+            testMat = built.Materials.testMat, testMat2 = built.Materials.testMat2, testMat3 = built.Materials.testMat3,
+            Stuff = cab.Stuff,
+            stufflongtext = cab.stufflongtext,
+            Stuffryu1 = cab.Stuffryu1, Stuffryu2 = cab.Stuffryu2, Stuffryu3 = cab.Stuffryu3, Stuffryu4 = cab.Stuffryu4,
+            Stuffryu1kyu = cab.Stuffryu1kyu, Stuffryu2kyu = cab.Stuffryu2kyu, Stuffryu3kyu = cab.Stuffryu3kyu, Stuffryu4kyu = cab.Stuffryu4kyu,
+            StuffLkudari = cab.StuffLkudari, StuffLnobori = cab.StuffLnobori, StuffLkudari2 = cab.StuffLkudari2, StuffLnobori2 = cab.StuffLnobori2,
+            humans1n = st.Crowds.GetValueOrDefault("humans1n"), humans2n = st.Crowds.GetValueOrDefault("humans2n"),
+            humans3n = st.Crowds.GetValueOrDefault("humans3n"), humans4n = st.Crowds.GetValueOrDefault("humans4n"),
+            humans5n = st.Crowds.GetValueOrDefault("humans5n"), humans6n = st.Crowds.GetValueOrDefault("humans6n"),
+            humans7n = st.Crowds.GetValueOrDefault("humans7n"), humans8n = st.Crowds.GetValueOrDefault("humans8n"),
+            humans9n = st.Crowds.GetValueOrDefault("humans9n"),
+            humans1k = st.Crowds.GetValueOrDefault("humans1k"), humans2k = st.Crowds.GetValueOrDefault("humans2k"),
+            humans3k = st.Crowds.GetValueOrDefault("humans3k"), humans4k = st.Crowds.GetValueOrDefault("humans4k"),
+            humans5k = st.Crowds.GetValueOrDefault("humans5k"), humans6k = st.Crowds.GetValueOrDefault("humans6k"),
+            humans7k = st.Crowds.GetValueOrDefault("humans7k"), humans8k = st.Crowds.GetValueOrDefault("humans8k"),
+            humans9k = st.Crowds.GetValueOrDefault("humans9k"),
+            Ryukyu = ryukyu,
+            sounddrive = sounddrive, soundnobori = soundnobori, soundkudari = soundkudari,
+            kurumadome = st.kurumadome,
+        });
+        cab.SetumeiButton.Pressed += stage.Tappedsetumei;
+        cab.StuffButton.Pressed += stage.TappedStuff;
+        cab.StuffPanelButton.Pressed += stage.TappedStuff;
+        return stage;
+    }
+
+    private static DriveController WireDrive(Built built)
+    {
+        var cab = built.Cab;
+        var train = built.Train;
+        var lead = train.Lead;
+        var drive = lead.Root.AddComponent(new DriveController
+        {
+            isubuttun1 = cab.isubuttun1, tatibuttun1 = cab.tatibuttun1, isubuttun2 = cab.isubuttun2, tatibuttun2 = cab.tatibuttun2,
+            atsbuttunryukyu = cab.atsbuttunryukyu,
+            teishiobj = cab.teishiobj,
+            kiken = cab.kiken,
+            kikenhuman = cab.kikenhuman,
+            clear = cab.clear,
+            accelhandle = train.accelhandle, brakehandle = train.brakehandle, zengohandle = train.zengohandle,
+            DriveCamera = train.DriveCamera,
+            camera2 = train.camera2,
+            UI00 = cab.UI00, UI20 = cab.UI20, UI21 = cab.UI21, UI40 = cab.UI40, UI41 = cab.UI41,
+            ShingouTeishiitiUI = cab.ShingouTeishiitiUI, IkisugiUI = cab.IkisugiUI, Humantikai = cab.Humantikai,
+            GOOD = cab.GOOD, NICE = cab.NICE,
+            Slider2 = cab.Slider2,
+            acccel1 = train.acccel1, brake1 = train.brake1, brake2 = train.brake2,
+            Hari = train.Hari,
+            Half = cab.Half,
+            objA = train.objA,
+            kao1 = lead.Kao[1], kao2 = lead.Kao[2], kao3 = lead.Kao[3], kao4 = lead.Kao[4], kao5 = lead.Kao[5],
+            hutuu = lead.hutuu,
+            kyuteisha = cab.kyuteisha,
+            AmeObj = train.AmeObj, AmeObjConductor = train.AmeObjConductor, Ame = train.Ame, AmeConductor = train.AmeConductor,
+            seigen15 = cab.seigen15, seigen25 = cab.seigen25, seigen45 = cab.seigen45, seigen68 = cab.seigen68, seigen75 = cab.seigen75,
+            seigen15aka = cab.seigen15aka, seigen25aka = cab.seigen25aka, seigen45aka = cab.seigen45aka,
+            seigen68aka = cab.seigen68aka, seigen75aka = cab.seigen75aka,
+        });
+        cab.ForwardButton.Pressed += drive.TappedForward;
+        cab.ReverseButton.Pressed += drive.TappedReverse;
+        cab.HornButton.Pressed += drive.Tappedkiteki;
+        cab.HornButton.Released += drive.Hanasukiteki;
+        cab.BuzzButton.Pressed += drive.TappedBuzz;
+        cab.BuzzButton.Released += drive.HanasuBuzz;
+        cab.MeroButton.Pressed += drive.TappeMero;
+        cab.MeroButton.Released += drive.HanasuMero;
+        cab.AtsButton.Pressed += drive.TappedATS;
+        cab.Speedometer.Speed ??= static () => DriveController.idouspeed;
+        lead.Root.AddComponent(new MasterControllerKeys { Slider2 = cab.Slider2 });
+
+        // The two light switches, with the bonus their presses hide.
+        var head = cab.lightbuttun.AddComponent(new LightSwitch
+        {
+            spotLight = train.HeadLight,
+            Light1 = train.HeadLamps[0], Light2 = train.HeadLamps[1], Light3 = train.HeadLamps[2],
+            Light4 = train.HeadLamps[3], Light5 = train.HeadLamps[4],
+        });
+        cab.LightButton.Pressed += head.TappedLight;
+        var room = cab.lightbuttun2.AddComponent(new LightSwitch22 { Light1 = train.CabLamps[0], Light2 = train.CabLamps[1] });
+        cab.LightButton2.Pressed += room.TappedLight;
+        cab.kyoritext.AddComponent(new teishiiti { text = cab.KyoriLabel });
+        return drive;
+    }
+
+    /// <summary>World position and forward of a start track's car 1 (for tests and tools).</summary>
+    public static (Vector3 Position, Vector3 Forward) StartOf(string startTrack)
+    {
+        var s = Line.StartTrack(startTrack);
+        return (s.Cars[0], s.Forward);
+    }
+}
