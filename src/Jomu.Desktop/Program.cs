@@ -44,6 +44,8 @@ internal static class Program
         {
             return Fail(BadUsage, $"cannot use the data folder {options.DataDir ?? "(default)"}: {ex.Message}");
         }
+        // Scripts read the settings when their scenes are built.
+        Settings.Load();
         Prefs.UseFolder(data);
         // Options such as --quality store preferences; the store only opens now, so write them again.
         GameOptions.Commit();

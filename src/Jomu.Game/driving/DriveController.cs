@@ -111,7 +111,6 @@ public class DriveController : Behaviour
     private static readonly bool HumanKikenConductorKikenconductor = false;
     private static readonly bool HumanKikenTeishi = false;
     private static readonly bool HumanHumantikai = false;
-    private static readonly bool AdresultHalf = false;
 
     private Body? _body;
 
@@ -910,11 +909,11 @@ public class DriveController : Behaviour
         switch (n)
         {
             case 1:
-                if (Stages13to18) Set(Half, !AdresultHalf);
+                if (Stages13to18) Set(Half, !Jomu.Game.Ads.adresult.half);
                 else if (Down) Show(clear);
                 break;
             case 3:
-                if (!Stages13to18) Set(Half, !AdresultHalf);
+                if (!Stages13to18) Set(Half, !Jomu.Game.Ads.adresult.half);
                 break;
             case 5:
                 if (!Down) Show(clear);

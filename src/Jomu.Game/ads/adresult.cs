@@ -1,0 +1,213 @@
+using System.Globalization;
+using System.Text;
+using Jomu.Engine;
+using Jomu.Engine.Ads;
+using Jomu.Game.Frontend;
+using Jomu.Game.Stage;
+
+// The class keeps the lower-case name the game's design gives it.
+#pragma warning disable CS8981
+
+namespace Jomu.Game.Ads;
+
+/// <summary>
+/// The end-of-run screen: quitting shows an interstitial advert and returns to the stage selection of the run's
+/// time of day, continuing past the halfway stop sets <see cref="half"/>, and the result can be shared on a
+/// social network or the maker's games page opened. Carry it on an object that is shown for the whole run
+/// (never on or under the halfway panel): its creation hides that panel and clears <see cref="half"/>.
+/// </summary>
+public class adresult : Behaviour, IAdNetwork2Listener
+{
+    /// <summary>The player chose to continue past the halfway stop; the train shows its halfway panel only while this is false.</summary>
+    public static bool half;
+
+    public string _androidAdUnitId = Settings.Current.AdNetwork2PlacementAndroid;
+    public string _iOsAdUnitId = Settings.Current.AdNetwork2PlacementIos;
+    public string _adUnitId = "";
+    public bool ADSOK;
+    public AdInterstitial? interstitial;
+
+    // ---- from the scene ----
+
+    /// <summary>The halfway panel.</summary>
+    public GameObject? Half;
+
+    // ---- the share text ----
+
+    public string? syubetu, dia, jyoumu;
+    public int score;
+    public string? url;
+
+    private const string DestroyedLine = "ad:interstitial広告作成前に既にあるinterstitialを破棄する";
+    private const string NoneLine = "ad:interstitial広告作成前にinterstitialは存在しない";
+
+    public override void OnCreate()
+    {
+        _adUnitId = Device.IsIPhone ? _iOsAdUnitId : _androidAdUnitId;
+        LoadAd();
+        RequestInterstitial();
+        Half?.SetActive(false);
+        half = false;
+    }
+
+    // ---- leaving the screen ----
+
+    /// <summary>The player quits: an advert if one is ready, then back to the stage selection.</summary>
+    public void GameOver()
+    {
+        ShowEndAdvert();
+        ReturnToStageSelection("ads");
+        DestroyInterstitial();
+    }
+
+    public void GameOver2()
+    {
+        ShowEndAdvert();
+        Go("Drive-2");
+        DestroyInterstitial();
+    }
+
+    public void Continue() => half = true;
+
+    // The end of a run tries the interstitial first and the second network second, the reverse of the menus.
+    private void ShowEndAdvert()
+    {
+        if (interstitial is { IsLoaded: true }) interstitial.Show();
+        else if (ADSOK) ShowAd();
+    }
+
+    /// <summary>
+    /// Loads the stage selection of the time of day stored under "Drive" (0 day, 2 evening, 3 night). Any other
+    /// value can only come from a damaged store; it is reported and read as day, as an absent key reads, so the
+    /// player is never held on the end-of-run screen.
+    /// </summary>
+    internal static void ReturnToStageSelection(string who)
+    {
+        int drive = Prefs.GetInt(PrefKeys.Drive);
+        string scene;
+        switch (drive)
+        {
+            case 0: scene = "DriveRyukyu"; break;
+            case 2: scene = "DriveRyukyu2"; break;
+            case 3: scene = "DriveRyukyu3"; break;
+            default:
+                Log.Warning($"{who}: the stored time of day \"Drive\" = {drive.ToString(CultureInfo.InvariantCulture)} is not 0, 2 or 3; returning to the day stage selection.");
+                scene = "DriveRyukyu";
+                break;
+        }
+        Go(scene);
+    }
+
+    /// <summary>Requests a scene; a name no recipe builds is logged instead of ending the game on a button press.</summary>
+    private static void Go(string scene)
+    {
+        if (Scenes.IsRegistered(scene)) Scenes.Load(scene);
+        else Log.Warning($"ads: there is no scene \"{scene}\" to load yet; staying here.");
+    }
+
+    // ---- links ----
+
+    public void OpenMakerPage() => Device.OpenUrl(Settings.Current.MakerGamesPage);
+
+    /// <summary>Composes the share message from the run and opens the social network's post page with it.</summary>
+    public void Tweet()
+    {
+        syubetu = NewScene.limited ? "全席指定急行" : NewScene.Kaisoku ? "急行" : "各停";
+        jyoumu = StageController.Conductor ? "車掌乗務" : StageController.Driver ? "運転乗務" : "ワンマン運転乗務";
+        score = Prefs.GetInt(PrefKeys.Score3);
+        if (SectionOfStage() is { } section) dia = section;
+
+        string message = "【" + syubetu + "】【" + dia + "】全区間" + jyoumu + "終了！トータルスコア："
+            + score.ToString(CultureInfo.InvariantCulture) + "ポイント";
+        url = ShareAddress(Settings.Current, message);
+        Device.DebugLog(url);
+        Device.OpenUrl(url);
+    }
+
+    /// <summary>The section words of the set stage flag, tested course by course; null when no stage flag is set.</summary>
+    private static string? SectionOfStage()
+    {
+        if (NewScene.Stagestage01 || NewScene.Stagestage04 || NewScene.Stagestage07) return "新流町→流急口川";
+        if (NewScene.Stagestage02 || NewScene.Stagestage05 || NewScene.Stagestage08) return "流急口川→新流町";
+        if (NewScene.Stagestage03 || NewScene.Stagestage06 || NewScene.Stagestage09) return "南袖車庫→流急口川";
+        if (NewScene.Stagestage10 || NewScene.Stagestage11 || NewScene.Stagestage12) return "流急口川→南袖車庫";
+        if (NewScene.Stagestage13 || NewScene.Stagestage14 || NewScene.Stagestage15) return "神宮台→流急口川";
+        if (NewScene.Stagestage16 || NewScene.Stagestage17 || NewScene.Stagestage18) return "流急口川→神宮台";
+        return null;
+    }
+
+    /// <summary>
+    /// The post page with "text", "hashtags" and "url" parameters. Each value is percent-encoded on its own (UTF-8),
+    /// so characters of the message such as '&amp;', '#' or '+' stay inside its parameter instead of starting another.
+    /// Hashtags are joined with commas, each without a leading '#'.
+    /// </summary>
+    internal static string ShareAddress(Settings settings, string message)
+    {
+        var s = new StringBuilder(settings.SharePage);
+        string page = settings.SharePage;
+        if (!page.Contains('?')) s.Append('?');
+        else if (!page.EndsWith('?') && !page.EndsWith('&')) s.Append('&');
+        s.Append("text=").Append(Device.EscapeUrl(message));
+        bool first = true;
+        foreach (var tag in settings.Hashtags)
+        {
+            string t = (tag ?? "").Trim().TrimStart('#');
+            if (t.Length == 0) continue;
+            s.Append(first ? "&hashtags=" : ",").Append(Device.EscapeUrl(t));
+            first = false;
+        }
+        s.Append("&url=").Append(Device.EscapeUrl(settings.StorePage));
+        return s.ToString();
+    }
+
+    // ---- advert steps ----
+
+    public void LoadAd()
+    {
+        Device.DebugLog("Loading Ad: " + _adUnitId);
+        AdNetwork2.Load(_adUnitId, this);
+    }
+
+    public void ShowAd()
+    {
+        Device.DebugLog("Showing Ad: " + _adUnitId);
+        AdNetwork2.Show(_adUnitId, this);
+        ADSOK = false;
+    }
+
+    private void RequestInterstitial()
+    {
+        if (interstitial is not null)
+        {
+            interstitial.Destroy();
+            Device.DebugLog(DestroyedLine);
+        }
+        else Device.DebugLog(NoneLine);
+        interstitial = new AdInterstitial(Device.IsIPhone ? Settings.Current.AdInterstitialUnitIos : Settings.Current.AdInterstitialUnitAndroid);
+        interstitial.Load();
+    }
+
+    private void DestroyInterstitial()
+    {
+        if (interstitial is not null)
+        {
+            interstitial.Destroy();
+            Device.DebugLog(DestroyedLine);
+        }
+        else Device.DebugLog(NoneLine);
+    }
+
+    public void OnLoaded(string placementId) => ADSOK = true;
+
+    public void OnFailedToLoad(string placementId, AdNetwork2LoadError error, string message)
+        => Device.DebugLog("Error loading Ad Unit: " + placementId + " - " + error + " - " + message);
+
+    public void OnShowFailure(string placementId, AdNetwork2ShowError error, string message)
+        => Device.DebugLog("Error showing Ad Unit " + placementId + ": " + error + " - " + message);
+
+    public void OnShowStart(string placementId) { }
+
+    public void OnShowClick(string placementId) { }
+
+    public void OnShowComplete(string placementId, AdNetwork2CompletionState state) { }
+}
