@@ -7,6 +7,9 @@ switch (what)
     case "engine":
         EngineBench.Run(engineFrames);
         break;
+    case "sim1":
+        Sim1Bench.Run(engineFrames);
+        break;
     case "render":
         WindowBench.Render();
         break;
@@ -18,6 +21,7 @@ switch (what)
         break;
     case "all":
         EngineBench.Run(engineFrames);
+        Sim1Bench.Run(engineFrames);
         WindowBench.Render();
         WindowBench.StartUp();
         WindowBench.Memory();
@@ -25,7 +29,7 @@ switch (what)
     case "bare-window":
         return BareWindow.Run(args.Length > 1 && int.TryParse(args[1], out int n) && n > 0 ? n : 1);
     default:
-        Console.Error.WriteLine($"jomu-bench: unknown benchmark '{what}' (engine, render, startup, memory, all)");
+        Console.Error.WriteLine($"jomu-bench: unknown benchmark '{what}' (engine, sim1, render, startup, memory, all)");
         return 2;
 }
 return 0;
