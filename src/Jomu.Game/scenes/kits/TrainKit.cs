@@ -402,7 +402,8 @@ public static class TrainKit
     {
         var body = new GameObject(name, root);
         var cuts = CrewDoors(c - HalfLength, c + HalfLength, frontCab, rearCab);
-        Shell(body, c - HalfLength, c + HalfLength, cuts, Silver, rearCab && name == "hutuu" ? RearGlassLayer : 0);
+        Shell(body, c - HalfLength, c + HalfLength, cuts, Silver,
+            rearCab && name == "hutuu" ? RearGlassLayer : 0, frontCab && name == "hutuu" ? FrontGlassLayer : 0);
         Part(body, "roof", new(0, RoofY + 0.05f, c), new(HalfWidth * 2 - 0.04f, 0.1f, BodyLength - 0.1f), Roof);
         Part(body, "cooler", new(0, RoofY + 0.19f, c - 2.8f), new(0.9f, 0.18f, 1.6f), Roof);
         Part(body, "cooler", new(0, RoofY + 0.19f, c + 2.8f), new(0.9f, 0.18f, 1.6f), Roof);
@@ -442,13 +443,14 @@ public static class TrainKit
     }
 
     /// <summary>The body shell from <paramref name="from"/> to <paramref name="to"/>, open at the crew doorways below their lintels.</summary>
-    private static void Shell(GameObject body, float from, float to, List<(float From, float To)> cuts, Material material, int rearEndLayer = 0)
+    private static void Shell(GameObject body, float from, float to, List<(float From, float To)> cuts, Material material, int rearEndLayer = 0, int frontEndLayer = 0)
     {
         foreach (var (a, b) in Runs(from, to, cuts))
         {
             var piece = Part(body, "shell", new(0, (FloorY + RoofY) / 2, (a + b) / 2), new(HalfWidth * 2, RoofY - FloorY, b - a), material);
-            // The stub behind the rear crew doorway stands in the conductor's view back along the train.
+            // The stubs beyond the crew doorways stand in the cab cameras' view out of either end.
             if (rearEndLayer != 0 && a <= from && cuts.Count > 0 && b <= cuts.Min(c => c.From) + 1e-4f) piece.Layer = rearEndLayer;
+            if (frontEndLayer != 0 && b >= to && cuts.Count > 0 && a >= cuts.Max(c => c.To) - 1e-4f) piece.Layer = frontEndLayer;
         }
         foreach (var (a, b) in cuts)
             Part(body, "lintel", new(0, (CrewDoorTop + RoofY) / 2, (a + b) / 2), new(HalfWidth * 2, RoofY - CrewDoorTop, b - a), material);
