@@ -77,14 +77,12 @@ public class DriveDoor : Behaviour
     public bool Stagestage13, Stagestage14, Stagestage15, Stagestage16, Stagestage17, Stagestage18;
 
     /// <summary>
-    /// The platform announcement at station 3 is done (<c>sta3hassyaok</c> of the announcements). That script is
-    /// not part of the game yet, so this reads its start value, false, until it is: in driver duty the doors at
-    /// station 3 then stay open after the dwell.
+    /// The platform announcement at station 3 is done (<c>sta3hassyaok</c> of the announcements); tests override it.
     /// </summary>
-    protected virtual bool sta3hassyaok => false;
+    protected virtual bool sta3hassyaok => Jomu.Game.Cab.housou.sta3hassyaok;
 
     /// <summary>The same for station 7 (<c>sta7hassyaok</c>).</summary>
-    protected virtual bool sta7hassyaok => false;
+    protected virtual bool sta7hassyaok => Jomu.Game.Cab.housou.sta7hassyaok;
 
     // ---- creation ----
 
