@@ -18,6 +18,9 @@ namespace Jomu.Game;
 /// together with --service local it is refused.
 /// --quality and --weather store their preferences as the settings panel does. The host reads the command line
 /// before it opens the preference store, so it calls <see cref="Commit"/> once the store is open.
+/// --autoplay lets the autopilot work the run; --report names the file its summary is written to when the run
+/// ends (or the process does). The report's folder must exist when the command line is read, so a typing error
+/// is refused at once instead of losing the summary at the end of a long run.
 /// </remarks>
 public static class GameOptions
 {
@@ -34,6 +37,12 @@ public static class GameOptions
     private static int? _qual;
     private static int? _weather;
 
+    /// <summary>True when the autopilot is to work the run (--autoplay).</summary>
+    public static bool Autoplay { get; private set; }
+
+    /// <summary>Full path of the run summary to write (--report), or null.</summary>
+    public static string? ReportPath { get; private set; }
+
     public static IReadOnlyList<(string Name, bool TakesValue, string Help, Func<string?, string?> Apply)> All { get; } =
     [
         ("--stage", true, "stage 1..18 to run, numbered as the menus number course and duty (default 7)", ApplyStage),
@@ -42,6 +51,8 @@ public static class GameOptions
         ("--car", true, "train variant 1..5; 5 is the reserved-seat car, express only (default 1)", ApplyCar),
         ("--quality", true, "graphics quality high, medium, low or verylow, stored as the settings do", ApplyQuality),
         ("--weather", true, "clear, rain, sunshower or cloudy, stored as the settings do", ApplyWeather),
+        ("--autoplay", false, "the autopilot works the run in its duty: driving, doors and buzzers", ApplyAutoplay),
+        ("--report", true, "write a JSON summary of the run to PATH when it ends (its folder must exist)", ApplyReport),
     ];
 
     /// <summary>Forgets what earlier command lines chose (tests; a host that parses twice).</summary>
@@ -53,6 +64,8 @@ public static class GameOptions
         _time = null;
         _qual = null;
         _weather = null;
+        Autoplay = false;
+        ReportPath = null;
     }
 
     /// <summary>
@@ -139,6 +152,35 @@ public static class GameOptions
         }
         _weather = weather;
         StoreWeather(weather);
+        return null;
+    }
+
+    private static string? ApplyAutoplay(string? value)
+    {
+        if (value is not null) return "--autoplay takes no value";
+        Autoplay = true;
+        return null;
+    }
+
+    private static string? ApplyReport(string? value)
+    {
+        if (string.IsNullOrWhiteSpace(value)) return "--report needs a path";
+        string full;
+        try
+        {
+            full = Path.GetFullPath(value);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException or System.Security.SecurityException)
+        {
+            return $"--report: '{value}' is not a usable path ({e.Message})";
+        }
+        if (Directory.Exists(full)) return $"--report: '{value}' is a folder; give a file name in it";
+        string? folder = Path.GetDirectoryName(full);
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder))
+            return $"--report: the folder '{folder ?? value}' does not exist";
+        if (File.Exists(full) && (File.GetAttributes(full) & FileAttributes.ReadOnly) != 0)
+            return $"--report: '{value}' is read-only";
+        ReportPath = full;
         return null;
     }
 

@@ -46,7 +46,8 @@ public static class DriveSelectScene
         TimeTabs(canvas, ns, time);
         Courses(canvas, ns, bu, ryukyu);
         Extras(canvas, ns, bu);
-        ShopButton(canvas, ns, MenuKit.R(950, 628, 300, 76));
+        // The bottom row ends where the advert banner begins (y 664).
+        ShopButton(canvas, ns, MenuKit.R(718, 592, 220, 72));
 
         // The express start sits where the panels open, under them: a course chosen again covers it with the
         // duty panel rather than leaving it pressable through the panel.
@@ -65,9 +66,10 @@ public static class DriveSelectScene
 
         Shop(canvas, ns);
 
-        // POINTS AND ADVERTS CALL SITE: the points display (ScoreHyouji: PointText, UTESHIUI, SHUNINUI), the
-        // rewarded-advert offer (adreward without point2x: AdUI, buttun) and the banner carrier (adbanner) belong
-        // here once those scripts exist; the banner takes the bottom edge, which holds only scenery below y 700.
+        // The points total under the time-of-day tabs; an open duty panel lies over it.
+        ResultKit.ScoreDisplay(canvas, MenuKit.R(650, 100, 600, 72), Prefs.GetInt(PrefKeys.Local));
+        AdKit.BuildRewardOffer(canvas, MenuKit.R(950, 530, 300, 84));
+        AdKit.BuildBanner(canvas);
 
         var loading = Loading(canvas);
         ns.Loading = loading;
@@ -117,7 +119,7 @@ public static class DriveSelectScene
         {
             int n = i + 1;
             string num = n.ToString(CultureInfo.InvariantCulture);
-            var rect = MenuKit.R(40, 152 + i * 76, 420, 66);
+            var rect = MenuKit.R(40, 152 + i * 72, 420, 66);
             if (ryukyu) LockedCourse(canvas, n, rect);
             var button = Button(canvas, "cose0" + num, "tCourse" + num, rect, handlers[i], textSize: 22f);
             MenuKit.Move(MenuKit.ButtonLabel(button, "tCourse" + num), MenuKit.R(12, 0, 320, 60)).GetComponent<Label>()!.Align = TextAlign.Left;
@@ -147,21 +149,21 @@ public static class DriveSelectScene
     /// <summary>Further content revealed at 100, 200 and 400 points: a badge, the multi duty and the special timetable.</summary>
     private static void Extras(GameObject canvas, NewScene ns, Buttunon bu)
     {
-        var badge = MenuKit.Rounded(canvas, "obj7", MenuKit.R(40, 632, 210, 72), new Color(0.8f, 0.55f, 0.3f), 16f);
+        var badge = MenuKit.Rounded(canvas, "obj7", MenuKit.R(40, 592, 210, 72), new Color(0.8f, 0.55f, 0.3f), 16f);
         MenuKit.Shape(badge, "medal", MenuKit.R(10, 12, 48, 48), new Color(0.98f, 0.8f, 0.45f), ImageShape.Circle);
         Text(badge, "tBadge100", MenuKit.R(62, 4, 144, 38), 22f, Color.White);
         Text(badge, "tBadge100Sub", MenuKit.R(62, 38, 144, 30), 16f, Color.White);
         badge.SetActive(false);
-        var multi = Button(canvas, "Tappedmulti", "tMenuMulti", MenuKit.R(266, 632, 200, 72), ns.Tappedmulti, ButtonStyle.Secondary);
+        var multi = Button(canvas, "Tappedmulti", "tMenuMulti", MenuKit.R(266, 592, 200, 72), ns.Tappedmulti, ButtonStyle.Secondary);
         multi.SetActive(false);
-        var extra = Button(canvas, "LoadingDrive2", "tMenuExtra", MenuKit.R(482, 632, 220, 72), ns.LoadingDrive2, ButtonStyle.Secondary);
+        var extra = Button(canvas, "LoadingDrive2", "tMenuExtra", MenuKit.R(482, 592, 220, 72), ns.LoadingDrive2, ButtonStyle.Secondary);
         extra.SetActive(false);
         (bu.obj7, bu.obj9, bu.obj5000) = (badge, multi, extra);
     }
 
     private static void DutyPanel(GameObject canvas, NewScene ns)
     {
-        var panel = MenuKit.Panel(canvas, "TabConDriSentaku", MenuKit.R(480, 104, 770, 500), T("tDutyHead"), titleKey: "tDutyHead");
+        var panel = MenuKit.Panel(canvas, "TabConDriSentaku", MenuKit.R(480, 104, 770, 486), T("tDutyHead"), titleKey: "tDutyHead");
         string[] names = ["Conductor", "Driver", "OneMan"];
         string[] keys = ["tDutyConductor", "tDutyDriver", "tDutyOneMan"];
         Action[] handlers = [ns.Conductor, ns.Driver, ns.OneMan];
@@ -187,7 +189,7 @@ public static class DriveSelectScene
             label.GetComponent<Label>()!.Outline = true;
             labels[i] = label.GetComponent<Label>()!;
         }
-        var back = Button(panel, "LoadingBack", "tBack", MenuKit.R(22, 410, 220, 70), ns.LoadingBack, ButtonStyle.Secondary);
+        var back = Button(panel, "LoadingBack", "tBack", MenuKit.R(22, 402, 220, 70), ns.LoadingBack, ButtonStyle.Secondary);
         back.GetComponent<Engine.Button>()!.Shortcut = Key.Escape;
         panel.SetActive(false);
         ns.TabConDriSentaku = panel;

@@ -36,17 +36,20 @@ public static class MenuScene
         Button(canvas, "LoadingDrive2", "tMenuExtra", MenuKit.R(80, 480, 270, 80), ns.LoadingDrive2, ButtonStyle.Secondary);
         Button(canvas, "Tappedmulti", "tMenuMulti", MenuKit.R(370, 480, 270, 80), ns.Tappedmulti, ButtonStyle.Secondary);
 
-        Button(canvas, "LoadigStart", "tToTitle", MenuKit.R(80, 610, 260, 76), ns.LoadigStart, ButtonStyle.Dark);
-        if (ryukyu) Button(canvas, "LoadingMenu", "tMenuToFree", MenuKit.R(360, 610, 280, 76), ns.LoadingMenu, ButtonStyle.Secondary);
-        else Button(canvas, "LoadingMenuRyukyu", "tMenuToRyukyu", MenuKit.R(360, 610, 280, 76), ns.LoadingMenuRyukyu, ButtonStyle.Secondary);
+        // Everything stays above y 664, where the advert banner runs along the bottom edge.
+        Button(canvas, "LoadigStart", "tToTitle", MenuKit.R(80, 576, 260, 76), ns.LoadigStart, ButtonStyle.Dark);
+        if (ryukyu) Button(canvas, "LoadingMenu", "tMenuToFree", MenuKit.R(360, 576, 280, 76), ns.LoadingMenu, ButtonStyle.Secondary);
+        else Button(canvas, "LoadingMenuRyukyu", "tMenuToRyukyu", MenuKit.R(360, 576, 280, 76), ns.LoadingMenuRyukyu, ButtonStyle.Secondary);
 
-        var links = MenuKit.Panel(canvas, "Links", MenuKit.R(720, 420, 480, 266), T("tMenuLinks"), titleKey: "tMenuLinks");
-        Button(links, "Opentwitter", "tLinkSocial", MenuKit.R(24, 90, 208, 72), ns.Opentwitter, ButtonStyle.Secondary);
-        Button(links, "OpenMakerPage", "tLinkMaker", MenuKit.R(248, 90, 208, 72), ns.OpenMakerPage, ButtonStyle.Secondary);
-        Button(links, "OpenYoutubeMovie", "tLinkVideo", MenuKit.R(24, 176, 432, 72), ns.OpenYoutubeMovie, ButtonStyle.Secondary);
+        var links = MenuKit.Panel(canvas, "Links", MenuKit.R(720, 412, 480, 244), T("tMenuLinks"), titleKey: "tMenuLinks");
+        Button(links, "Opentwitter", "tLinkSocial", MenuKit.R(24, 84, 208, 66), ns.Opentwitter, ButtonStyle.Secondary);
+        Button(links, "OpenMakerPage", "tLinkMaker", MenuKit.R(248, 84, 208, 66), ns.OpenMakerPage, ButtonStyle.Secondary);
+        Button(links, "OpenYoutubeMovie", "tLinkVideo", MenuKit.R(24, 162, 432, 66), ns.OpenYoutubeMovie, ButtonStyle.Secondary);
 
         // Settings, weather and the two movies, with the panels they open.
         SettingsKit.BuildMenuCorner(canvas, MenuKit.R(720, 110, 480, 290));
+
+        AdKit.BuildBanner(canvas);
 
         // Modal panels last, so they lie over every other control.
         Shop(canvas, ns);

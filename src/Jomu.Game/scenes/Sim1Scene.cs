@@ -20,9 +20,13 @@ public static class Sim1Scene
     public const string DefaultPlayerStart = "T1b", DefaultAutoStart = "T2a";
 
     private static LineData? _line;
+    private static MarkerData? _markers;
 
     /// <summary>The line, read once per process (it never changes while the game runs).</summary>
     public static LineData Line => _line ??= LineData.Load();
+
+    /// <summary>The line's markers, read once per process like the line.</summary>
+    public static MarkerData Markers => _markers ??= MarkerData.Load();
 
     /// <summary>What the recipe built, for tests and for recipes that add to the scene.</summary>
     public sealed class Built
@@ -38,7 +42,19 @@ public static class Sim1Scene
         public DriveHuzui Huzui { get; internal set; } = null!;
         public DriveKoubi Koubi { get; internal set; } = null!;
         public StageController Stage { get; internal set; } = null!;
+        public MarkerBuild Markers { get; internal set; } = null!;
+        public DoorUi Doors { get; internal set; } = null!;
+        public DriveDoor Door { get; internal set; } = null!;
+        public TimeController Time { get; internal set; } = null!;
+        public TimeUi Clock { get; internal set; } = null!;
+        public ResultKit.Result Results { get; internal set; } = null!;
+        public AdKit.ResultAdsRefs ResultAds { get; internal set; } = null!;
+        public AnnouncementKit.Result Announcements { get; internal set; } = null!;
     }
+
+    /// <summary>The clock's own screen pieces, which no kit builds.</summary>
+    public sealed record TimeUi(GameObject RyukyuStuff, GameObject TimeUI, Label timeLabel, GameObject ShinkouUI,
+        GameObject min5ryu, GameObject min15ryu);
 
     /// <summary>The last build, so tests can reach the parts without searching by name.</summary>
     public static Built? Last { get; private set; }
@@ -73,7 +89,8 @@ public static class Sim1Scene
         var autoStart = line.StartTrack(DefaultAutoStart);
         TrainKit.Place(built.AutoTrain.Cars, autoStart.Cars, autoStart.Heading);
 
-        built.Cab = CabUiKit.Build(null, Languages.Normalise(Prefs.GetInt(PrefKeys.Local)));
+        int language = Languages.Normalise(Prefs.GetInt(PrefKeys.Local));
+        built.Cab = CabUiKit.Build(null, language);
 
         var sets = new GameObject("SoundSets");
         var sounddrive = new GameObject("sounddrive", sets);
@@ -83,7 +100,15 @@ public static class Sim1Scene
         unused.SetActive(false);
 
         built.Stage = WireStage(scene, built, stageObject, ryukyu, sounddrive, soundnobori, soundkudari, unused);
+        // Markers hung under a switched object follow the stage set-up's copy of it, wherever that lives.
+        built.Markers = MarkerBuilder.Build(scene, line, Markers, switches: MarkerBuilder.SwitchesOf(built.Stage));
+        // Before the driving script, so the buzzer's release reaches the timetable first.
+        built.Time = WireTime(built, unused, language);
         built.Drive = WireDrive(built);
+        built.Door = WireDoor(built, language);
+        WireResults(built, language);
+        // The in-car loudspeaker rides on the lead car; the platform ones stand with the stations.
+        built.Announcements = AnnouncementKit.Build(built.Train.Lead.Root, built.Cab.Root, line, built.Stations.Root);
         built.Huzui = built.Train.Middle.Root.AddComponent(new DriveHuzui
         {
             kao5 = built.Train.Middle.Kao[5],
@@ -97,6 +122,9 @@ public static class Sim1Scene
             hutuu = rear.hutuu,
         });
         Last = built;
+
+        // Last, so the autopilot finds every control it works.
+        if (GameOptions.Autoplay) Autopilot.Attach(scene);
     }
 
     private static StageController WireStage(Scene scene, Built built, GameObject carrier, GameObject ryukyu,
@@ -209,6 +237,9 @@ public static class Sim1Scene
         cab.MeroButton.Released += drive.HanasuMero;
         cab.AtsButton.Pressed += drive.TappedATS;
         cab.Speedometer.Speed ??= static () => DriveController.idouspeed;
+        // Nothing in the scripts hides the signal-stop hint once a marker shows it, so a tap on it closes it.
+        var signalStop = cab.ShingouTeishiitiUI;
+        signalStop.AddComponent(new Button()).Pressed += signalStop.AddComponent(new delete()).tapok;
         lead.Root.AddComponent(new MasterControllerKeys { Slider2 = cab.Slider2 });
 
         // The two light switches, with the bonus their presses hide.
@@ -223,6 +254,161 @@ public static class Sim1Scene
         cab.LightButton2.Pressed += room.TappedLight;
         cab.kyoritext.AddComponent(new teishiiti { text = cab.KyoriLabel });
         return drive;
+    }
+
+    private static DriveDoor WireDoor(Built built, int language)
+    {
+        var lead = built.Train.Lead;
+        var doors = DoorUiKit.Build(built.Cab.Root, lead.Root, language);
+        built.Doors = doors;
+        var carrier = new GameObject("DriveDoor", lead.Root);
+        carrier.AddComponent(new AudioSource());
+        var door = carrier.AddComponent(new DriveDoor
+        {
+            Door1 = lead.Door1, Door2 = lead.Door2, Door12 = lead.Door12, Door22 = lead.Door22,
+            nakadoor1 = lead.Nakadoor[0], nakadoor2 = lead.Nakadoor[1], nakadoor3 = lead.Nakadoor[2], nakadoor4 = lead.Nakadoor[3],
+            kao4 = lead.Kao[4],
+        });
+        doors.Wire(door);
+        doors.OpenRButton.Pressed += door.TappedOpen;
+        doors.CloseRButton.Pressed += door.TappedClose;
+        doors.OpenLButton.Pressed += door.TappedOpen2;
+        doors.CloseLButton.Pressed += door.TappedClose2;
+        return door;
+    }
+
+    private static void WireResults(Built built, int language)
+    {
+        var cab = built.Cab;
+        var r = ResultKit.Build(cab.clear, cab.Half, language);
+        // The advert script goes on the cab canvas itself, shown from the first frame, never under the halfway panel.
+        var ads = AdKit.BuildResultAds(cab.Root, cab.Half, r.RewardSlot, r.Share, r.MakerPage, r.Final.Point.Tappedyameru);
+        // After the scoring handlers ResultKit bound: the points are banked before the scene changes.
+        r.Final.Quit.Pressed += ads.Result.GameOver;
+        r.Halfway.Quit.Pressed += ads.Result.GameOver;
+        r.Halfway.Continue.Pressed += ads.Result.Continue;
+        built.Results = r;
+        built.ResultAds = ads;
+    }
+
+    private static TimeController WireTime(Built built, GameObject unused, int language)
+    {
+        var cab = built.Cab;
+        var sc = built.Scenery;
+        var lamps = built.Stations.Shingou;
+        var clock = BuildTimeUi(cab.Root, language);
+        built.Clock = clock;
+        GameObject Dummy(string name) => new(name, unused);
+        var carrier = new GameObject("TimeController");
+        carrier.AddComponent(new AudioSource());
+        var tc = carrier.AddComponent(new TimeController
+        {
+            Switch = SoundBank.Get("beep"),
+            RyukyuStuff = clock.RyukyuStuff,
+            TimeUI = clock.TimeUI,
+            timeLabel = clock.timeLabel,
+            ShinkouUI = clock.ShinkouUI,
+            min5ryu = clock.min5ryu, min15ryu = clock.min15ryu,
+            TaiyoLight = sc.TaiyoLight, YugataLight = sc.YugataLight, yoruLight = sc.yoruLight,
+            Skyboxyugata = sc.Skyboxyugata, skyboxyoru = sc.skyboxyoru, skykumo = sc.skykumo, skykumoyugata = sc.skykumoyugata,
+            fireryukyuobj = sc.fireryukyuobj, fireryukyu = sc.fireryukyu, fireryukyu1 = sc.fireryukyu1, fireryukyu2 = sc.fireryukyu2,
+            Shingou01 = lamps[1], Shingou02 = lamps[2], Shingou03 = lamps[3], Shingou04 = lamps[4], Shingou05 = lamps[5],
+            Shingou06 = lamps[6], Shingou07 = lamps[7], Shingou08 = lamps[8], Shingou09 = lamps[9],
+            RstaffNobori = cab.RstaffNobori, RstaffKudari = cab.RstaffKudari,
+            RstaffNoboriKyuko = cab.RstaffNoboriKyuko, RstaffKudatiKyuko = cab.RstaffKudatiKyuko,
+            Rtoshako = cab.Rtoshako, RtoshakoKyuko = cab.RtoshakoKyuko, Rfromshako = cab.Rfromshako, Rfromshakokyuko = cab.Rfromshakokyuko,
+            stuffLabelR = cab.stuffLabelR, stuffLabelR2 = cab.stuffLabelR2, stuffLabelLR = cab.stuffLabelLR, stuffLabelLR2 = cab.stuffLabelLR2,
+            // Objects the clock only ever hides.
+            min2 = Dummy("min2"), min3 = Dummy("min3"), min4 = Dummy("min4"), min5 = Dummy("min5"), min15 = Dummy("min15"),
+            musen1 = Dummy("musen1"), musen2 = Dummy("musen2"), musen3 = Dummy("musen3"),
+            fire = Dummy("fire"), fire1 = Dummy("fire1"), fire2 = Dummy("fire2"), fireobj = Dummy("fireobj"),
+        });
+        cab.BuzzButton.Released += tc.HanasuBuzz;
+        return tc;
+    }
+
+    private static readonly Color ClockFace = new(0.07f, 0.09f, 0.13f, 0.82f);
+    private static readonly Color ClockEdge = new(0.45f, 0.52f, 0.65f);
+    private static readonly Color ProceedLit = new(0.32f, 0.88f, 0.42f);
+    private static readonly Color NoticeFace = new(1f, 0.55f, 0.05f, 0.95f);
+    private static readonly Color NoticeInk = new(0.08f, 0.09f, 0.12f);
+
+    private static readonly Dictionary<string, string[]> ClockText = new(StringComparer.Ordinal)
+    {
+        ["shinkou"] = ["進行", "Proceed", "진행", "进行"],
+        ["min5"] = ["遅延のため\n5分遅れで出発します", "Running late:\ndeparting 5 minutes late", "지연으로\n5분 늦게 출발합니다", "因晚点\n推迟5分钟发车"],
+        ["min15"] = ["遅延のため\n15分遅れで出発します", "Running late:\ndeparting 15 minutes late", "지연으로\n15분 늦게 출발합니다", "因晚点\n推迟15分钟发车"],
+    };
+
+    private static string TextOf(string key, int language) => ClockText[key][Languages.Normalise(language)];
+
+    /// <summary>
+    /// The clock strip at the top centre with the proceed lamp beside it, and the two late-start notices. They
+    /// sit on a canvas of their own below the cab screen's, so its banners and explanation pages draw over them;
+    /// being inside "Canvas01" they hide with it for the scenery view.
+    /// </summary>
+    private static TimeUi BuildTimeUi(GameObject cabRoot, int language)
+    {
+        var canvas = new GameObject("TimeCanvas", cabRoot);
+        canvas.AddComponent(new Canvas { SortOrder = -1 });
+
+        // Below the top row, where only the emergency-stop banner ever shows; the clock centred, the lamp beside it.
+        var panel = Ui(canvas, "RyukyuStuff", UiRect.TopLeft(548, 84, 264, 44));
+        var timeUi = Panel(panel, "TimeUI", 0, 0, 184, 44);
+        var label = Ui(timeUi, "timeLabel", UiRect.Stretch(4, 2, 4, 2))
+            .AddComponent(new Label { Text = "時刻 --:--:--", FontSize = 24, Color = Color.White });
+        var proceed = Panel(panel, "ShinkouUI", 190, 4, 74, 36, ProceedLit, radius: 8, border: Color.White);
+        Ui(proceed, "ShinkouUI-text", UiRect.Stretch(2)).AddComponent(new Label
+        {
+            Text = TextOf("shinkou", language), FontSize = language == Languages.English ? 17 : 22, Color = NoticeInk,
+            Font = language == Languages.Japanese ? UiFont.Lettering : UiFont.Normal,
+        });
+        proceed.SetActive(false);
+
+        return new TimeUi(panel, timeUi, label, proceed, Notice(canvas, "min5ryu", "min5", language),
+            Notice(canvas, "min15ryu", "min15", language));
+    }
+
+    /// <summary>A late-start notice in the middle of the view, closed by its own button.</summary>
+    private static GameObject Notice(GameObject canvas, string name, string key, int language)
+    {
+        var box = Panel(canvas, name, 400, 160, 480, 150, NoticeFace, radius: 12, border: Color.White);
+        Ui(box, name + "-text", UiRect.TopLeft(12, 8, 456, 84)).AddComponent(new Label
+        {
+            Text = TextOf(key, language), FontSize = 24, Color = NoticeInk,
+            Font = language == Languages.Japanese ? UiFont.Lettering : UiFont.Normal,
+        });
+        var close = Panel(box, name + "-close", 170, 98, 140, 42, new Color(0.1f, 0.1f, 0.12f, 0.95f), radius: 10,
+            border: new Color(0.62f, 0.72f, 0.9f));
+        var button = close.AddComponent(new Button { Shortcut = CabUiKeys.Confirm });
+        Ui(close, name + "-close-text", UiRect.Stretch(2))
+            .AddComponent(new Label { Text = CabUiText.Get("close", language), FontSize = 20, Color = Color.White });
+        button.Pressed += box.AddComponent(new delete()).tapok;
+        box.SetActive(false);
+        return box;
+    }
+
+    private static GameObject Ui(GameObject parent, string name, UiRect rect)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent(rect);
+        return go;
+    }
+
+    private static GameObject Panel(GameObject parent, string name, float x, float y, float w, float h, Color? face = null,
+        float radius = 10f, Color? border = null)
+    {
+        var go = Ui(parent, name, UiRect.TopLeft(x, y, w, h));
+        go.AddComponent(new Image
+        {
+            Color = face ?? ClockFace,
+            Shape = ImageShape.RoundedRect,
+            CornerRadius = radius,
+            BlocksPresses = false,
+            BorderColor = border ?? ClockEdge,
+            BorderWidth = 1.5f,
+        });
+        return go;
     }
 
     /// <summary>World position and forward of a start track's car 1 (for tests and tools).</summary>

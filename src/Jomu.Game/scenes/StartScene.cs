@@ -29,9 +29,13 @@ public static class StartScene
         Button(canvas, "LoadingMenu2", "tStartTram", MenuKit.R(648, 472, 242, 86), script.LoadingMenu2, ButtonStyle.Secondary);
         var hint = MenuKit.Rounded(canvas, "hint", MenuKit.R(390, 574, 500, 40), MenuKit.Paper.WithAlpha(0.8f), 12f);
         Text(hint, "tStartHint", MenuKit.R(0, 0, 500, 40), 22f, MenuKit.Ink);
-        Button(canvas, "OpenMakerPage", "tStartMaker", MenuKit.R(1040, 630, 210, 66), script.OpenMakerPage, ButtonStyle.Dark);
+        // Kept clear of the bottom edge from x 160 to 1120, where the menus' advert banner runs.
+        Button(canvas, "OpenMakerPage", "tStartMaker", MenuKit.R(1040, 590, 210, 66), script.OpenMakerPage, ButtonStyle.Dark);
 
-        SettingsKit.BuildVersionLabel(canvas, MenuKit.R(16, 680, 320, 34));
+        SettingsKit.BuildVersionLabel(canvas, MenuKit.R(16, 622, 320, 34));
+        // The bonus-code entry has a button of its own here: the settings panel opens by itself on a first start,
+        // which belongs to the line menus, not to the title.
+        AdKit.BuildBonusCodePanel(canvas, canvas, MenuKit.R(1040, 16, 224, 70));
         MusicKit.BuildOpeningMovie(canvas);
 
         Localise(canvas);

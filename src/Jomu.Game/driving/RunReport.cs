@@ -1,0 +1,250 @@
+using System.Text;
+using System.Text.Json;
+using Jomu.Engine;
+using Jomu.Game.Frontend;
+using Jomu.Game.Stage;
+
+namespace Jomu.Game.Driving;
+
+/// <summary>
+/// The summary of one run that --report writes: what was run (stage, course, duty, service, time of day), how it
+/// ended, the clock, and per station the rest, served and judgement flags of the train (<c>stN</c>,
+/// <c>stNopened</c>, <c>staNstop</c>), the stop offset in centimetres at the moment the train came to rest, and
+/// the timetable's departure and door records (<c>staNhassyaok1</c>, <c>stNclosed</c>).
+/// </summary>
+/// <remarks>
+/// A snapshot: <see cref="Capture"/> reads the class-wide records as they stand, so a report taken in the middle of
+/// a run says so in <see cref="Ended"/>. Files are written whole or not at all (a temporary file renamed over the
+/// target), so a reader never sees half a report.
+/// </remarks>
+public sealed class RunReport
+{
+    /// <summary>One station's line of the report.</summary>
+    public sealed class Station
+    {
+        public int Number { get; init; }
+        /// <summary>The train came to rest in the station's zone (<c>stN</c>).</summary>
+        public bool Rest { get; init; }
+        /// <summary>The station was served (<c>stNopened</c>).</summary>
+        public bool Served { get; init; }
+        /// <summary>Stop judgement (<c>staNstop</c>): 0 none, 1 GOOD, 2 NICE.</summary>
+        public int Judgement { get; init; }
+        /// <summary>Stop offset in centimetres when the train came to rest there, as the stop display counts it; null when it never did.</summary>
+        public int? OffsetCm { get; init; }
+        /// <summary>The conductor gave departure there (<c>staNhassyaok1</c>).</summary>
+        public int DepartureGranted { get; init; }
+        /// <summary>The doors were shut there with the signal clear (<c>stNclosed</c>).</summary>
+        public int DoorsClosedWithSignal { get; init; }
+    }
+
+    public int Stage { get; init; }
+    public int Course { get; init; }
+    /// <summary>"driver", "conductor" or "oneman".</summary>
+    public string Duty { get; init; } = "";
+    /// <summary>"local" or "express".</summary>
+    public string Service { get; init; } = "";
+    /// <summary>"day", "evening", "night", or "none" when no time of day was chosen.</summary>
+    public string TimeOfDay { get; init; } = "";
+    /// <summary>Why the report was written: "terminus", "hazard", "frames" (the host's frame count ran out) or "exit".</summary>
+    public string Ended { get; init; } = "";
+    /// <summary>The course's terminus station.</summary>
+    public int Terminus { get; init; }
+    public bool TerminusReached { get; init; }
+    /// <summary>The run's stops in running order, as the autopilot found them on the line; empty without one.</summary>
+    public IReadOnlyList<int> Stops { get; init; } = [];
+    /// <summary>The timetable clock: hour, minute, whole seconds, and the seconds since the run's reference time.</summary>
+    public int ClockHour { get; init; }
+    public int ClockMinute { get; init; }
+    public int ClockSecond { get; init; }
+    public double TimetableSeconds { get; init; }
+    /// <summary>Frames run and game seconds elapsed since the scene was built.</summary>
+    public long Frames { get; init; }
+    public double GameSeconds { get; init; }
+    public IReadOnlyList<Station> Stations { get; init; } = [];
+
+    /// <summary>The clock as the cab shows it, without leading zeros (8:5:7).</summary>
+    public string Clock => $"{ClockHour}:{ClockMinute}:{ClockSecond}";
+
+    /// <summary>Course 1..6 of a stage 1..18 (0 for none).</summary>
+    public static int CourseOf(int stage) => stage switch
+    {
+        >= 1 and <= 9 => (stage - 1) % 3 + 1,
+        >= 10 and <= 12 => 4,
+        >= 13 and <= 15 => 5,
+        >= 16 and <= 18 => 6,
+        _ => 0,
+    };
+
+    /// <summary>Where a course's runs end: up runs at 5, course 2 at 1, course 4 in the depot (station 2), course 6 at 9.</summary>
+    public static int TerminusOf(int course) => course switch
+    {
+        1 or 3 or 5 => 5,
+        2 => 1,
+        4 => 2,
+        6 => 9,
+        _ => 0,
+    };
+
+    /// <summary>The stage the selection record names (the first flag set), or 0.</summary>
+    public static int SelectedStage()
+    {
+        bool[] flags =
+        [
+            NewScene.Stagestage01, NewScene.Stagestage02, NewScene.Stagestage03, NewScene.Stagestage04, NewScene.Stagestage05,
+            NewScene.Stagestage06, NewScene.Stagestage07, NewScene.Stagestage08, NewScene.Stagestage09, NewScene.Stagestage10,
+            NewScene.Stagestage11, NewScene.Stagestage12, NewScene.Stagestage13, NewScene.Stagestage14, NewScene.Stagestage15,
+            NewScene.Stagestage16, NewScene.Stagestage17, NewScene.Stagestage18,
+        ];
+        int i = Array.IndexOf(flags, true);
+        return i < 0 ? 0 : i + 1;
+    }
+
+    /// <summary>
+    /// Reads the run's records now. <paramref name="offsets"/> holds the stop offsets in cm by station number (index
+    /// 1..9, null where the train never rested); <paramref name="clock"/> the timetable script, when the scene has one.
+    /// </summary>
+    public static RunReport Capture(string ended, IReadOnlyList<int> stops, IReadOnlyList<int?> offsets, TimeController? clock,
+        long frames, double gameSeconds)
+    {
+        int stage = SelectedStage();
+        int course = CourseOf(stage);
+        int terminus = TerminusOf(course);
+        var stations = new Station[9];
+        for (int n = 1; n <= 9; n++)
+        {
+            stations[n - 1] = new Station
+            {
+                Number = n,
+                Rest = RestFlag(n),
+                Served = ServedFlag(n),
+                Judgement = JudgementOf(n),
+                OffsetCm = n < offsets.Count ? offsets[n] : null,
+                DepartureGranted = DepartureOf(n),
+                DoorsClosedWithSignal = ClosedOf(n),
+            };
+        }
+        float nowTime = clock?.NowTime ?? 0f;
+        return new RunReport
+        {
+            Stage = stage,
+            Course = course,
+            Duty = StageController.Conductor ? "conductor" : StageController.Driver ? "driver" : "oneman",
+            Service = NewScene.Kaisoku ? "express" : "local",
+            TimeOfDay = NewScene.hiru ? "day" : NewScene.yugata ? "evening" : NewScene.yoru ? "night" : "none",
+            Ended = ended,
+            Terminus = terminus,
+            TerminusReached = terminus != 0 && RestFlag(terminus),
+            Stops = stops.ToArray(),
+            ClockHour = clock?.zikan ?? 0,
+            ClockMinute = TimeController.min,
+            ClockSecond = float.IsFinite(nowTime) ? (int)MathF.Floor(nowTime) : 0,
+            TimetableSeconds = clock is null || !float.IsFinite(clock.NowMin) ? 0 : Math.Round(clock.NowMin, 3),
+            Frames = frames,
+            GameSeconds = Math.Round(gameSeconds, 3),
+            Stations = stations,
+        };
+    }
+
+    /// <summary>The report as indented JSON with camel-case keys.</summary>
+    public string ToJson()
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("stage", Stage);
+            w.WriteNumber("course", Course);
+            w.WriteString("duty", Duty);
+            w.WriteString("service", Service);
+            w.WriteString("timeOfDay", TimeOfDay);
+            w.WriteString("ended", Ended);
+            w.WriteNumber("terminus", Terminus);
+            w.WriteBoolean("terminusReached", TerminusReached);
+            w.WriteStartArray("stops");
+            foreach (int s in Stops) w.WriteNumberValue(s);
+            w.WriteEndArray();
+            w.WriteString("clock", Clock);
+            w.WriteNumber("clockHour", ClockHour);
+            w.WriteNumber("clockMinute", ClockMinute);
+            w.WriteNumber("clockSecond", ClockSecond);
+            w.WriteNumber("timetableSeconds", TimetableSeconds);
+            w.WriteNumber("frames", Frames);
+            w.WriteNumber("gameSeconds", GameSeconds);
+            w.WriteStartArray("stations");
+            foreach (var s in Stations)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("station", s.Number);
+                w.WriteBoolean("rest", s.Rest);
+                w.WriteBoolean("served", s.Served);
+                w.WriteNumber("judgement", s.Judgement);
+                w.WriteString("judgementText", s.Judgement switch { 1 => "GOOD", 2 => "NICE", _ => "none" });
+                if (s.OffsetCm is int cm) w.WriteNumber("offsetCm", cm);
+                else w.WriteNull("offsetCm");
+                w.WriteNumber("departureGranted", s.DepartureGranted);
+                w.WriteNumber("doorsClosedWithSignal", s.DoorsClosedWithSignal);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(stream.ToArray()) + "\n";
+    }
+
+    /// <summary>
+    /// Writes the report to <paramref name="path"/> through a temporary file in the same folder. Returns false, with
+    /// one line in the log, when the file cannot be written; nothing half-written is left behind.
+    /// </summary>
+    public bool Write(string path)
+    {
+        string temp = path + ".tmp";
+        try
+        {
+            File.WriteAllText(temp, ToJson(), new UTF8Encoding(false));
+            File.Move(temp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"run report: cannot write {path}: {e.Message.ReplaceLineEndings(" ")}");
+            try { if (File.Exists(temp)) File.Delete(temp); }
+            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException) { }
+            return false;
+        }
+    }
+
+    private static bool RestFlag(int n) => n switch
+    {
+        1 => DriveController.st1, 2 => DriveController.st2, 3 => DriveController.st3, 4 => DriveController.st4,
+        5 => DriveController.st5, 6 => DriveController.st6, 7 => DriveController.st7, 8 => DriveController.st8,
+        9 => DriveController.st9, _ => false,
+    };
+
+    private static bool ServedFlag(int n) => n switch
+    {
+        1 => DriveController.st1opened, 2 => DriveController.st2opened, 3 => DriveController.st3opened,
+        4 => DriveController.st4opened, 5 => DriveController.st5opened, 6 => DriveController.st6opened,
+        7 => DriveController.st7opened, 8 => DriveController.st8opened, 9 => DriveController.st9opened, _ => false,
+    };
+
+    private static int JudgementOf(int n) => n switch
+    {
+        1 => DriveController.sta1stop, 2 => DriveController.sta2stop, 3 => DriveController.sta3stop,
+        4 => DriveController.sta4stop, 5 => DriveController.sta5stop, 6 => DriveController.sta6stop,
+        7 => DriveController.sta7stop, 8 => DriveController.sta8stop, 9 => DriveController.sta9stop, _ => 0,
+    };
+
+    private static int DepartureOf(int n) => n switch
+    {
+        1 => TimeController.sta1hassyaok1, 2 => TimeController.sta2hassyaok1, 3 => TimeController.sta3hassyaok1,
+        4 => TimeController.sta4hassyaok1, 5 => TimeController.sta5hassyaok1, 6 => TimeController.sta6hassyaok1,
+        7 => TimeController.sta7hassyaok1, 8 => TimeController.sta8hassyaok1, 9 => TimeController.sta9hassyaok1, _ => 0,
+    };
+
+    private static int ClosedOf(int n) => n switch
+    {
+        1 => TimeController.st1closed, 2 => TimeController.st2closed, 3 => TimeController.st3closed,
+        4 => TimeController.st4closed, 5 => TimeController.st5closed, 6 => TimeController.st6closed,
+        7 => TimeController.st7closed, 8 => TimeController.st8closed, 9 => TimeController.st9closed, _ => 0,
+    };
+}

@@ -1,0 +1,638 @@
+using System.Numerics;
+using System.Text.Json;
+using Jomu.Engine;
+using Jomu.Game.Driving;
+using Jomu.Game.Frontend;
+using Jomu.Game.Line;
+using Jomu.Game.Recipes;
+using Jomu.Game.Stage;
+using N = Jomu.Game.Recipes.CabUiKit;
+using P = Jomu.Game.Driving.AutopilotPlanner;
+
+namespace Jomu.Game.Tests;
+
+/// <summary>
+/// The autopilot: its braking planner against a model of the train's notch dynamics, the route it reads off a small
+/// line, its report and options, and whole runs of the real game scene.
+/// </summary>
+[Collection("World")]
+public sealed class AutopilotTests
+{
+    private static string? Apply(string name, string? value) => GameOptions.All.Single(o => o.Name == name).Apply(value);
+
+    private static void Fresh()
+    {
+        ClassWideState.Reset(typeof(GameScenes).Assembly);
+        Time.Reset();
+        Prefs.UseMemory();
+        Input.Reset();
+        RenderSettings.Reset();
+        GameOptions.Reset();
+        Rng.Seed(1);
+    }
+
+    // ================================================================ planner
+
+    /// <summary>
+    /// The train as the driving script moves it, one frame at a time: the handle position read this frame acts on the
+    /// next, the move uses the speed of the frame before, a braking step that overshoots zero is clamped next frame.
+    /// The autopilot's choice reaches the handle the frame after it is made, as a drag does.
+    /// </summary>
+    private sealed class TrainModel(float speed, int grade)
+    {
+        public float Speed = speed, Moving = speed, Position;
+        public int Grade = grade;
+        private int _acting = N.NotchN, _handle = N.NotchN;
+        public int Handle => _handle;
+        public bool PowerActing => _acting >= N.NotchP1;
+
+        public void Step(float dt, int chosen)
+        {
+            if (Speed < -1e-29f) Speed = 0f;
+            Position += P.UnitsPerSecond * Moving * dt;
+            Moving = Speed;
+            bool brake = _acting < N.NotchN;
+            if (!brake && Speed > 0f)
+            {
+                bool power = _acting > N.NotchN;
+                if (Grade == P.Downhill) Speed += 0.004f * dt;
+                else if (!power) Speed += (Grade == P.Uphill ? -0.004f : -0.0008f) * dt;
+            }
+            if (_acting > N.NotchN)
+            {
+                int k = _acting - N.NotchN;
+                float cap = k switch { 1 => 0.05f, 2 => 0.08f, _ => 0.19f };
+                float rate = (Grade, k) switch
+                {
+                    (P.Downhill, 1) => 0.002f, (P.Downhill, 2) => 0.003f, (P.Downhill, _) => 0.005f,
+                    (P.Uphill, 1) => 1e-7f, (P.Uphill, 2) => 1e-5f, (P.Uphill, _) => 0.003f,
+                    (_, 1) => 0.001f, (_, 2) => 0.002f, _ => 0.004f,
+                };
+                if (Speed < cap) Speed = MathF.Min(cap, Speed + rate * dt);
+            }
+            if (brake)
+            {
+                if (Speed > 0f) Speed -= P.BrakeRate(_acting, Grade) * dt;
+                else Speed = 0f;
+            }
+            _acting = _handle;
+            _handle = chosen;
+        }
+    }
+
+    /// <summary>Drives the model to a mark <paramref name="distance"/> ahead on one grade; returns the offset at rest (positive short).</summary>
+    private static (float Offset, bool PowerInZone, float Seconds) DriveToMark(float speed, float distance, int grade)
+    {
+        const float dt = 1f / 60f;
+        var train = new TrainModel(speed, grade);
+        float held = 10f, seconds = 0f;
+        bool powerInZone = false;
+        int chosen = N.NotchN;
+        for (int frame = 0; frame < 60 * 900; frame++)
+        {
+            float remaining = distance - train.Position;
+            // The station zone begins 0.22 short of the mark: power there costs the NICE.
+            if (remaining < 0.22f && train.PowerActing) powerInZone = true;
+            if (train.Speed == 0f && train.Moving == 0f && frame > 2 && remaining < P.NoPowerDistance) break;
+            float curve = P.CurveSpeed(P.CreepSpeed, P.Budget(remaining - P.CreepDistance, P.PlanRate(grade)));
+            int wanted = P.ApproachNotch(train.Speed, remaining, P.LineSpeed, 0f, curve, grade, dt, out bool stopping);
+            held += dt;
+            if (P.MayMove(chosen, wanted, held, !stopping))
+            {
+                chosen = wanted;
+                held = 0f;
+            }
+            train.Step(dt, chosen);
+            seconds += dt;
+        }
+        return (distance - train.Position, powerInZone, seconds);
+    }
+
+    [Theory]
+    [InlineData(0.185f, 600f, P.Level)]
+    [InlineData(0.185f, 1500f, P.Level)]
+    [InlineData(0.13f, 300f, P.Level)]
+    [InlineData(0.06f, 120f, P.Level)]
+    [InlineData(0.03f, 30f, P.Level)]
+    [InlineData(0.012f, 4f, P.Level)]
+    [InlineData(0f, 40f, P.Level)]
+    [InlineData(0f, 1.5f, P.Level)]
+    [InlineData(0.1f, 300f, P.Uphill)]
+    [InlineData(0.12f, 900f, P.Downhill)]
+    public void The_planner_stops_on_the_mark_inside_the_NICE_band(float speed, float distance, int grade)
+    {
+        var (offset, powerInZone, seconds) = DriveToMark(speed, distance, grade);
+        int cm = (int)MathF.Floor(offset * teishiiti.Scale);
+        Assert.InRange(cm, -30, 30);
+        Assert.False(powerInZone, "power was taken inside the station zone");
+        Assert.True(seconds < 600f, $"took {seconds:0} s");
+    }
+
+    [Theory]
+    // Far below the allowed speed: the weakest power notch whose cap reaches it.
+    [InlineData(0.10f, 0.185f, 0f, P.Level, N.NotchP3)]
+    [InlineData(0.06f, 0.075f, 0f, P.Level, N.NotchP2)]
+    [InlineData(0.01f, 0.039f, 0f, P.Level, N.NotchP1)]
+    // Just under it: coast.
+    [InlineData(0.183f, 0.185f, 0f, P.Level, N.NotchN)]
+    // Over it: a brake strong enough to close the gap on top of what the curve asks.
+    [InlineData(0.0995f, 0.099f, 0f, P.Level, N.NotchB1)]
+    [InlineData(0.101f, 0.099f, 0f, P.Level, N.NotchB2)]
+    [InlineData(0.10f, 0.099f, 0.0052f, P.Level, N.NotchB3)]
+    [InlineData(0.10f, 0.099f, 0.0026f, P.Downhill, N.NotchB4)]
+    [InlineData(0.10f, 0.099f, 0.0052f, P.Uphill, N.NotchB3)]
+    [InlineData(0.10f, 0.0995f, 0.004f, P.Uphill, N.NotchB2)]
+    // Far over: the strongest service brake, never the emergency brake.
+    [InlineData(0.19f, 0.05f, 0f, P.Level, N.NotchB4)]
+    public void Running_takes_the_position_the_speed_asks_for(float speed, float allowed, float rate, int grade, int expected)
+        => Assert.Equal(expected, P.RunningNotch(speed, allowed, rate, grade));
+
+    [Theory]
+    [InlineData(N.NotchN, N.NotchN, 1f, true, false)]
+    [InlineData(N.NotchN, N.NotchB3, 0f, true, true)]    // braking harder never waits
+    [InlineData(N.NotchB3, N.NotchN, 0.1f, true, false)] // easing off waits
+    [InlineData(N.NotchB3, N.NotchN, 0.3f, true, true)]
+    [InlineData(N.NotchB3, N.NotchN, 0f, false, true)]   // the stop itself moves at once
+    [InlineData(N.NotchN, N.NotchP3, 0.1f, true, false)]
+    public void The_handle_does_not_flicker(int current, int wanted, float held, bool hold, bool moves)
+        => Assert.Equal(moves, P.MayMove(current, wanted, held, hold));
+
+    [Fact]
+    public void At_rest_short_of_the_zone_it_creeps_on_and_on_the_mark_it_holds_the_brake()
+    {
+        Assert.Equal(N.NotchP1, P.StoppingNotch(0f, 1.2f, P.Level, 1f / 60f));
+        Assert.Equal(N.NotchB4, P.StoppingNotch(0f, 0.1f, P.Level, 1f / 60f));
+        Assert.Equal(N.NotchB4, P.StoppingNotch(0f, -0.5f, P.Level, 1f / 60f));
+    }
+
+    // ================================================================ route
+
+    private static int _fixtures;
+
+    /// <summary>
+    /// A straight track due north (z forward) with the lead car at z 10 facing along it, and the markers the route
+    /// reads: an ATS zone 45 from z 200 to its end at 300, a "000000" display over 400..426, two station zones at 600
+    /// (one for each direction), a zone under a hidden object at 700, a zone at 800 and a buffer stop at 900.
+    /// </summary>
+    private static (World World, RailGuide Lead) RouteFixture()
+    {
+        Fresh();
+        var world = new World();
+        RailGuide? lead = null;
+        string name = $"autopilot-route-{++_fixtures}";
+        Scenes.Register(name, s =>
+        {
+            var track = s.Rails.AddTrack("straight", new Vector3(0, 0, 0), new Vector3(0, 0, 1000));
+            var car = new GameObject("car");
+            lead = car.AddComponent(new RailGuide());
+            lead.Place(track, 10f, true);
+            Marker("4545", 200, 0.5f);
+            Marker("130130", 300, 0.5f);
+            Marker("000000", 413, 26f);
+            Marker("030303", 600, 1.45f, centre: 0.875f);
+            Marker("040404", 600, 1.45f, centre: 0.875f, backwards: true);
+            var hidden = new GameObject("kaisokukesu4");
+            Marker("050505", 700, 1.45f, centre: 0.875f, parent: hidden);
+            hidden.SetActive(false);
+            Marker("090909", 800, 1.45f, centre: 0.875f);
+            Marker("Kurumadome", 905, 10f);
+        });
+        world.LoadNow(name);
+        return (world, lead!);
+
+        static void Marker(string name, float z, float length, float centre = 0f, bool backwards = false, GameObject? parent = null)
+        {
+            var go = new GameObject(name, parent);
+            go.Transform.Position = new Vector3(0, 0, z);
+            if (backwards) go.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+            go.AddComponent(new Volume { Center = new Vector3(0, 0.25f, centre), Size = new Vector3(2, 3.1f, length) });
+        }
+    }
+
+    [Fact]
+    public void The_route_reads_zones_limits_and_buffers_off_the_markers_ahead()
+    {
+        var (world, lead) = RouteFixture();
+        var route = AutopilotRoute.Build(lead.Location!.Value, world.Scene, Sim1Scene.Line, new AutopilotRoute.Rules { Ahead = 5.58f });
+        // Route positions count from the car's origin at z 10.
+        static float X(float z) => z - 10f;
+
+        // Only the zones for this direction, shown, and short of the buffers.
+        Assert.Equal([3, 9], route.Stops.Select(s => s.Station));
+        Assert.Equal(X(600) + 0.37f, route.Stops[0].MarkX, 0.05f);
+        Assert.Equal(X(900), route.BufferX, 0.6f);
+
+        Assert.Equal(P.LineSpeed, route.LimitAt(X(150)));
+        Assert.Equal(P.AtsTarget(45), route.LimitAt(X(250)));
+        Assert.Equal(45, route.AtsZoneAt(X(250)));
+        Assert.Equal(0, route.AtsZoneAt(X(350)));
+        Assert.Equal(P.LineSpeed, route.LimitAt(X(350)));
+        // The display holds until the train's volume has left it.
+        Assert.Equal(P.Display20Target, route.LimitAt(X(410)));
+        Assert.Equal(P.Display20Target, route.LimitAt(X(430)));
+        Assert.Equal(P.LineSpeed, route.LimitAt(X(450)));
+        Assert.Equal(0f, route.LimitAt(X(899)));
+
+        // Braking for the zone ahead starts in time: under line speed before it, at its target at its start.
+        float before = route.AllowedSpeed(X(120), out float rate);
+        Assert.InRange(before, P.AtsTarget(45), P.LineSpeed - 0.01f);
+        Assert.Equal(P.PlanRate(P.Level), rate);
+        Assert.Equal(P.AtsTarget(45), route.AllowedSpeed(X(200.5f), out _), 0.002f);
+        Assert.Equal(P.CreepSpeed, route.StopCurveSpeed(route.Stops[0].MarkX - 1f, route.Stops[0].MarkX));
+        Assert.True(route.StopCurveSpeed(X(500), route.Stops[0].MarkX) > 0.09f);
+    }
+
+    [Fact]
+    public void The_route_ends_at_the_terminus_and_an_express_passes_the_local_stations()
+    {
+        var (world, lead) = RouteFixture();
+        var at = lead.Location!.Value;
+        var toThree = AutopilotRoute.Build(at, world.Scene, Sim1Scene.Line, new AutopilotRoute.Rules { Terminus = 3 });
+        Assert.Equal([3], toThree.Stops.Select(s => s.Station));
+        world.Scene.FindObject("090909")!.Name = "080808";
+        var express = AutopilotRoute.Build(at, world.Scene, Sim1Scene.Line, new AutopilotRoute.Rules { Express = true });
+        Assert.Equal([3], express.Stops.Select(s => s.Station));
+    }
+
+    [Fact]
+    public void The_route_follows_the_points_as_they_lie()
+    {
+        Fresh();
+        var world = new World();
+        RailGuide? lead = null;
+        GameObject? diverging = null;
+        string name = $"autopilot-points-{++_fixtures}";
+        Scenes.Register(name, s =>
+        {
+            var toe = s.Rails.AddTrack("toe", new Vector3(0, 0, 0), new Vector3(0, 0, 100));
+            var main = s.Rails.AddTrack("main", new Vector3(0, 0, 100), new Vector3(0, 0, 300));
+            var branch = s.Rails.AddTrack("branch", new Vector3(0, 0, 100), new Vector3(1, 0, 120), new Vector3(10, 0, 300));
+            var straight = new GameObject("straight");
+            diverging = new GameObject("diverging");
+            diverging.SetActive(false);
+            s.Rails.AddSwitch(toe, End.End, main, End.Start, branch, End.Start, straight, diverging);
+            lead = new GameObject("car").AddComponent(new RailGuide());
+            lead.Place(toe, 0f, true);
+            new GameObject("030303").AddComponent(new Volume { Center = new Vector3(0, 0.25f, 0.875f), Size = new Vector3(2, 3.1f, 1.45f) })
+                .GameObject.Transform.Position = new Vector3(0, 0, 250);
+        });
+        world.LoadNow(name);
+        var onMain = AutopilotRoute.Build(lead!.Location!.Value, world.Scene, Sim1Scene.Line, new AutopilotRoute.Rules());
+        Assert.Equal(["toe", "main"], onMain.Segments.Select(s => s.Track.Name));
+        Assert.Single(onMain.Stops);
+        diverging!.SetActive(true);
+        var onBranch = AutopilotRoute.Build(lead.Location!.Value, world.Scene, Sim1Scene.Line, new AutopilotRoute.Rules());
+        Assert.Equal(["toe", "branch"], onBranch.Segments.Select(s => s.Track.Name));
+        Assert.Empty(onBranch.Stops);
+    }
+
+    // ================================================================ report
+
+    private static string TempFolder()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), $"jomu-autopilot-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    [Fact]
+    public void The_report_names_the_run_the_clock_and_every_station()
+    {
+        Fresh();
+        Assert.Null(Apply("--stage", "13"));
+        Assert.Null(Apply("--service", "express"));
+        Assert.Null(Apply("--time", "night"));
+        StageController.Conductor = true;
+        DriveController.st9 = DriveController.st9opened = true;
+        DriveController.st7 = DriveController.st7opened = true;
+        DriveController.sta7stop = 1;
+        DriveController.st1 = true;
+        DriveController.sta1stop = 2;
+        TimeController.sta9hassyaok1 = 1;
+        TimeController.st9closed = 1;
+        TimeController.min = 41;
+        var clock = new TimeController { zikan = 22, NowTime = 7.9f, NowMin = 671.25f };
+        var offsets = new int?[10];
+        offsets[7] = -3;
+        offsets[9] = 0;
+
+        var json = RunReport.Capture("terminus", [9, 7, 1, 3, 5], offsets, clock, 1234, 20.5).ToJson();
+
+        using var doc = JsonDocument.Parse(json);
+        var r = doc.RootElement;
+        Assert.Equal(13, r.GetProperty("stage").GetInt32());
+        Assert.Equal(5, r.GetProperty("course").GetInt32());
+        Assert.Equal("conductor", r.GetProperty("duty").GetString());
+        Assert.Equal("express", r.GetProperty("service").GetString());
+        Assert.Equal("night", r.GetProperty("timeOfDay").GetString());
+        Assert.Equal("terminus", r.GetProperty("ended").GetString());
+        Assert.Equal(5, r.GetProperty("terminus").GetInt32());
+        Assert.False(r.GetProperty("terminusReached").GetBoolean());
+        Assert.Equal([9, 7, 1, 3, 5], r.GetProperty("stops").EnumerateArray().Select(e => e.GetInt32()));
+        Assert.Equal("22:41:7", r.GetProperty("clock").GetString());
+        Assert.Equal(671.25, r.GetProperty("timetableSeconds").GetDouble(), 3);
+        Assert.Equal(1234, r.GetProperty("frames").GetInt64());
+        var stations = r.GetProperty("stations").EnumerateArray().ToList();
+        Assert.Equal(Enumerable.Range(1, 9), stations.Select(s => s.GetProperty("station").GetInt32()));
+        var seven = stations[6];
+        Assert.True(seven.GetProperty("rest").GetBoolean());
+        Assert.True(seven.GetProperty("served").GetBoolean());
+        Assert.Equal(1, seven.GetProperty("judgement").GetInt32());
+        Assert.Equal("GOOD", seven.GetProperty("judgementText").GetString());
+        Assert.Equal(-3, seven.GetProperty("offsetCm").GetInt32());
+        Assert.Equal(JsonValueKind.Null, stations[0].GetProperty("offsetCm").ValueKind);
+        Assert.Equal("NICE", stations[0].GetProperty("judgementText").GetString());
+        Assert.Equal(1, stations[8].GetProperty("departureGranted").GetInt32());
+        Assert.Equal(1, stations[8].GetProperty("doorsClosedWithSignal").GetInt32());
+        Assert.Equal(0, stations[2].GetProperty("departureGranted").GetInt32());
+    }
+
+    [Fact]
+    public void A_run_without_a_stage_or_a_clock_still_reports()
+    {
+        Fresh();
+        using var doc = JsonDocument.Parse(RunReport.Capture("exit", [], new int?[10], null, 0, 0).ToJson());
+        Assert.Equal(0, doc.RootElement.GetProperty("stage").GetInt32());
+        Assert.Equal("none", doc.RootElement.GetProperty("timeOfDay").GetString());
+        Assert.Equal("0:0:0", doc.RootElement.GetProperty("clock").GetString());
+        Assert.Equal(9, doc.RootElement.GetProperty("stations").GetArrayLength());
+    }
+
+    [Fact]
+    public void The_report_file_is_written_whole_and_an_unwritable_one_is_one_log_line()
+    {
+        Fresh();
+        string folder = TempFolder();
+        try
+        {
+            string path = Path.Combine(folder, "r.json");
+            File.WriteAllText(path, "old");
+            var report = RunReport.Capture("frames", [], new int?[10], null, 10, 1);
+            Assert.True(report.Write(path));
+            Assert.Equal("frames", JsonDocument.Parse(File.ReadAllText(path)).RootElement.GetProperty("ended").GetString());
+            Assert.Equal([path], Directory.GetFiles(folder));
+
+            int errors = Log.ErrorCount;
+            Assert.False(report.Write(Path.Combine(folder, "missing", "r.json")));
+            Assert.Equal(errors + 1, Log.ErrorCount);
+            Assert.DoesNotContain('\n', Log.Recent[^1]);
+        }
+        finally
+        {
+            GameOptions.Reset();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // ================================================================ options
+
+    [Fact]
+    public void Autoplay_is_a_switch()
+    {
+        Fresh();
+        Assert.False(GameOptions.Autoplay);
+        Assert.Equal("--autoplay takes no value", Apply("--autoplay", "yes"));
+        Assert.False(GameOptions.Autoplay);
+        Assert.Null(Apply("--autoplay", null));
+        Assert.True(GameOptions.Autoplay);
+        Assert.False(GameOptions.All.Single(o => o.Name == "--autoplay").TakesValue);
+        GameOptions.Reset();
+        Assert.False(GameOptions.Autoplay);
+    }
+
+    [Theory]
+    [InlineData("{0}/run.json", null)]
+    [InlineData("{0}/missing/run.json", "--report: the folder '{0}/missing' does not exist")]
+    [InlineData("{0}", "--report: '{0}' is a folder; give a file name in it")]
+    [InlineData("", "--report needs a path")]
+    [InlineData(" ", "--report needs a path")]
+    public void The_report_path_needs_an_existing_folder(string path, string? error)
+    {
+        Fresh();
+        string folder = TempFolder();
+        try
+        {
+            string good = Path.Combine(folder, "kept.json");
+            Assert.Null(Apply("--report", good));
+            string value = string.Format(path, folder);
+            string? message = Apply("--report", value);
+            Assert.Equal(error is null ? null : string.Format(error, folder), message);
+            Assert.Equal(error is null ? Path.GetFullPath(value) : good, GameOptions.ReportPath);
+            GameOptions.Reset();
+            Assert.Null(GameOptions.ReportPath);
+        }
+        finally
+        {
+            GameOptions.Reset();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // ================================================================ attaching
+
+    [Fact]
+    public void The_autopilot_joins_only_the_scene_in_hand_and_idles_where_there_is_no_train()
+    {
+        var (world, _) = RouteFixture();
+        _ = new World();
+        Assert.Throws<InvalidOperationException>(() => Autopilot.Attach(world.Scene));
+        world.MakeCurrent();
+        int warnings = Log.WarningCount;
+        var pilot = Autopilot.Attach(world.Scene);
+        world.Run(30);
+        Assert.Same(pilot, Autopilot.Current);
+        Assert.False(Autopilot.RunEnded);
+        Assert.Equal(warnings + 1, Log.WarningCount);
+        // Nothing asked for: nothing written, and that is no failure.
+        Assert.True(Autopilot.WriteReportNow());
+    }
+
+    // ================================================================ whole runs of the game scene
+
+    /// <summary>The game scene as the command line starts it at the lowest quality (no automatic train, the route set from the first frame).</summary>
+    private static Autopilot LoadRun(int stage, bool express, out World world, string? report = null)
+    {
+        Fresh();
+        Assert.Null(Apply("--stage", stage.ToString()));
+        Assert.Null(Apply("--service", express ? "express" : "local"));
+        Assert.Null(Apply("--quality", "verylow"));
+        Assert.Null(Apply("--autoplay", null));
+        if (report is not null) Assert.Null(Apply("--report", report));
+        GameScenes.RegisterAll();
+        world = new World();
+        world.LoadNow(Sim1Scene.Name);
+        // The recipe attaches it when the options ask for it; attaching again hands back the same one.
+        var pilot = Autopilot.Current ?? throw new InvalidOperationException("the game scene did not attach the autopilot for --autoplay");
+        Assert.Same(pilot, Autopilot.Attach(world.Scene));
+        return pilot;
+    }
+
+    private sealed record RunResult(bool AtsBraked, bool Held);
+
+    /// <summary>
+    /// Frames until the run ends, <paramref name="until"/> holds, or the game time runs out. The clock runs faster
+    /// while the train stands (doors, timetable) than while it moves, to keep a run to a few seconds.
+    /// </summary>
+    private static RunResult Run(World world, double maxGameSeconds, Func<bool>? until = null)
+    {
+        var red = new[] { "seigen15aka", "seigen25aka", "seigen45aka", "seigen68aka", "seigen75aka" }
+            .Select(n => world.Scene.FindObject(n)).Where(o => o is not null).ToArray();
+        bool braked = false;
+        double game = 0;
+        while (!Autopilot.RunEnded && game < maxGameSeconds && !(until?.Invoke() ?? false))
+        {
+            Time.Scale = DriveController.myspeed == 0f ? 6f : 2f;
+            world.Frame();
+            game += Time.Delta;
+            foreach (var o in red) braked |= o!.ActiveInHierarchy;
+        }
+        return new RunResult(braked, game >= maxGameSeconds);
+    }
+
+    private static bool Rest(int n) => (bool)typeof(DriveController).GetField($"st{n}")!.GetValue(null)!;
+    private static bool Served(int n) => (bool)typeof(DriveController).GetField($"st{n}opened")!.GetValue(null)!;
+    private static int Judgement(int n) => (int)typeof(DriveController).GetField($"sta{n}stop")!.GetValue(null)!;
+    private static int Granted(int n) => (int)typeof(TimeController).GetField($"sta{n}hassyaok1")!.GetValue(null)!;
+    private static int ClosedWithSignal(int n) => (int)typeof(TimeController).GetField($"st{n}closed")!.GetValue(null)!;
+
+    [Theory]
+    [InlineData(7, false, new[] { 1, 2, 3, 4, 5 })]
+    [InlineData(7, true, new[] { 1, 3, 5 })]
+    [InlineData(8, false, new[] { 5, 4, 3, 2, 1 })]
+    public void Driver_duty_stops_NICE_on_every_mark_up_to_the_doors_held_at_station_3(int stage, bool express, int[] calls)
+    {
+        var pilot = LoadRun(stage, express, out var world);
+        // The announcements that let the doors close at station 3 are not in the game yet: the run stands there.
+        var result = Run(world, 1500, () => Served(3));
+        Assert.Equal(calls, pilot.Calls);
+        Assert.False(result.Held, pilot.Status);
+        foreach (int n in calls.Skip(1).TakeWhile(n => n != 3).Append(3))
+        {
+            Assert.True(Rest(n), $"never stood at {n}");
+            Assert.Equal(2, Judgement(n));
+            Assert.InRange(pilot.OffsetAt(n)!.Value, -30, 30);
+        }
+        Assert.False(result.AtsBraked, "the ATS braked");
+        Assert.False(DriveController.sokudo40, "an overspeed was recorded");
+    }
+
+    [Fact(Skip = "Waits for the announcements: in driver duty DriveDoor keeps the doors open at stations 3 and 7 until sta3hassyaok / sta7hassyaok of housou are set, and that script is not in the game yet.")]
+    public void Driver_duty_reaches_the_terminus_with_every_judged_stop_NICE()
+    {
+        var pilot = LoadRun(7, express: false, out var world);
+        var result = Run(world, 1500);
+        Assert.Equal("terminus", pilot.Ended);
+        Assert.Equal([1, 2, 3, 4, 5], pilot.Calls);
+        foreach (int n in pilot.Calls.Skip(1)) Assert.Equal(2, Judgement(n));
+        Assert.False(result.AtsBraked);
+        Assert.False(DriveController.sokudo40);
+    }
+
+    public static TheoryData<int, bool> ConductorStages()
+    {
+        var d = new TheoryData<int, bool>();
+        foreach (int s in new[] { 1, 2, 3, 10, 13, 16 })
+            foreach (bool express in new[] { false, true }) d.Add(s, express);
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(ConductorStages))]
+    public void Conductor_duty_reaches_the_terminus_with_every_departure_granted(int stage, bool express)
+    {
+        var pilot = LoadRun(stage, express, out var world);
+        var result = Run(world, 1800);
+        Assert.Equal("terminus", pilot.Ended);
+        Assert.False(result.Held);
+        var calls = pilot.Calls;
+        int terminus = RunReport.TerminusOf(RunReport.CourseOf(stage));
+        Assert.Equal(terminus, calls[^1]);
+        Assert.True(Rest(terminus));
+        foreach (int n in calls.Take(calls.Count - 1)) Assert.True(Granted(n) == 1, $"departure at {n} was not granted");
+        // Doors opened at every platform of the run; the depot has none.
+        foreach (int n in calls.Skip(1)) Assert.True(Served(n) || n == 2 && stage == 10, $"{n} was not served");
+    }
+
+    public static TheoryData<int, bool> OneManStages()
+    {
+        var d = new TheoryData<int, bool>();
+        foreach (int s in new[] { 4, 5, 6, 12, 15, 18 })
+            foreach (bool express in new[] { false, true }) d.Add(s, express);
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(OneManStages))]
+    public void One_man_duty_reaches_the_terminus_with_every_stop_NICE_and_the_doors_shut_on_the_signal(int stage, bool express)
+    {
+        var pilot = LoadRun(stage, express, out var world);
+        var result = Run(world, 1800);
+        Assert.Equal("terminus", pilot.Ended);
+        Assert.False(result.Held);
+        var calls = pilot.Calls;
+        Assert.Equal(RunReport.TerminusOf(RunReport.CourseOf(stage)), calls[^1]);
+        foreach (int n in calls.Skip(1))
+        {
+            Assert.True(Judgement(n) == 2, $"stop at {n} judged {Judgement(n)}, offset {pilot.OffsetAt(n)}");
+            Assert.InRange(pilot.OffsetAt(n)!.Value, -30, 30);
+        }
+        foreach (int n in calls.Take(calls.Count - 1)) Assert.True(ClosedWithSignal(n) == 1, $"doors at {n} not shut on the signal");
+        Assert.False(result.AtsBraked, "the ATS braked");
+        Assert.False(DriveController.sokudo40, "an overspeed was recorded");
+    }
+
+    [Fact]
+    public void The_end_of_the_run_writes_the_report_once()
+    {
+        string folder = TempFolder();
+        try
+        {
+            string path = Path.Combine(folder, "run.json");
+            var pilot = LoadRun(1, express: true, out var world, report: path);
+            Run(world, 1200);
+            Assert.Equal("terminus", pilot.Ended);
+            var written = File.GetLastWriteTimeUtc(path);
+            using (var doc = JsonDocument.Parse(File.ReadAllText(path)))
+            {
+                var r = doc.RootElement;
+                Assert.Equal("terminus", r.GetProperty("ended").GetString());
+                Assert.True(r.GetProperty("terminusReached").GetBoolean());
+                Assert.Equal([1, 3, 5], r.GetProperty("stops").EnumerateArray().Select(e => e.GetInt32()));
+                Assert.Equal(1, r.GetProperty("stations")[0].GetProperty("departureGranted").GetInt32());
+                Assert.StartsWith("8:", r.GetProperty("clock").GetString());
+            }
+            // The host's end of --frames (or the process's exit) does not overwrite it.
+            Thread.Sleep(20);
+            Assert.True(Autopilot.WriteReportNow());
+            Assert.Equal(written, File.GetLastWriteTimeUtc(path));
+        }
+        finally
+        {
+            GameOptions.Reset();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_run_cut_short_is_reported_when_asked()
+    {
+        string folder = TempFolder();
+        try
+        {
+            string path = Path.Combine(folder, "run.json");
+            LoadRun(4, express: false, out var world, report: path);
+            world.Run(120);
+            Assert.False(File.Exists(path));
+            Assert.True(Autopilot.WriteReportNow());
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            Assert.Equal("frames", doc.RootElement.GetProperty("ended").GetString());
+            Assert.False(doc.RootElement.GetProperty("terminusReached").GetBoolean());
+            Assert.Equal("oneman", doc.RootElement.GetProperty("duty").GetString());
+        }
+        finally
+        {
+            GameOptions.Reset();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}

@@ -1,0 +1,269 @@
+using System.Reflection;
+using System.Text.RegularExpressions;
+using Jomu.Engine;
+using Jomu.Game.Ads;
+using Jomu.Game.Cab;
+using Jomu.Game.Driving;
+using Jomu.Game.Frontend;
+using Jomu.Game.Line;
+using Jomu.Game.Recipes;
+using Jomu.Game.Stage;
+
+namespace Jomu.Game.Tests;
+
+/// <summary>The scripts the game scene wires to its kits: present, filled in, and bound to the right controls.</summary>
+[Collection("World")]
+public sealed class Sim1WiringTests
+{
+    private const int OneManUp = 4;
+
+    private static World Load(int stage = OneManUp, bool express = false)
+    {
+        ClassWideState.Reset(typeof(GameScenes).Assembly);
+        Time.Reset();
+        Prefs.UseMemory();
+        Input.Reset();
+        RenderSettings.Reset();
+        typeof(NewScene).GetField($"Stagestage{stage:00}")!.SetValue(null, true);
+        NewScene.Kaisoku = express;
+        Scenes.Register(Sim1Scene.Name, Sim1Scene.Build);
+        var world = new World();
+        world.LoadNow(Sim1Scene.Name);
+        return world;
+    }
+
+    private static Sim1Scene.Built Built => Sim1Scene.Last!;
+
+    /// <summary>The object carrying each wired script, and the fields of it the recipe must fill.</summary>
+    public static TheoryData<string, Type, string[]> Wired => new()
+    {
+        {
+            "DriveDoor", typeof(DriveDoor),
+            [
+                "Door1", "Door2", "Door12", "Door22", "nakadoor1", "nakadoor2", "nakadoor3", "nakadoor4", "kao4",
+                "pilotlamp", "sokutouRight", "sokutouLeft", "OpenObj", "CloseObj", "OpenObj2", "CloseObj2",
+                "OpenObjred", "CloseObjred", "OpenObj2red", "CloseObj2red", "MoveObj", "MoveObj2", "Buzz",
+                "sound1", "sound2", "sound3", "soundkati", "audioSource",
+                "RightOpenButtun", "LeftOpenButtun", "RightCloseButtun", "LeftCloseButtun", "doorsimeroUI",
+            ]
+        },
+        {
+            "TimeController", typeof(TimeController),
+            [
+                "Switch", "audioSource", "RyukyuStuff", "TimeUI", "timeLabel", "ShinkouUI", "min5ryu", "min15ryu",
+                "TaiyoLight", "YugataLight", "yoruLight", "Skyboxyugata", "skyboxyoru", "skykumo", "skykumoyugata",
+                "fireryukyuobj", "fireryukyu", "fireryukyu1", "fireryukyu2",
+                "Shingou01", "Shingou02", "Shingou03", "Shingou04", "Shingou05", "Shingou06", "Shingou07", "Shingou08", "Shingou09",
+                "RstaffNobori", "RstaffKudari", "RstaffNoboriKyuko", "RstaffKudatiKyuko", "Rtoshako", "RtoshakoKyuko",
+                "Rfromshako", "Rfromshakokyuko", "stuffLabelR", "stuffLabelR2", "stuffLabelLR", "stuffLabelLR2",
+            ]
+        },
+        { "clearresult", typeof(PointNew), ResultFields },
+        { "Half", typeof(PointNew), ResultFields },
+        { "adresult", typeof(adresult), ["Half"] },
+        {
+            "housou", typeof(housou),
+            [
+                "Chime", "shiteiseki", "Yuusenseki", "housouobjsta3", "housouobjsta7",
+                "audioSource", "audioSourcesta3", "audioSourcesta7", "rk01", "rn08", "next09", "reki7", "kinkyu32ryu",
+            ]
+        },
+    };
+
+    private static readonly string[] ResultFields =
+    [
+        "kamiobj", "text1", "text2", "textper", "textpoint",
+        "backcon1", "backcon2", "backcon3", "backdrive1", "backdrive2", "backdrive3", "backone1", "backone2", "backone3",
+    ];
+
+    [Theory]
+    [MemberData(nameof(Wired))]
+    public void Each_script_sits_on_its_object_with_its_scene_references_filled(string objectName, Type script, string[] fields)
+    {
+        var world = Load();
+        world.Frame();
+        var carriers = world.Scene.Objects.Where(o => !o.IsRemoved && o.Name == objectName).ToList();
+        var carrier = Assert.Single(carriers);
+        var all = new List<Component>();
+        carrier.GetComponents(all);
+        var component = all.SingleOrDefault(c => c.GetType() == script);
+        Assert.NotNull(component);
+        var empty = fields.Where(f => script.GetField(f, BindingFlags.Public | BindingFlags.Instance)!.GetValue(component) is null).ToList();
+        Assert.True(empty.Count == 0, "left unset: " + string.Join(", ", empty));
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
+    [Fact]
+    public void The_pieces_built_for_them_exist_once_each()
+    {
+        var world = Load();
+        string[] names =
+        [
+            "DoorPanel", "OpenButtunR", "OpenButtunL", "ClosebuttunR", "ClosebuttunL", "DoorSimero", "pilotlamp",
+            "sokutouRight", "sokutouLeft", "MoveObj", "MoveObj2", "Buzz",
+            "RyukyuStuff", "TimeUI", "timeLabel", "ShinkouUI", "min5ryu", "min15ryu",
+            "housouobjsta3", "housouobjsta7", "Chime", "shiteiseki", "Yuusenseki",
+        ];
+        var counts = world.Scene.Objects.Where(o => !o.IsRemoved).GroupBy(o => o.Name).ToDictionary(g => g.Key, g => g.Count());
+        var wrong = names.Where(n => counts.GetValueOrDefault(n) != 1).Select(n => $"{n} x{counts.GetValueOrDefault(n)}").ToList();
+        Assert.True(wrong.Count == 0, "not exactly once: " + string.Join(", ", wrong));
+    }
+
+    [Fact]
+    public void A_door_button_in_one_man_duty_at_rest_opens_that_side()
+    {
+        var world = Load(OneManUp);
+        // The door script lets the scene settle for a few frames before it acts.
+        for (int i = 0; i < 15; i++) world.Frame();
+        Assert.Equal(0f, DriveController.myspeed);
+        Assert.True(DriveDoor.Closed);
+
+        world.Ui.Tap("OpenButtunR");
+        for (int i = 0; i < 5 * 60; i++) world.Frame();
+
+        var lead = Built.Train.Lead;
+        Assert.True(DriveDoor.RightOpened);
+        Assert.Equal(DriveDoor.FrontOpen, lead.Door1.Transform.LocalPosition.Z, 3);
+        Assert.Equal(DriveDoor.RearOpen, lead.Door2.Transform.LocalPosition.Z, 3);
+        Assert.Equal(DriveDoor.FrontShut, lead.Door12.Transform.LocalPosition.Z, 3);
+        Assert.True(Built.Doors.sokutouRight.ActiveSelf);
+        Assert.False(DriveDoor.Closed);
+
+        world.Ui.Tap("ClosebuttunR");
+        for (int i = 0; i < 5 * 60; i++) world.Frame();
+        Assert.Equal(DriveDoor.FrontShut, lead.Door1.Transform.LocalPosition.Z, 3);
+        Assert.True(DriveDoor.Closed);
+    }
+
+    [Theory]
+    [InlineData("ShingouTeishiitiUI", "ShingouTeishiitiUI")]
+    [InlineData("min5ryu", "min5ryu-close")]
+    [InlineData("min15ryu", "min15ryu-close")]
+    public void A_tap_closes_a_notice_that_no_script_hides(string notice, string control)
+    {
+        var world = Load();
+        world.Frame();
+        var shown = world.Scene.FindObject(notice)!;
+        shown.SetActive(true);
+        world.Frame();
+        world.Ui.Tap(control);
+        world.Frame();
+        world.Frame();
+        Assert.False(shown.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_clock_shows_the_time_once_the_run_is_under_way()
+    {
+        var world = Load();
+        for (int i = 0; i < 5; i++) world.Frame();
+        Assert.True(Built.Clock.TimeUI.ActiveInHierarchy);
+        Assert.Matches(new Regex(@"^時刻 \d{1,2}:\d{1,2}:\d{1,2}$"), Built.Clock.timeLabel.Text);
+    }
+
+    /// <summary>A control, whether its press or its release, and two handlers that must run in this order.</summary>
+    public static TheoryData<string, bool, string, string> HandlerOrder => new()
+    {
+        // The timetable grants departure before the driving script hides the buzzer.
+        { "buzzer", true, "TimeController.HanasuBuzz", "DriveController.HanasuBuzz" },
+        // The run's points are banked before the advert script leaves the scene.
+        { "final quit", false, "PointNew.Tappedyameru", "adresult.GameOver" },
+        { "halfway quit", false, "PointNew.Tappedyameru", "adresult.GameOver" },
+        { "halfway continue", false, "PointNew.Tappedkeizoku", "adresult.Continue" },
+    };
+
+    private static Button Control(string name) => name switch
+    {
+        "buzzer" => Built.Cab.BuzzButton,
+        "final quit" => Built.Results.Final.Quit,
+        "halfway quit" => Built.Results.Halfway.Quit,
+        _ => Built.Results.Halfway.Continue,
+    };
+
+    [Theory]
+    [MemberData(nameof(HandlerOrder))]
+    public void Shared_controls_call_their_handlers_in_order(string control, bool release, string first, string second)
+    {
+        Load();
+        var handlers = (Delegate?)typeof(Button).GetField(release ? "Released" : "Pressed", BindingFlags.NonPublic | BindingFlags.Instance)!
+            .GetValue(Control(control));
+        Assert.NotNull(handlers);
+        var names = handlers.GetInvocationList().Select(d => d.Target?.GetType().Name + "." + d.Method.Name).ToList();
+        int a = names.IndexOf(first), b = names.IndexOf(second);
+        Assert.True(a >= 0 && b > a, $"{control}: expected {first} before {second} in [{string.Join(", ", names)}]");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_markers_are_laid_and_the_local_only_ones_follow_the_service(bool express)
+    {
+        var world = Load(8, express);
+        world.Frame();
+        var markers = Built.Markers;
+        Assert.NotEmpty(markers.Pieces);
+        Assert.All(markers.Pieces, p => Assert.Same(world.Scene, p.GameObject.Scene));
+        var pairs = markers.Root.GetComponent<MarkerSwitches>()!.Pairs;
+        var localOnly = pairs.Where(p => p.Source.Name.StartsWith("kaisokukesu", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(localOnly);
+        // Each follows the stage set-up's own object, not a look-alike found by name.
+        Assert.Contains(localOnly, p => ReferenceEquals(p.Source, Built.Stage.kaisokukesu1));
+        Assert.All(localOnly, p => Assert.Equal(!express, p.Group.ActiveSelf));
+        // The scenery view hides the cab screen that carries those stop marks; the stops stay.
+        Built.Cab.Root.SetActive(false);
+        world.Frame();
+        Assert.All(localOnly, p => Assert.Equal(!express, p.Group.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void The_autopilot_joins_the_run_only_when_asked_for(bool autoplay, int expected)
+    {
+        GameOptions.Reset();
+        try
+        {
+            if (autoplay) Assert.Null(GameOptions.All.Single(o => o.Name == "--autoplay").Apply(null));
+            var world = Load(7);
+            world.Frame();
+            Assert.Equal(expected, world.Scene.Objects.Count(o => !o.IsRemoved && o.GetComponent<Autopilot>() is not null));
+        }
+        finally
+        {
+            GameOptions.Reset();
+        }
+    }
+
+    /// <summary>Per menu screen: banners, small-bonus offers, points displays and bonus-code entries it carries.</summary>
+    public static TheoryData<string, int, int, int, int> MenuAdverts => new()
+    {
+        { "Start", 0, 0, 0, 1 },
+        { "Menu", 1, 0, 0, 0 },
+        { "MenuRyukyu", 1, 0, 0, 0 },
+        { "Drive", 1, 1, 1, 0 },
+        { "Drive3", 1, 1, 1, 0 },
+        { "DriveRyukyu", 1, 1, 1, 0 },
+        { "DriveRyukyu2", 1, 1, 1, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(MenuAdverts))]
+    public void Menu_screens_carry_their_advert_pieces_and_keep_their_controls_off_the_banner(
+        string scene, int banners, int offers, int scores, int codes)
+    {
+        using var f = new MenuFixture(scene, points: 700);
+        f.World.Frame();
+        int Count<T>() where T : class => f.World.Scene.FindAll<T>(includeHidden: true).Count();
+        Assert.Equal(banners, Count<adbanner>());
+        Assert.Equal(offers, Count<adreward>());
+        Assert.Equal(scores, Count<ScoreHyouji>());
+        Assert.Equal(codes, Count<iosadd>());
+
+        var banner = AdKit.BannerArea;
+        var covered = f.World.Scene.FindAll<Button>(includeHidden: false)
+            .Where(b => b.ComputedRect is var r && r.X < banner.Right && r.Right > banner.X && r.Y < banner.Bottom && r.Bottom > banner.Y)
+            .Select(b => $"{b.GameObject.Name} {b.ComputedRect}")
+            .ToList();
+        Assert.True(covered.Count == 0, "under the banner: " + string.Join(", ", covered));
+    }
+}
