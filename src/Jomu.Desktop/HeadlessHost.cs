@@ -18,11 +18,13 @@ internal static class HeadlessHost
         try
         {
             world.LoadNow(s.Scene);
-            while (!stop.Requested && (s.Frames is not int n || frame < n))
+            // An autoplayed run ends by itself at its terminus.
+            while (!stop.Requested && !Jomu.Game.Driving.Autopilot.RunEnded && (s.Frames is not int n || frame < n))
             {
                 world.Frame();
                 frame++;
             }
+            Jomu.Game.Driving.Autopilot.WriteReportNow();
         }
         catch (Exception ex)
         {

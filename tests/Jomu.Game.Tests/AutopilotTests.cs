@@ -493,39 +493,49 @@ public sealed class AutopilotTests
     private static bool Served(int n) => (bool)typeof(DriveController).GetField($"st{n}opened")!.GetValue(null)!;
     private static int Judgement(int n) => (int)typeof(DriveController).GetField($"sta{n}stop")!.GetValue(null)!;
     private static int Granted(int n) => (int)typeof(TimeController).GetField($"sta{n}hassyaok1")!.GetValue(null)!;
+    /// <summary>The stations a run calls at, in order: every station of its course, or the express stops 1, 3, 5, 7, 9 (and the depot).</summary>
+    private static int[] ExpectedCalls(int stage, bool express) => (RunReport.CourseOf(stage), express) switch
+    {
+        (1, false) => [1, 2, 3, 4, 5],
+        (1, true) => [1, 3, 5],
+        (2, false) => [5, 4, 3, 2, 1],
+        (2, true) => [5, 3, 1],
+        (3, false) => [2, 3, 4, 5],
+        (3, true) => [2, 3, 5],
+        (4, false) => [5, 4, 3, 2],
+        (4, true) => [5, 3, 2],
+        (5, false) => [9, 8, 7, 6, 1, 2, 3, 4, 5],
+        (5, true) => [9, 7, 1, 3, 5],
+        (6, false) => [5, 4, 3, 2, 1, 6, 7, 8, 9],
+        _ => [5, 3, 1, 7, 9],
+    };
+
     private static int ClosedWithSignal(int n) => (int)typeof(TimeController).GetField($"st{n}closed")!.GetValue(null)!;
 
+    public static TheoryData<int, bool> DriverStages()
+    {
+        var d = new TheoryData<int, bool>();
+        foreach (int s in new[] { 7, 8, 9, 11, 14, 17 })
+            foreach (bool express in new[] { false, true }) d.Add(s, express);
+        return d;
+    }
+
     [Theory]
-    [InlineData(7, false, new[] { 1, 2, 3, 4, 5 })]
-    [InlineData(7, true, new[] { 1, 3, 5 })]
-    [InlineData(8, false, new[] { 5, 4, 3, 2, 1 })]
-    public void Driver_duty_stops_NICE_on_every_mark_up_to_the_doors_held_at_station_3(int stage, bool express, int[] calls)
+    [MemberData(nameof(DriverStages))]
+    public void Driver_duty_reaches_the_terminus_with_every_judged_stop_NICE(int stage, bool express)
     {
         var pilot = LoadRun(stage, express, out var world);
-        // The announcements that let the doors close at station 3 are not in the game yet: the run stands there.
-        var result = Run(world, 1500, () => Served(3));
-        Assert.Equal(calls, pilot.Calls);
-        Assert.False(result.Held, pilot.Status);
-        foreach (int n in calls.Skip(1).TakeWhile(n => n != 3).Append(3))
+        var result = Run(world, 1800);
+        Assert.True(pilot.Ended == "terminus", pilot.Status);
+        var calls = pilot.Calls;
+        Assert.Equal(ExpectedCalls(stage, express), calls);
+        foreach (int n in calls.Skip(1))
         {
-            Assert.True(Rest(n), $"never stood at {n}");
-            Assert.Equal(2, Judgement(n));
+            Assert.True(Judgement(n) == 2, $"stop at {n} judged {Judgement(n)}, offset {pilot.OffsetAt(n)}");
             Assert.InRange(pilot.OffsetAt(n)!.Value, -30, 30);
         }
         Assert.False(result.AtsBraked, "the ATS braked");
         Assert.False(DriveController.sokudo40, "an overspeed was recorded");
-    }
-
-    [Fact(Skip = "Waits for the announcements: in driver duty DriveDoor keeps the doors open at stations 3 and 7 until sta3hassyaok / sta7hassyaok of housou are set, and that script is not in the game yet.")]
-    public void Driver_duty_reaches_the_terminus_with_every_judged_stop_NICE()
-    {
-        var pilot = LoadRun(7, express: false, out var world);
-        var result = Run(world, 1500);
-        Assert.Equal("terminus", pilot.Ended);
-        Assert.Equal([1, 2, 3, 4, 5], pilot.Calls);
-        foreach (int n in pilot.Calls.Skip(1)) Assert.Equal(2, Judgement(n));
-        Assert.False(result.AtsBraked);
-        Assert.False(DriveController.sokudo40);
     }
 
     public static TheoryData<int, bool> ConductorStages()
@@ -545,9 +555,8 @@ public sealed class AutopilotTests
         Assert.Equal("terminus", pilot.Ended);
         Assert.False(result.Held);
         var calls = pilot.Calls;
-        int terminus = RunReport.TerminusOf(RunReport.CourseOf(stage));
-        Assert.Equal(terminus, calls[^1]);
-        Assert.True(Rest(terminus));
+        Assert.Equal(ExpectedCalls(stage, express), calls);
+        Assert.True(Rest(calls[^1]));
         foreach (int n in calls.Take(calls.Count - 1)) Assert.True(Granted(n) == 1, $"departure at {n} was not granted");
         // Doors opened at every platform of the run; the depot has none.
         foreach (int n in calls.Skip(1)) Assert.True(Served(n) || n == 2 && stage == 10, $"{n} was not served");
@@ -570,7 +579,7 @@ public sealed class AutopilotTests
         Assert.Equal("terminus", pilot.Ended);
         Assert.False(result.Held);
         var calls = pilot.Calls;
-        Assert.Equal(RunReport.TerminusOf(RunReport.CourseOf(stage)), calls[^1]);
+        Assert.Equal(ExpectedCalls(stage, express), calls);
         foreach (int n in calls.Skip(1))
         {
             Assert.True(Judgement(n) == 2, $"stop at {n} judged {Judgement(n)}, offset {pilot.OffsetAt(n)}");

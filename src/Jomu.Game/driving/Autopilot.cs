@@ -84,6 +84,7 @@ public sealed class Autopilot : Behaviour
     private GameObject? _objA;
     private TimeController? _clock;
     private Slider? _controller;
+    private GameObject? _kiken, _kikenhuman, _halfway, _clear;
     private float _ahead = TrainKit.FrontOffset;
     private int _terminus;
     private bool _conductor, _driver;
@@ -140,6 +141,11 @@ public sealed class Autopilot : Behaviour
         _objA = scene.FindObject("objA");
         _clock = scene.FindAll<TimeController>().FirstOrDefault();
         _controller = scene.FindObject(ControllerName)?.GetComponent<Slider>();
+        // What the player sees of the run's end: the hazard banners, the halfway panel's continue, the result panel.
+        _kiken = scene.FindObject("kiken");
+        _kikenhuman = scene.FindObject("kikenhuman");
+        _halfway = scene.FindObject(HalfwayContinue);
+        _clear = scene.FindObject("clear");
         _conductor = StageController.Conductor;
         _driver = StageController.Driver;
         _terminus = RunReport.TerminusOf(RunReport.CourseOf(RunReport.SelectedStage()));
@@ -167,7 +173,7 @@ public sealed class Autopilot : Behaviour
         float front = origin + _ahead;
 
         RecordRests();
-        if (Shown("kiken") || Shown("kikenhuman"))
+        if (Shown(_kiken) || Shown(_kikenhuman))
         {
             End("hazard");
             return;
@@ -331,7 +337,7 @@ public sealed class Autopilot : Behaviour
         {
             // The run is over once the terminus is served (the result panel shows), or at once where nothing serves it.
             bool serviceless = stop.IsDepot || (!_driver && side is null);
-            if (served || Shown("clear") || (serviceless && _stationTime > 2f) || _stationTime > 120f) End("terminus");
+            if (served || Shown(_clear) || (serviceless && _stationTime > 2f) || _stationTime > 120f) End("terminus");
             return;
         }
 
@@ -344,8 +350,10 @@ public sealed class Autopilot : Behaviour
             Tap(right ? "ClosebuttunR" : "ClosebuttunL");
         }
 
-        bool ready = _driver ? served && _sawOpen && DriveDoor.Closed && signal
-            : side is not null ? served && _sawOpen && DriveDoor.Closed && signal
+        // Ready once the doors have been open here and are shut again, with the signal clear; where nobody works
+        // doors (the depot), the shut doors and the signal are enough.
+        bool ready = _driver || side is not null
+            ? served && _sawOpen && DriveDoor.Closed && signal
             : DriveDoor.Closed && signal;
         if (!ready) return;
 
@@ -396,7 +404,10 @@ public sealed class Autopilot : Behaviour
 
     // ---- buzzers, overlays ----
 
-    /// <summary>The conductor's stop signal: a double tap on the buzzer once the monitor lights the next stop.</summary>
+    /// <summary>
+    /// The stop buzzer: a double tap on the buzzer button once the monitor lights the next stop (the conductor's
+    /// signal to the driver, which the scoring counts in every duty).
+    /// </summary>
     private void StopBuzzer(AutopilotStop stop, float dt)
     {
         if (_buzzStage >= 2 || !SectionPassed(stop) || DriveController.myspeed <= 0f || InAnyZone()) return;
@@ -417,7 +428,7 @@ public sealed class Autopilot : Behaviour
     private void ContinuePastOverlays(float dt)
     {
         _overlayWait -= dt;
-        if (_overlayWait > 0f || !Shown(HalfwayContinue)) return;
+        if (_overlayWait > 0f || !Shown(_halfway)) return;
         _overlayWait = 1f;
         Tap(HalfwayContinue);
     }
@@ -453,7 +464,7 @@ public sealed class Autopilot : Behaviour
         }
     }
 
-    private bool Shown(string name) => GameObject.Scene!.FindObject(name) is { ActiveInHierarchy: true };
+    private static bool Shown(GameObject? o) => o is { ActiveInHierarchy: true };
 
     // ---- what the train and the timetable say ----
 
