@@ -172,6 +172,30 @@ public sealed class Sim1WiringTests
         { "halfway continue", false, "PointNew.Tappedkeizoku", "adresult.Continue" },
     };
 
+    [Theory]
+    [InlineData("HornButton", "kitekiobj")]
+    [InlineData("BuzzButton", "Buzzobj")]
+    [InlineData("MeroButton", "Meroobj")]
+    public void A_cab_button_sounds_while_it_is_held(string button, string sound)
+    {
+        var world = Load(7);
+        world.Run(30);
+        var control = button switch
+        {
+            "HornButton" => Built.Cab.HornButton,
+            "BuzzButton" => Built.Cab.BuzzButton,
+            _ => Built.Cab.MeroButton,
+        };
+        var source = Scene.Find(sound)!.GetComponent<AudioSource>()!;
+        Assert.False(source.IsPlaying);
+        world.Ui.Press(control.GameObject.Name);
+        world.Run(3);
+        Assert.True(source.IsPlaying);
+        world.Ui.Release(control.GameObject.Name);
+        world.Run(3);
+        Assert.False(source.IsPlaying);
+    }
+
     private static Button Control(string name) => name switch
     {
         "buzzer" => Built.Cab.BuzzButton,

@@ -227,6 +227,11 @@ public static class Sim1Scene
             seigen15aka = cab.seigen15aka, seigen25aka = cab.seigen25aka, seigen45aka = cab.seigen45aka,
             seigen68aka = cab.seigen68aka, seigen75aka = cab.seigen75aka,
         });
+        // The cab's own sounds play while their objects are shown; the handlers show and hide them.
+        var sounds = new GameObject("CabSounds", lead.Root);
+        drive.kitekiobj = CabSound(sounds, "kitekiobj", "horn");
+        drive.Buzzobj = CabSound(sounds, "Buzzobj", "buzzer");
+        drive.Meroobj = CabSound(sounds, "Meroobj", "melody");
         cab.ForwardButton.Pressed += drive.TappedForward;
         cab.ReverseButton.Pressed += drive.TappedReverse;
         cab.HornButton.Pressed += drive.Tappedkiteki;
@@ -254,6 +259,14 @@ public static class Sim1Scene
         cab.LightButton2.Pressed += room.TappedLight;
         cab.kyoritext.AddComponent(new teishiiti { text = cab.KyoriLabel });
         return drive;
+    }
+
+    private static GameObject CabSound(GameObject parent, string name, string clip)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent(new AudioSource { Clip = SoundBank.Get(clip), Loop = true, PlayWhileShown = true, Volume = 0.8f });
+        go.SetActive(false);
+        return go;
     }
 
     private static DriveDoor WireDoor(Built built, int language)

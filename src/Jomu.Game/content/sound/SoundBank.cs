@@ -62,6 +62,14 @@ public static class SoundBank
             Synth.Tone(b, 1.1f, 90f, 0.8f, 12f);
             return Synth.Normalise(b, 0.6f);
         },
+        // Departure melody: a bright four-bar phrase that loops while the melody button is held.
+        ["melody"] = () =>
+        {
+            var b = Synth.Buffer(3.2f);
+            float[] notes = [659f, 784f, 880f, 784f, 988f, 880f, 784f, 659f];
+            for (int i = 0; i < notes.Length; i++) Synth.Bell(b, i * 0.4f, notes[i], 0.4f, 5f);
+            return Synth.Normalise(b, 0.6f);
+        },
         ["beep"] = () =>
         {
             var b = Synth.Buffer(0.25f);
