@@ -264,7 +264,7 @@ public sealed class Autopilot : Behaviour
     {
         var stop = _stop!;
         float speed = DriveController.myspeed;
-        if (speed == 0f && ZoneFlag(stop.Station) && RestFlag(stop.Station))
+        if (speed == 0f && StationFlags.Zone(stop.Station) && StationFlags.Rest(stop.Station))
         {
             BeginStation();
             return;
@@ -320,7 +320,7 @@ public sealed class Autopilot : Behaviour
         _stationTime += dt;
         if (!_conductor) SetNotch(CabUiKit.NotchB4, hold: false);
         if (!DriveDoor.Closed) _sawOpen = true;
-        bool served = ServedFlag(n);
+        bool served = StationFlags.Served(n);
         if (served) _servedTime += dt;
         bool last = _stopIndex >= _route!.Stops.Count - 1;
         var side = _driver || stop.IsDepot ? null : Side(stop);
@@ -341,7 +341,7 @@ public sealed class Autopilot : Behaviour
             return;
         }
 
-        bool signal = Signal(n);
+        bool signal = StationFlags.Signal(n);
         // Close once the passengers have had their time and the departure signal is clear.
         if (side is not null && served && !DriveDoor.Closed && _servedTime >= MinimumDwell && signal
             && !(right ? DriveDoor.CloseTappedR : DriveDoor.CloseTappedL) && _retry <= 0f)
@@ -360,7 +360,7 @@ public sealed class Autopilot : Behaviour
         if (_conductor)
         {
             // The departure buzzer; the timetable answers it once the station's time has passed.
-            if (Granted(n) == 0)
+            if (StationFlags.Granted(n) == 0)
             {
                 if (_retry <= 0f)
                 {
@@ -371,7 +371,7 @@ public sealed class Autopilot : Behaviour
             }
         }
         // One-man: leave once the timetable has seen the doors shut with the signal clear.
-        else if (!_driver && side is not null && Closed(n) == 0) return;
+        else if (!_driver && side is not null && StationFlags.Closed(n) == 0) return;
 
         Depart();
     }
@@ -475,7 +475,7 @@ public sealed class Autopilot : Behaviour
         if (DriveController.myspeed != 0f) return;
         for (int n = 1; n <= 9; n++)
         {
-            if (_restSeen[n] || !RestFlag(n) || !ZoneFlag(n)) continue;
+            if (_restSeen[n] || !StationFlags.Rest(n) || !StationFlags.Zone(n)) continue;
             _restSeen[n] = true;
             _offsets[n] = (int)MathF.Floor(DriveController.distance * scale);
         }
@@ -491,7 +491,7 @@ public sealed class Autopilot : Behaviour
 
     private static bool InAnyZone()
     {
-        for (int n = 1; n <= 9; n++) if (ZoneFlag(n)) return true;
+        for (int n = 1; n <= 9; n++) if (StationFlags.Zone(n)) return true;
         return false;
     }
 
@@ -518,45 +518,9 @@ public sealed class Autopilot : Behaviour
 
     private static readonly int[] LineOrder = [5, 4, 3, 2, 1, 6, 7, 8, 9];
 
-    private static bool ZoneFlag(int n) => n switch
-    {
-        1 => DriveController.Onst1, 2 => DriveController.Onst2, 3 => DriveController.Onst3, 4 => DriveController.Onst4,
-        5 => DriveController.Onst5, 6 => DriveController.Onst6, 7 => DriveController.Onst7, 8 => DriveController.Onst8,
-        9 => DriveController.Onst9, _ => false,
-    };
 
-    private static bool RestFlag(int n) => n switch
-    {
-        1 => DriveController.st1, 2 => DriveController.st2, 3 => DriveController.st3, 4 => DriveController.st4,
-        5 => DriveController.st5, 6 => DriveController.st6, 7 => DriveController.st7, 8 => DriveController.st8,
-        9 => DriveController.st9, _ => false,
-    };
 
-    private static bool ServedFlag(int n) => n switch
-    {
-        1 => DriveController.st1opened, 2 => DriveController.st2opened, 3 => DriveController.st3opened,
-        4 => DriveController.st4opened, 5 => DriveController.st5opened, 6 => DriveController.st6opened,
-        7 => DriveController.st7opened, 8 => DriveController.st8opened, 9 => DriveController.st9opened, _ => false,
-    };
 
-    private static bool Signal(int n) => n switch
-    {
-        1 => TimeController.Shingou1, 2 => TimeController.Shingou2, 3 => TimeController.Shingou3,
-        4 => TimeController.Shingou4, 5 => TimeController.Shingou5, 6 => TimeController.Shingou6,
-        7 => TimeController.Shingou7, 8 => TimeController.Shingou8, 9 => TimeController.Shingou9, _ => false,
-    };
 
-    private static int Granted(int n) => n switch
-    {
-        1 => TimeController.sta1hassyaok1, 2 => TimeController.sta2hassyaok1, 3 => TimeController.sta3hassyaok1,
-        4 => TimeController.sta4hassyaok1, 5 => TimeController.sta5hassyaok1, 6 => TimeController.sta6hassyaok1,
-        7 => TimeController.sta7hassyaok1, 8 => TimeController.sta8hassyaok1, 9 => TimeController.sta9hassyaok1, _ => 0,
-    };
 
-    private static int Closed(int n) => n switch
-    {
-        1 => TimeController.st1closed, 2 => TimeController.st2closed, 3 => TimeController.st3closed,
-        4 => TimeController.st4closed, 5 => TimeController.st5closed, 6 => TimeController.st6closed,
-        7 => TimeController.st7closed, 8 => TimeController.st8closed, 9 => TimeController.st9closed, _ => 0,
-    };
 }

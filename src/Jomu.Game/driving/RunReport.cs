@@ -115,12 +115,12 @@ public sealed class RunReport
             stations[n - 1] = new Station
             {
                 Number = n,
-                Rest = RestFlag(n),
-                Served = ServedFlag(n),
-                Judgement = JudgementOf(n),
+                Rest = StationFlags.Rest(n),
+                Served = StationFlags.Served(n),
+                Judgement = StationFlags.Judgement(n),
                 OffsetCm = n < offsets.Count ? offsets[n] : null,
-                DepartureGranted = DepartureOf(n),
-                DoorsClosedWithSignal = ClosedOf(n),
+                DepartureGranted = StationFlags.Granted(n),
+                DoorsClosedWithSignal = StationFlags.Closed(n),
             };
         }
         float nowTime = clock?.NowTime ?? 0f;
@@ -133,7 +133,7 @@ public sealed class RunReport
             TimeOfDay = NewScene.hiru ? "day" : NewScene.yugata ? "evening" : NewScene.yoru ? "night" : "none",
             Ended = ended,
             Terminus = terminus,
-            TerminusReached = terminus != 0 && RestFlag(terminus),
+            TerminusReached = terminus != 0 && StationFlags.Rest(terminus),
             Stops = stops.ToArray(),
             ClockHour = clock?.zikan ?? 0,
             ClockMinute = TimeController.min,
@@ -213,38 +213,8 @@ public sealed class RunReport
         }
     }
 
-    private static bool RestFlag(int n) => n switch
-    {
-        1 => DriveController.st1, 2 => DriveController.st2, 3 => DriveController.st3, 4 => DriveController.st4,
-        5 => DriveController.st5, 6 => DriveController.st6, 7 => DriveController.st7, 8 => DriveController.st8,
-        9 => DriveController.st9, _ => false,
-    };
 
-    private static bool ServedFlag(int n) => n switch
-    {
-        1 => DriveController.st1opened, 2 => DriveController.st2opened, 3 => DriveController.st3opened,
-        4 => DriveController.st4opened, 5 => DriveController.st5opened, 6 => DriveController.st6opened,
-        7 => DriveController.st7opened, 8 => DriveController.st8opened, 9 => DriveController.st9opened, _ => false,
-    };
 
-    private static int JudgementOf(int n) => n switch
-    {
-        1 => DriveController.sta1stop, 2 => DriveController.sta2stop, 3 => DriveController.sta3stop,
-        4 => DriveController.sta4stop, 5 => DriveController.sta5stop, 6 => DriveController.sta6stop,
-        7 => DriveController.sta7stop, 8 => DriveController.sta8stop, 9 => DriveController.sta9stop, _ => 0,
-    };
 
-    private static int DepartureOf(int n) => n switch
-    {
-        1 => TimeController.sta1hassyaok1, 2 => TimeController.sta2hassyaok1, 3 => TimeController.sta3hassyaok1,
-        4 => TimeController.sta4hassyaok1, 5 => TimeController.sta5hassyaok1, 6 => TimeController.sta6hassyaok1,
-        7 => TimeController.sta7hassyaok1, 8 => TimeController.sta8hassyaok1, 9 => TimeController.sta9hassyaok1, _ => 0,
-    };
 
-    private static int ClosedOf(int n) => n switch
-    {
-        1 => TimeController.st1closed, 2 => TimeController.st2closed, 3 => TimeController.st3closed,
-        4 => TimeController.st4closed, 5 => TimeController.st5closed, 6 => TimeController.st6closed,
-        7 => TimeController.st7closed, 8 => TimeController.st8closed, 9 => TimeController.st9closed, _ => 0,
-    };
 }
