@@ -20,6 +20,20 @@ public class NewScene : Behaviour, IAdNetwork2Listener
 
     public static bool NewTrain, Red, limited, Kaisoku, hiru, yugata, yoru;
 
+    /// <summary>The number of the first stage flag set in stage order (1..18), or 0 when none is: the rule the game scene's readers share.</summary>
+    public static int FirstStage()
+    {
+        bool[] flags =
+        [
+            Stagestage01, Stagestage02, Stagestage03, Stagestage04, Stagestage05, Stagestage06,
+            Stagestage07, Stagestage08, Stagestage09, Stagestage10, Stagestage11, Stagestage12,
+            Stagestage13, Stagestage14, Stagestage15, Stagestage16, Stagestage17, Stagestage18,
+        ];
+        for (int i = 0; i < flags.Length; i++)
+            if (flags[i]) return i + 1;
+        return 0;
+    }
+
     // ---- from the scene ----
 
     public string _androidAdUnitId = Settings.Current.AdNetwork2PlacementAndroid;

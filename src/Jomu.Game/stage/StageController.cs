@@ -85,7 +85,7 @@ public class StageController : Behaviour
         Stagestage10 = NewScene.Stagestage10; Stagestage11 = NewScene.Stagestage11; Stagestage12 = NewScene.Stagestage12;
         Stagestage13 = NewScene.Stagestage13; Stagestage14 = NewScene.Stagestage14; Stagestage15 = NewScene.Stagestage15;
         Stagestage16 = NewScene.Stagestage16; Stagestage17 = NewScene.Stagestage17; Stagestage18 = NewScene.Stagestage18;
-        _stage = FirstStage();
+        _stage = NewScene.FirstStage();
         _express = NewScene.Kaisoku;
         _qual = Prefs.GetInt(PrefKeys.Qual);
         CollectCrowds();
@@ -208,28 +208,6 @@ public class StageController : Behaviour
 
     // ---- set-up steps ----
 
-    private int FirstStage()
-    {
-        if (Stagestage01) return 1;
-        if (Stagestage02) return 2;
-        if (Stagestage03) return 3;
-        if (Stagestage04) return 4;
-        if (Stagestage05) return 5;
-        if (Stagestage06) return 6;
-        if (Stagestage07) return 7;
-        if (Stagestage08) return 8;
-        if (Stagestage09) return 9;
-        if (Stagestage10) return 10;
-        if (Stagestage11) return 11;
-        if (Stagestage12) return 12;
-        if (Stagestage13) return 13;
-        if (Stagestage14) return 14;
-        if (Stagestage15) return 15;
-        if (Stagestage16) return 16;
-        if (Stagestage17) return 17;
-        if (Stagestage18) return 18;
-        return 0;
-    }
 
     private void CollectCrowds()
     {
