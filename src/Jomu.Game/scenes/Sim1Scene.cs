@@ -121,6 +121,10 @@ public static class Sim1Scene
             kao1 = rear.Kao[1], kao2 = rear.Kao[2], kao3 = rear.Kao[3], kao4 = rear.Kao[4], kao5 = rear.Kao[5],
             hutuu = rear.hutuu,
         });
+        PassengerKit.Build(scene, built);
+        InteriorKit.Build(scene, built);
+        MonitorKit.Build(scene, built);
+        CrewViewKit.Build(scene, built);
         Last = built;
 
         // Last, so the autopilot finds every control it works.
