@@ -125,6 +125,7 @@ public static class Sim1Scene
         InteriorKit.Build(scene, built);
         MonitorKit.Build(scene, built);
         CrewViewKit.Build(scene, built);
+        PauseKit.Build(built.Cab.Root, built.Cab.clear, built.Cab.Half, language);
         Last = built;
 
         // Last, so the autopilot finds every control it works.
