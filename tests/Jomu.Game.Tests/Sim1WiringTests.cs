@@ -143,6 +143,8 @@ public sealed class Sim1WiringTests
     {
         var world = Load();
         world.Frame();
+        // A late start drawn at random may already have put up the other notice in the same place.
+        foreach (var name in new[] { "min5ryu", "min15ryu" }) world.Scene.FindObject(name)!.SetActive(false);
         var shown = world.Scene.FindObject(notice)!;
         shown.SetActive(true);
         world.Frame();
