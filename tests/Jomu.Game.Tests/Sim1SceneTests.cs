@@ -200,7 +200,8 @@ public sealed class Sim1SceneTests
     [MemberData(nameof(Drives))]
     public void A_drive_under_P3_then_B4_keeps_the_three_cars_coupled(int stage, bool express, int station, string track, bool down)
     {
-        var world = Load(stage, express);
+        // The lowest quality never draws a held departure or the other track, which would keep this train from its stop.
+        var world = Load(stage, express, before: () => Prefs.SetInt(PrefKeys.Qual, 1));
         var cars = Built.Train.Cars;
         var slider = Built.Cab.Slider2;
         var stop = Sim1Scene.Line.Station(station).StopOn(track, down ? LineDirection.Down : LineDirection.Up)!;

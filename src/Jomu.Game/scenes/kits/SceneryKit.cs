@@ -75,6 +75,7 @@ public static class SceneryKit
 
         Ground(root, line);
         Viaduct(root, line);
+        Tunnel(root, line, rand);
         Roads(root, line, result);
         Town(root, line, rand);
         Fire(root, line, result);
@@ -152,6 +153,97 @@ public static class SceneryKit
             }
         }
         if (origin is { } last) b.Flush($"viaduct {n}", root, last);
+    }
+
+    // ---------------------------------------------------------------- tunnel
+
+    /// <summary>Chainage of the tunnel under the shrine hill before station 9, portal to portal.</summary>
+    public const double TunnelFrom = 5150, TunnelTo = 5330;
+
+    private const float BoreHeight = 7f;
+    private static readonly Color HillGrass = new(0.33f, 0.47f, 0.25f);
+    private static readonly Color HillEarth = new(0.45f, 0.4f, 0.3f);
+    private static readonly Color BoreWall = new(0.3f, 0.3f, 0.31f);
+
+    /// <summary>
+    /// A terraced wooded hill over both mains with a concrete bore through it and a portal at each end. Each terrace
+    /// is split either side of the bore where it is lower than the bore's roof, so nothing solid stands in the way.
+    /// </summary>
+    private static void Tunnel(GameObject root, LineData line, Random rand)
+    {
+        var b = new MeshBuilder();
+        var trees = new MeshBuilder();
+        var o = LineGeometry.At(line, TunnelFrom, 0, LineGeometry.DeckTopY(line, TunnelFrom));
+        const double step = 10;
+        const int layers = 10;
+        for (double s0 = TunnelFrom; s0 < TunnelTo - 1e-6; s0 += step)
+        {
+            double s1 = Math.Min(s0 + step, TunnelTo), sm = (s0 + s1) / 2, len = s1 - s0;
+            var (lo, hi) = Spread(line, sm);
+            double mid = (lo + hi) / 2, bore = (hi - lo) / 2 - 1.2;
+            float deck = LineGeometry.DeckTopY(line, sm), roof = deck + BoreHeight;
+            float heading = LineGeometry.HeadingDeg(line, sm);
+            Vector3 At(double lateral, float y) => LineGeometry.At(line, sm, mid + lateral, y) - o;
+
+            // The bore: two walls and the roof slab, seen from the train inside.
+            for (int side = -1; side <= 1; side += 2)
+                b.Box(At(side * (bore + 0.3), deck + BoreHeight / 2), new Vector3(0.6f, BoreHeight, (float)len + 0.02f), heading, BoreWall);
+            b.Box(At(0, roof + 0.4f), new Vector3((float)(2 * bore + 1.2), 0.8f, (float)len + 0.02f), heading, BoreWall);
+
+            float top = roof + 7f, ground = LineGeometry.GroundY, t = (top - ground) / layers;
+            for (int k = 0; k < layers; k++)
+            {
+                float y0 = ground + k * t, y1 = y0 + t, half = 24f - k * 1.8f;
+                // Above the bore the terraces step back from the portals as well as sideways, so the hill reads as
+                // a hill; lower down they meet the portals, keeping the bore covered.
+                double back = Math.Max(0, y0 - roof) * 2.5;
+                double a = Math.Max(s0, TunnelFrom + back), c = Math.Min(s1, TunnelTo - back);
+                if (c - a < 0.5) continue;
+                var centreS = (a + c) / 2;
+                var colour = k % 2 == 0 ? HillGrass : new Color(0.3f, 0.44f, 0.23f);
+                Vector3 AtS(double lateral, float y) => LineGeometry.At(line, centreS, mid + lateral, y) - o;
+                if (y0 < roof + 0.8f)
+                {
+                    float inner = (float)bore + 0.6f;
+                    if (half <= inner) continue;
+                    float w = half - inner;
+                    for (int side = -1; side <= 1; side += 2)
+                        b.Box(AtS(side * (inner + w / 2), (y0 + y1) / 2), new Vector3(w, t, (float)(c - a) + 0.02f), heading, colour, BoxFaces.NoBottom);
+                    // Over the bore this terrace still covers the roof slab.
+                    if (y1 > roof + 0.8f)
+                        b.Box(AtS(0, (roof + 0.8f + y1) / 2), new Vector3(2 * inner, y1 - roof - 0.8f, (float)(c - a) + 0.02f), heading, colour, BoxFaces.NoBottom);
+                }
+                else
+                {
+                    b.Box(AtS(0, (y0 + y1) / 2), new Vector3(2 * half, t, (float)(c - a) + 0.02f), heading, colour, BoxFaces.NoBottom);
+                }
+                if (k == layers - 1 && rand.NextDouble() < 0.9)
+                    for (int i = 0; i < 3; i++)
+                        TreeAt(trees, At(rand.NextDouble() * 2 * half - half, y1), rand);
+            }
+        }
+        // Portals: a head wall over each mouth, framing the bore.
+        foreach (var (sp, sign) in new[] { (TunnelFrom, -1), (TunnelTo, 1) })
+        {
+            var (lo, hi) = Spread(line, sp);
+            double mid = (lo + hi) / 2, bore = (hi - lo) / 2 - 1.2;
+            float deck = LineGeometry.DeckTopY(line, sp), roof = deck + BoreHeight, heading = LineGeometry.HeadingDeg(line, sp);
+            var face = LineGeometry.At(line, sp + sign * 0.3, mid, roof + 1.4f) - o;
+            b.Box(face, new Vector3((float)(2 * bore + 4), 2.8f, 0.6f), heading, ViaductGrey);
+            for (int side = -1; side <= 1; side += 2)
+                b.Box(LineGeometry.At(line, sp + sign * 0.3, mid + side * (bore + 1.3), deck + BoreHeight / 2) - o,
+                    new Vector3(2f, BoreHeight, 0.6f), heading, ViaductGrey);
+            b.Box(LineGeometry.At(line, sp + sign * 0.5, mid, roof + 2.9f) - o, new Vector3((float)(2 * bore + 4.4), 0.2f, 1f), heading, HillEarth);
+        }
+        b.Flush("tunnel", root, o);
+        trees.Flush("tunnel trees", root, o);
+    }
+
+    private static void TreeAt(MeshBuilder b, Vector3 at, Random rand)
+    {
+        float h = 3f + (float)rand.NextDouble() * 4f;
+        b.Prism(at, 0.2f, h * 0.35f, 5, Trunk, caps: false);
+        b.Cone(at + new Vector3(0, h * 0.25f, 0), h * 0.38f, h * 0.85f, 6, Leaves[rand.Next(Leaves.Length)], cap: false);
     }
 
     /// <summary>Lateral extent of the deck at <paramref name="s"/>: every track and platform, with room for the masts.</summary>
@@ -319,6 +411,7 @@ public static class SceneryKit
         if (s <= GroundRoadEnd + 6 && Math.Abs(lateral - GroundRoad) < r + 3.5) return false;
         if (s >= ViaductRoadFrom - 6 && s <= ViaductRoadTo + 6 && Math.Abs(lateral - ViaductRoad) < r + 3.5) return false;
         if (NearCrossing(s, r + 4)) return false;
+        if (s > TunnelFrom - 25 && s < TunnelTo + 25 && lateral + r > lo - 20 && lateral - r < hi + 20) return false;
         // The depot sidings and their lead.
         if (s > 1040 && s < 1260 && lateral > -34 && lateral < 2) return false;
         if (Math.Abs(s - FireAt) < 12 && Math.Abs(lateral - FireLateral) < 12) return false;
