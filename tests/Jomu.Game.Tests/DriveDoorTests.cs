@@ -715,4 +715,24 @@ public class DriveDoorTests
         var e = Assert.Throws<KeyNotFoundException>(() => DoorSounds.Get("door-slam"));
         Assert.Contains("door-slam", e.Message);
     }
+
+    [Theory]
+    [InlineData(DoorFixture.DriverUp, "R")]
+    [InlineData(DoorFixture.DriverUp, "L")]
+    [InlineData(DoorFixture.OneManUp, "R")]
+    public void The_open_slot_says_doors_open_only_while_its_side_is_open(int stage, string side)
+    {
+        var fx = DoorFixture.Start(stage);
+        fx.PastStartUp();
+        string text = $"door{side}-slot-text";
+        Assert.False(fx.Shown(text));
+        Assert.False(fx.Shown($"door{Other(side)}-slot-text"));
+        fx.Open(side);
+        fx.Frames(2);
+        Assert.True(fx.Shown(text));
+        Assert.False(fx.Shown($"door{Other(side)}-slot-text"));
+        fx.Close(side);
+        fx.Frames(2);
+        Assert.False(fx.Shown(text));
+    }
 }

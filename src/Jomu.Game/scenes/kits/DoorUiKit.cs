@@ -239,6 +239,12 @@ public static class DoorUiKit
         var slot = Obj(panel, $"door{s}-slot", open);
         Fill(slot, LampOff, radius: 12);
         Text(ui, slot, $"door{s}-slot-text", UiRect.Stretch(4), "opened", 15, LampOffInk, TextAlign.Center);
+        // In driver duty the open buttons never show, so the slot must not claim the doors are open while shut.
+        slot.AddComponent(new CabUiShowWith
+        {
+            Target = slot.FindChild($"door{s}-slot-text"),
+            Sources = [ui.Get(right ? "OpenObj" : "OpenObj2"), ui.Get(right ? "OpenObjred" : "OpenObj2red")],
+        });
         MakeButton(ui, panel, "OpenButtun" + s, open, OpenFace, "open" + s, right ? DoorUiKeys.OpenRight : DoorUiKeys.OpenLeft);
         MakeButton(ui, panel, "Closebuttun" + s, UiRect.TopLeft(x, 168, ColumnW, 68), CloseFace, "close" + s,
             right ? DoorUiKeys.CloseRight : DoorUiKeys.CloseLeft);
