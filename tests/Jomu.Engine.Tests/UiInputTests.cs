@@ -71,6 +71,25 @@ public sealed class UiInputTests
         Assert.Equal(new[] { "Horn down", "Horn up" }, log);
     }
 
+    [Theory]
+    [InlineData(true, false)]   // a modal cover over the whole canvas
+    [InlineData(false, true)]   // a see-through overlay that lets presses pass
+    public void A_shortcut_reaches_its_button_only_where_a_press_would(bool blocks, bool expected)
+    {
+        var log = new List<string>();
+        var world = Start("ui-input-shortcut-covered", _ =>
+        {
+            var canvas = Canvas();
+            Button("Horn", canvas, UiRect.TopLeft(0, 0, 100, 100), log).Shortcut = Key.H;
+            Cover("Dialog", canvas, blocks);
+        });
+        Input.SetKey(Key.H, true);
+        world.Frame();
+        Input.SetKey(Key.H, false);
+        world.Frame();
+        Assert.Equal(expected ? new[] { "Horn down", "Horn up" } : [], log);
+    }
+
     [Fact]
     public void Gamepad_values_are_clamped_and_a_disconnect_lets_everything_go()
     {

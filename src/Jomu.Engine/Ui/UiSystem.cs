@@ -346,10 +346,21 @@ public sealed partial class UiSystem
         {
             var b = _scratch[i];
             if (!b.IsShown || !b.Interactable || b.KeyHeld || b.Shortcut != key) continue;
+            if (Covered(b)) continue;
             _keyHeld.Add(b);
             _stale = true;
             b.Hold(byKey: true, key);
         }
+    }
+
+    /// <summary>
+    /// A key acts as a press at the button's centre would: a cover or another control drawn over that point (a
+    /// dialog's dimmer, a locked panel) keeps it from the button. A button with nothing drawn at its centre, such
+    /// as one laid out off the canvas, still takes its key.
+    /// </summary>
+    private bool Covered(Button b)
+    {
+        return Hit(b.ScreenRect.Center, out var widget) && widget != b;
     }
 
     private void KeyUp(Key key)
