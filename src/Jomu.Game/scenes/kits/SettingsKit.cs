@@ -37,7 +37,7 @@ public static class SettingsKit
     /// <summary>What <see cref="BuildMenuCorner"/> made.</summary>
     public sealed record CornerRefs(SettingsRefs Settings, WeatherRefs Weather, MusicKit.MovieRefs Movies);
 
-    private static readonly Rect Card = MenuKit.R(150, 46, 980, 628);
+    private static readonly Rect Card = MenuKit.R(150, 22, 980, 628);
 
     /// <summary>
     /// The settings button (named "SettingButton", <c>tappedSetting</c>) at <paramref name="openButton"/>, and on
