@@ -316,7 +316,10 @@ public sealed class AutopilotTests
         offsets[7] = -3;
         offsets[9] = 0;
 
-        var json = RunReport.Capture("terminus", [9, 7, 1, 3, 5], offsets, clock, 1234, 20.5).ToJson();
+        var crowding = new RunReport.Crowding?[10];
+        crowding[9] = new RunReport.Crowding(4, 0, 121);
+
+        var json = RunReport.Capture("terminus", [9, 7, 1, 3, 5], offsets, clock, 1234, 20.5, crowding).ToJson();
 
         using var doc = JsonDocument.Parse(json);
         var r = doc.RootElement;
@@ -345,6 +348,9 @@ public sealed class AutopilotTests
         Assert.Equal(1, stations[8].GetProperty("departureGranted").GetInt32());
         Assert.Equal(1, stations[8].GetProperty("doorsClosedWithSignal").GetInt32());
         Assert.Equal(0, stations[2].GetProperty("departureGranted").GetInt32());
+        var left9 = stations[8].GetProperty("crowdingAtDeparture");
+        Assert.Equal((4, 0, 121), (left9.GetProperty("konzatsu1").GetInt32(), left9.GetProperty("konzatsu2").GetInt32(), left9.GetProperty("konzatsu3").GetInt32()));
+        Assert.Equal(JsonValueKind.Null, seven.GetProperty("crowdingAtDeparture").ValueKind);
     }
 
     [Fact]
@@ -608,6 +614,11 @@ public sealed class AutopilotTests
                 Assert.True(r.GetProperty("terminusReached").GetBoolean());
                 Assert.Equal([1, 3, 5], r.GetProperty("stops").EnumerateArray().Select(e => e.GetInt32()));
                 Assert.Equal(1, r.GetProperty("stations")[0].GetProperty("departureGranted").GetInt32());
+                // The cars' crowding is noted as the train leaves each station, and not at the terminus.
+                foreach (int left in new[] { 1, 3 })
+                    foreach (string car in new[] { "konzatsu1", "konzatsu2", "konzatsu3" })
+                        Assert.True(r.GetProperty("stations")[left - 1].GetProperty("crowdingAtDeparture").GetProperty(car).GetInt32() >= 0);
+                Assert.Equal(JsonValueKind.Null, r.GetProperty("stations")[4].GetProperty("crowdingAtDeparture").ValueKind);
                 Assert.StartsWith("8:", r.GetProperty("clock").GetString());
             }
             // The host's end of --frames (or the process's exit) does not overwrite it.

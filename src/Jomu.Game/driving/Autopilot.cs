@@ -109,6 +109,7 @@ public sealed class Autopilot : Behaviour
     private float _stillTime;
     private float _lastRemaining, _lastAllowed;
     private readonly int?[] _offsets = new int?[10];
+    private readonly RunReport.Crowding?[] _crowding = new RunReport.Crowding?[10];
     private readonly bool[] _restSeen = new bool[10];
     private readonly List<int> _calls = new();
     private string _ended = "";
@@ -378,6 +379,9 @@ public sealed class Autopilot : Behaviour
 
     private void Depart()
     {
+        // How full the cars leave: what boarded here, less what alighted.
+        int left = _stop!.Station;
+        if (left is >= 1 and <= 9) _crowding[left] = RunReport.Crowding.Now();
         _stopIndex++;
         _stop = _route!.Stops[_stopIndex];
         _phase = Phase.Running;
@@ -397,7 +401,7 @@ public sealed class Autopilot : Behaviour
 
     private bool WriteReport(string path, string reason)
     {
-        var report = RunReport.Capture(reason, _calls, _offsets, _clock, _frames, _seconds);
+        var report = RunReport.Capture(reason, _calls, _offsets, _clock, _frames, _seconds, _crowding);
         _reportWritten = report.Write(path);
         return _reportWritten;
     }

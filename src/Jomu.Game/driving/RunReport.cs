@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Jomu.Engine;
 using Jomu.Game.Frontend;
+using Jomu.Game.Passengers;
 using Jomu.Game.Stage;
 
 namespace Jomu.Game.Driving;
@@ -10,7 +11,8 @@ namespace Jomu.Game.Driving;
 /// The summary of one run that --report writes: what was run (stage, course, duty, service, time of day), how it
 /// ended, the clock, and per station the rest, served and judgement flags of the train (<c>stN</c>,
 /// <c>stNopened</c>, <c>staNstop</c>), the stop offset in centimetres at the moment the train came to rest, and
-/// the timetable's departure and door records (<c>staNhassyaok1</c>, <c>stNclosed</c>).
+/// the timetable's departure and door records (<c>staNhassyaok1</c>, <c>stNclosed</c>), and how many passengers
+/// each car held as the train left (<c>konzatsu1</c>..<c>konzatsu3</c>).
 /// </summary>
 /// <remarks>
 /// A snapshot: <see cref="Capture"/> reads the class-wide records as they stand, so a report taken in the middle of
@@ -35,6 +37,15 @@ public sealed class RunReport
         public int DepartureGranted { get; init; }
         /// <summary>The doors were shut there with the signal clear (<c>stNclosed</c>).</summary>
         public int DoorsClosedWithSignal { get; init; }
+        /// <summary>How full the three cars were when the train left the station; null where it never left one.</summary>
+        public Crowding? CrowdingAtDeparture { get; init; }
+    }
+
+    /// <summary>Passengers in car 1, 2 and 3 (<c>konzatsu1</c>..<c>konzatsu3</c>) at one moment of the run.</summary>
+    public sealed record Crowding(int konzatsu1, int konzatsu2, int konzatsu3)
+    {
+        /// <summary>The crowding the cars publish now.</summary>
+        public static Crowding Now() => new(Shanai.konzatsu1, Shanai.konzatsu2, Shanai.konzatsu3);
     }
 
     public int Stage { get; init; }
@@ -101,10 +112,11 @@ public sealed class RunReport
 
     /// <summary>
     /// Reads the run's records now. <paramref name="offsets"/> holds the stop offsets in cm by station number (index
-    /// 1..9, null where the train never rested); <paramref name="clock"/> the timetable script, when the scene has one.
+    /// 1..9, null where the train never rested); <paramref name="clock"/> the timetable script, when the scene has one;
+    /// <paramref name="departures"/> the cars' crowding as the train left each station, by station number like the offsets.
     /// </summary>
     public static RunReport Capture(string ended, IReadOnlyList<int> stops, IReadOnlyList<int?> offsets, TimeController? clock,
-        long frames, double gameSeconds)
+        long frames, double gameSeconds, IReadOnlyList<Crowding?>? departures = null)
     {
         int stage = SelectedStage();
         int course = CourseOf(stage);
@@ -121,6 +133,7 @@ public sealed class RunReport
                 OffsetCm = n < offsets.Count ? offsets[n] : null,
                 DepartureGranted = StationFlags.Granted(n),
                 DoorsClosedWithSignal = StationFlags.Closed(n),
+                CrowdingAtDeparture = departures is not null && n < departures.Count ? departures[n] : null,
             };
         }
         float nowTime = clock?.NowTime ?? 0f;
@@ -183,6 +196,15 @@ public sealed class RunReport
                 else w.WriteNull("offsetCm");
                 w.WriteNumber("departureGranted", s.DepartureGranted);
                 w.WriteNumber("doorsClosedWithSignal", s.DoorsClosedWithSignal);
+                if (s.CrowdingAtDeparture is { } c)
+                {
+                    w.WriteStartObject("crowdingAtDeparture");
+                    w.WriteNumber("konzatsu1", c.konzatsu1);
+                    w.WriteNumber("konzatsu2", c.konzatsu2);
+                    w.WriteNumber("konzatsu3", c.konzatsu3);
+                    w.WriteEndObject();
+                }
+                else w.WriteNull("crowdingAtDeparture");
                 w.WriteEndObject();
             }
             w.WriteEndArray();

@@ -1,0 +1,263 @@
+using Jomu.Engine;
+using Jomu.Game.Driving;
+using Jomu.Game.Frontend;
+using Jomu.Game.Stage;
+
+namespace Jomu.Game.Passengers;
+
+/// <summary>
+/// The inside of one car of the player's train, on the car's interior volume "Shanai". It counts the men and women
+/// who walk in, shows that many seated and standing figures, publishes the car's crowding for the cab panel, lowers
+/// the volume while a door is open, and at each intermediate station lets some passengers off: alighting figures
+/// appear at the doors on the platform side and the counts drop.
+/// </summary>
+/// <remarks>
+/// Figures fill one by one: a count of N shows figure N and hides every figure above it, leaving those below as
+/// they are, so two passengers boarding in one frame leave the figure between them hidden. Each station gives a
+/// car one chance to let people off, used up whether or not the car held enough passengers.
+/// </remarks>
+public class Shanai : Behaviour
+{
+    /// <summary>Which car this is; the first flag set counts, none set means car 3.</summary>
+    public bool car1, car2, car3;
+
+    /// <summary>Men inside the car, in fill order.</summary>
+    public GameObject? m1, m2, m3, m4, m5, m6, m7, m8, m9, m10, m11, m12, m13, m14, m15, m16, m17, m18;
+
+    /// <summary>Women inside the car, in fill order.</summary>
+    public GameObject? w1, w2, w3, w4, w5, w6, w7, w8, w9, w10, w11, w12, w13, w14, w15, w16, w17, w18;
+
+    /// <summary>Men and women shown instead in the limited train.</summary>
+    public GameObject? ml1, ml2, ml3, ml4, ml5, ml6, ml7, ml8, ml9, ml10, ml11, ml12;
+    public GameObject? wl1, wl2, wl3, wl4, wl5, wl6, wl7, wl8, wl9, wl10, wl11, wl12;
+
+    /// <summary>Alighting men and women: 1..3 leave on the left, 4..6 on the right.</summary>
+    public GameObject? orim1, orim2, orim3, orim4, orim5, orim6;
+    public GameObject? oriw1, oriw2, oriw3, oriw4, oriw5, oriw6;
+
+    /// <summary>Passengers in car 1, 2, 3, as the cab panel shows them; each stops following its car once above 119.</summary>
+    public static int konzatsu1, konzatsu2, konzatsu3;
+
+    /// <summary>This car's chance to let passengers off at station N has been taken.</summary>
+    public bool ST1Opened, ST2Opened, ST3Opened, ST4Opened, ST5Opened, ST6Opened, ST7Opened, ST8Opened, ST9Opened;
+
+    /// <summary>Men and women in this car; not capped by the figures.</summary>
+    public int manscore, womanscore;
+
+    /// <summary>Copies of the selection flags of courses 5 and 6.</summary>
+    public bool Stagestage13, Stagestage14, Stagestage15, Stagestage16, Stagestage17, Stagestage18;
+
+    /// <summary>Copy of the selection flag of the limited train.</summary>
+    public bool limited;
+
+    /// <summary>Figures shown at most: 18 men and 18 women, 12 and 12 in the limited train.</summary>
+    public const int Capacity = 18, LimitedCapacity = 12;
+
+    /// <summary>Above this the published crowding is left where it is.</summary>
+    public const int CrowdingCeiling = 119;
+
+    /// <summary>Vertical scale of the volume with every door shut, and with a door open.</summary>
+    public const float ShutScale = 1.2f, OpenScale = 0.3f;
+
+    // ---- the alighting tables ----
+
+    /// <summary>
+    /// One station's alighting: the door side, whether only local trains call there, what the car must hold, whether
+    /// the limited train skips it, and who gets off (figure numbers of <c>orimN</c> / <c>oriwN</c>). Course 4's call
+    /// at station 3 going down lets everybody off.
+    /// </summary>
+    private sealed record Rule(int Station, bool Right, bool LocalOnly, int NeedMen, int NeedWomen, bool NotLimited,
+        int[] Men, int[] Women, bool Everybody = false, bool? Course4 = null);
+
+    private static readonly Rule[] LongDown =
+    [
+        new(8, Right: false, LocalOnly: true, 1, 0, NotLimited: false, [2], []),
+        new(7, Right: false, LocalOnly: false, 0, 1, NotLimited: true, [], [1]),
+        new(6, Right: true, LocalOnly: true, 1, 0, NotLimited: false, [4], []),
+        new(1, Right: false, LocalOnly: false, 1, 0, NotLimited: true, [1], []),
+        new(2, Right: true, LocalOnly: true, 1, 1, NotLimited: true, [6], [6]),
+        new(3, Right: true, LocalOnly: false, 0, 2, NotLimited: false, [], [4, 5]),
+        new(4, Right: false, LocalOnly: true, 1, 2, NotLimited: false, [3], [2, 3]),
+    ];
+
+    private static readonly Rule[] LongUp =
+    [
+        new(8, Right: false, LocalOnly: true, 1, 0, NotLimited: false, [3], []),
+        new(7, Right: false, LocalOnly: false, 1, 0, NotLimited: true, [1], []),
+        new(6, Right: true, LocalOnly: true, 1, 0, NotLimited: false, [4], []),
+        new(1, Right: false, LocalOnly: false, 1, 0, NotLimited: false, [2], []),
+        new(2, Right: true, LocalOnly: true, 0, 1, NotLimited: false, [], [4]),
+        new(3, Right: true, LocalOnly: false, 2, 2, NotLimited: true, [5, 6], [5, 6]),
+        new(4, Right: false, LocalOnly: true, 0, 2, NotLimited: true, [], [1, 2]),
+    ];
+
+    private static readonly Rule[] MainDown =
+    [
+        new(2, Right: true, LocalOnly: true, 1, 1, NotLimited: true, [6], [6]),
+        new(3, Right: true, LocalOnly: false, 0, 0, NotLimited: false, [4], [4], Everybody: true, Course4: true),
+        new(3, Right: true, LocalOnly: false, 2, 2, NotLimited: true, [4, 5], [4, 5], Course4: false),
+        new(4, Right: false, LocalOnly: true, 2, 2, NotLimited: false, [2, 3], [2, 3]),
+    ];
+
+    private static readonly Rule[] MainUp =
+    [
+        new(2, Right: true, LocalOnly: true, 1, 1, NotLimited: false, [4], [4]),
+        new(3, Right: true, LocalOnly: false, 2, 2, NotLimited: true, [5, 6], [5, 6]),
+        new(4, Right: false, LocalOnly: true, 2, 2, NotLimited: true, [1, 2], [1, 2]),
+    ];
+
+    private GameObject?[] _men = [], _women = [], _menLimited = [], _womenLimited = [];
+    private GameObject?[] _orim = [], _oriw = [];
+
+    public override void OnCreate()
+    {
+        limited = NewScene.limited;
+        Stagestage13 = NewScene.Stagestage13;
+        Stagestage14 = NewScene.Stagestage14;
+        Stagestage15 = NewScene.Stagestage15;
+        Stagestage16 = NewScene.Stagestage16;
+        Stagestage17 = NewScene.Stagestage17;
+        Stagestage18 = NewScene.Stagestage18;
+        manscore = 0;
+        womanscore = 0;
+        konzatsu1 = 0;
+        konzatsu2 = 0;
+        konzatsu3 = 0;
+
+        // Gathered here rather than at construction so a copy of a wired interior reads its own figures.
+        _men = [m1, m2, m3, m4, m5, m6, m7, m8, m9, m10, m11, m12, m13, m14, m15, m16, m17, m18];
+        _women = [w1, w2, w3, w4, w5, w6, w7, w8, w9, w10, w11, w12, w13, w14, w15, w16, w17, w18];
+        _menLimited = [ml1, ml2, ml3, ml4, ml5, ml6, ml7, ml8, ml9, ml10, ml11, ml12];
+        _womenLimited = [wl1, wl2, wl3, wl4, wl5, wl6, wl7, wl8, wl9, wl10, wl11, wl12];
+        _orim = [orim1, orim2, orim3, orim4, orim5, orim6];
+        _oriw = [oriw1, oriw2, oriw3, oriw4, oriw5, oriw6];
+        foreach (var o in _orim) o?.SetActive(false);
+        foreach (var o in _oriw) o?.SetActive(false);
+        for (int n = 1; n <= 9; n++) SetTaken(n, false);
+    }
+
+    public override void OnVolumeEnter(Volume other)
+    {
+        string tag = other.Tag;
+        if (tag == "Woman")
+        {
+            if (womanscore < 0) womanscore = 0;
+            womanscore++;
+        }
+        else if (tag == "Man")
+        {
+            if (manscore < 0) manscore = 0;
+            manscore++;
+        }
+    }
+
+    public override void OnFrame()
+    {
+        PublishCrowding();
+        Fill(limited ? _menLimited : _men, manscore);
+        Fill(limited ? _womenLimited : _women, womanscore);
+        SetVolumeHeight();
+        LetPassengersOff();
+    }
+
+    /// <summary>Which car this interior is, 1..3.</summary>
+    public int CarNumber => car1 ? 1 : car2 ? 2 : 3;
+
+    /// <summary>The published crowding of car <paramref name="car"/> (1..3; anything else reads car 3, as an unflagged interior does).</summary>
+    public static int Crowding(int car) => car switch { 1 => konzatsu1, 2 => konzatsu2, _ => konzatsu3 };
+
+    private void PublishCrowding()
+    {
+        int total = manscore + womanscore;
+        if (car1)
+        {
+            if (konzatsu1 <= CrowdingCeiling) konzatsu1 = total;
+        }
+        else if (car2)
+        {
+            if (konzatsu2 <= CrowdingCeiling) konzatsu2 = total;
+        }
+        else if (konzatsu3 <= CrowdingCeiling) konzatsu3 = total;
+    }
+
+    private static void Fill(GameObject?[] figures, int count)
+    {
+        if (count == 0)
+        {
+            foreach (var f in figures) f?.SetActive(false);
+            return;
+        }
+        if (count < 1 || count > figures.Length) return;
+        figures[count - 1]?.SetActive(true);
+        for (int i = count; i < figures.Length; i++) figures[i]?.SetActive(false);
+    }
+
+    private void SetVolumeHeight()
+    {
+        float y = DriveDoor.RightOpened || DriveDoor.LeftOpened ? OpenScale : ShutScale;
+        var s = Transform.LocalScale;
+        if (s.Y != y) Transform.LocalScale = new System.Numerics.Vector3(s.X, y, s.Z);
+    }
+
+    private bool LongCourse => Stagestage13 || Stagestage14 || Stagestage15 || Stagestage16 || Stagestage17 || Stagestage18;
+
+    private static bool Course4 => NewScene.Stagestage10 || NewScene.Stagestage11 || NewScene.Stagestage12;
+
+    private void LetPassengersOff()
+    {
+        if (DriveController.myspeed != 0f) return;
+        bool down = StageController.kudari;
+        var rules = LongCourse ? (down ? LongDown : LongUp) : (down ? MainDown : MainUp);
+        bool express = NewScene.Kaisoku;
+        bool course4 = Course4;
+        foreach (var r in rules)
+        {
+            if (r.Course4 is bool c4 && c4 != course4) continue;
+            if (!StationFlags.Rest(r.Station)) continue;
+            if (!(r.Right ? DriveDoor.RightOpened : DriveDoor.LeftOpened)) continue;
+            if (r.LocalOnly && express) continue;
+            if (Taken(r.Station)) continue;
+            if (!(r.NotLimited && limited)) Alight(r);
+            SetTaken(r.Station, true);
+        }
+    }
+
+    private void Alight(Rule r)
+    {
+        if (r.Everybody)
+        {
+            if (manscore > 0) foreach (int k in r.Men) _orim[k - 1]?.SetActive(true);
+            if (womanscore > 0) foreach (int k in r.Women) _oriw[k - 1]?.SetActive(true);
+            manscore = 0;
+            womanscore = 0;
+            return;
+        }
+        if (manscore < r.NeedMen || womanscore < r.NeedWomen) return;
+        foreach (int k in r.Men) _orim[k - 1]?.SetActive(true);
+        foreach (int k in r.Women) _oriw[k - 1]?.SetActive(true);
+        manscore -= r.NeedMen;
+        womanscore -= r.NeedWomen;
+    }
+
+    private bool Taken(int n) => n switch
+    {
+        1 => ST1Opened, 2 => ST2Opened, 3 => ST3Opened, 4 => ST4Opened, 5 => ST5Opened,
+        6 => ST6Opened, 7 => ST7Opened, 8 => ST8Opened, 9 => ST9Opened, _ => true,
+    };
+
+    private void SetTaken(int n, bool value)
+    {
+        switch (n)
+        {
+            case 1: ST1Opened = value; break;
+            case 2: ST2Opened = value; break;
+            case 3: ST3Opened = value; break;
+            case 4: ST4Opened = value; break;
+            case 5: ST5Opened = value; break;
+            case 6: ST6Opened = value; break;
+            case 7: ST7Opened = value; break;
+            case 8: ST8Opened = value; break;
+            case 9: ST9Opened = value; break;
+        }
+    }
+}
