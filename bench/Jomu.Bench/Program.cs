@@ -10,6 +10,9 @@ switch (what)
     case "sim1":
         Sim1Bench.Run(engineFrames);
         break;
+    case "passengers":
+        PassengerBench.Run(engineFrames);
+        break;
     case "render":
         WindowBench.Render();
         break;
@@ -22,6 +25,7 @@ switch (what)
     case "all":
         EngineBench.Run(engineFrames);
         Sim1Bench.Run(engineFrames);
+        PassengerBench.Run(engineFrames);
         WindowBench.Render();
         WindowBench.StartUp();
         WindowBench.Memory();
@@ -29,7 +33,7 @@ switch (what)
     case "bare-window":
         return BareWindow.Run(args.Length > 1 && int.TryParse(args[1], out int n) && n > 0 ? n : 1);
     default:
-        Console.Error.WriteLine($"jomu-bench: unknown benchmark '{what}' (engine, sim1, render, startup, memory, all)");
+        Console.Error.WriteLine($"jomu-bench: unknown benchmark '{what}' (engine, sim1, passengers, render, startup, memory, all)");
         return 2;
 }
 return 0;

@@ -109,8 +109,9 @@ public class DriveController : Behaviour
     // Flags owned by scripts that the game does not have yet; each keeps its owner's start value until then.
     private static readonly bool EmergencyHijyouTeishi = false;
     private static readonly bool HumanKikenConductorKikenconductor = false;
-    private static readonly bool HumanKikenTeishi = false;
-    private static readonly bool HumanHumantikai = false;
+    // The platform passengers' flags.
+    private static bool HumanKikenTeishi => Passengers.human.KikenTeishi;
+    private static bool HumanHumantikai => Passengers.human.humantikai;
 
     private Body? _body;
 

@@ -1,0 +1,16 @@
+using System.Numerics;
+using Jomu.Engine;
+
+// The class keeps the lower-case name the game's design gives it.
+#pragma warning disable CS8981
+
+namespace Jomu.Game.Stage;
+
+/// <summary>Turns its object to face the run: local angles (0, 0, 0) on down runs, (0, 180, 0) on up runs, once, when created.</summary>
+public class pantakaiten : Behaviour
+{
+    public override void OnCreate()
+    {
+        Transform.LocalEulerAngles = StageController.kudari ? Vector3.Zero : new Vector3(0f, 180f, 0f);
+    }
+}
