@@ -6,7 +6,8 @@ namespace Jomu.Engine;
 /// An on-screen stick. A press on it grabs the knob and the knob follows the pointer within the radius (half
 /// the smaller side of the rect); <see cref="Horizontal"/> and <see cref="Vertical"/> (up positive) read the
 /// knob's offset in −1..1 and fall back to 0 when the pointer is released. While not grabbed, the optional
-/// mirror keys drive it (full deflection, diagonals on the unit circle).
+/// mirror keys drive it (full deflection, diagonals on the unit circle); while no mirror key is held either, the
+/// optional gamepad axes do.
 /// </summary>
 public sealed class Joystick : UiComponent
 {
@@ -23,13 +24,20 @@ public sealed class Joystick : UiComponent
     public Key? KeyUp { get; set; }
     public Key? KeyDown { get; set; }
 
+    /// <summary>Gamepad axes that drive it like the mirror keys (keys win while one is held); both or neither.</summary>
+    public GamepadAxisId? PadHorizontal { get; set; }
+    public GamepadAxisId? PadVertical { get; set; }
+
     /// <summary>True between a press on the stick and the pointer's release.</summary>
     public bool IsDragged { get; internal set; }
 
     /// <summary>(Horizontal, Vertical); the knob is drawn at centre + (H, −V) × radius in window space.</summary>
     public Vector2 Value => new(Horizontal, Vertical);
 
-    internal bool HasKeys => KeyLeft.HasValue || KeyRight.HasValue || KeyUp.HasValue || KeyDown.HasValue;
+    /// <summary>Something besides the pointer drives it: the UI polls it each frame while it is not grabbed.</summary>
+    internal bool HasKeys => KeyLeft.HasValue || KeyRight.HasValue || KeyUp.HasValue || KeyDown.HasValue || HasPad;
+
+    private bool HasPad => PadHorizontal.HasValue && PadVertical.HasValue;
 
     internal override UiElementKind Kind => UiElementKind.Joystick;
 
@@ -43,9 +51,11 @@ public sealed class Joystick : UiComponent
 
     internal void FromKeys()
     {
-        float h = (Down(KeyRight) ? 1f : 0f) - (Down(KeyLeft) ? 1f : 0f);
-        float v = (Down(KeyUp) ? 1f : 0f) - (Down(KeyDown) ? 1f : 0f);
-        Set(new Vector2(h, v));
+        bool left = Down(KeyLeft), right = Down(KeyRight), up = Down(KeyUp), down = Down(KeyDown);
+        if (!(left || right || up || down) && HasPad)
+            Set(new Vector2(Input.GamepadAxis(PadHorizontal!.Value), Input.GamepadAxis(PadVertical!.Value)));
+        else
+            Set(new Vector2((right ? 1f : 0f) - (left ? 1f : 0f), (up ? 1f : 0f) - (down ? 1f : 0f)));
 
         static bool Down(Key? k) => k is { } key && Input.IsDown(key);
     }

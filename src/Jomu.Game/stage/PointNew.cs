@@ -123,11 +123,8 @@ public class PointNew : Behaviour
     /// <summary>Entry of a row that has none.</summary>
     private const int NoEntry = int.MinValue;
 
-    /// <summary>
-    /// The stop-buzzer flag of a station (<c>buzzsta1</c>..<c>buzzsta9</c> of the cab monitor script). That
-    /// script is not part of the game yet, so it reads its start value, 0, until it is.
-    /// </summary>
-    protected virtual int MonitorBuzzsta(int station) => 0;
+    /// <summary>The stop-buzzer flag of a station (<c>buzzsta1</c>..<c>buzzsta9</c> of the cab monitor script).</summary>
+    protected virtual int MonitorBuzzsta(int station) => Cab.monitor.Buzzsta(station);
 
     // ---- creation ----
 
