@@ -4,6 +4,7 @@ using Jomu.Engine;
 using Jomu.Game.Driving;
 using Jomu.Game.Frontend;
 using Jomu.Game.Line;
+using Jomu.Game.Passengers;
 using Jomu.Game.Recipes;
 using Jomu.Game.Stage;
 using N = Jomu.Game.Recipes.CabUiKit;
@@ -456,12 +457,14 @@ public sealed class AutopilotTests
     // ================================================================ whole runs of the game scene
 
     /// <summary>The game scene as the command line starts it at the lowest quality (no automatic train, the route set from the first frame).</summary>
-    private static Autopilot LoadRun(int stage, bool express, out World world, string? report = null)
+    private static Autopilot LoadRun(int stage, bool express, out World world, string? report = null, string quality = "verylow",
+        string? time = null)
     {
         Fresh();
         Assert.Null(Apply("--stage", stage.ToString()));
         Assert.Null(Apply("--service", express ? "express" : "local"));
-        Assert.Null(Apply("--quality", "verylow"));
+        Assert.Null(Apply("--quality", quality));
+        if (time is not null) Assert.Null(Apply("--time", time));
         Assert.Null(Apply("--autoplay", null));
         if (report is not null) Assert.Null(Apply("--report", report));
         GameScenes.RegisterAll();
@@ -597,6 +600,53 @@ public sealed class AutopilotTests
     }
 
     [Fact]
+    public void A_driver_run_of_course_1_scores_the_whole_panel()
+    {
+        var pilot = LoadRun(7, express: false, out var world);
+        Run(world, 1800);
+        Assert.Equal("terminus", pilot.Ended);
+        var final = RunReport.Result.Of(world.Scene.FindAll<PointNew>().Single(p => !p.half));
+        Assert.NotNull(final);
+        Assert.Equal((100, 10), (final.Percent, final.Points));
+    }
+
+    /// <summary>
+    /// A local day run of course 1 in one-man duty with passengers at every platform: people board at each station,
+    /// the right ones alight, the doors never close on anybody, and the crowding is noted at each departure.
+    /// </summary>
+    [Fact]
+    public void A_local_day_run_boards_and_sets_down_passengers_and_closes_the_doors_on_nobody()
+    {
+        var pilot = LoadRun(4, express: false, out var world, quality: "high", time: "day");
+        var cars = world.Scene.FindAll<Shanai>().OrderBy(c => c.CarNumber).ToArray();
+        Assert.Equal(3, cars.Length);
+        var boarded = new int[10];
+        var alighted = new int[10];
+        int last = 0;
+        bool pinched = false;
+        Run(world, 1800, until: () =>
+        {
+            int now = cars.Sum(c => c.manscore + c.womanscore);
+            int at = Enumerable.Range(1, 9).FirstOrDefault(n => StationFlags.Zone(n));
+            if (at > 0 && now > last) boarded[at] += now - last;
+            if (at > 0 && now < last) alighted[at] += last - now;
+            last = now;
+            // A passenger against shut doors raises the contact flag; on this run nobody is ever left there.
+            pinched |= Passengers.human.humantikai && DriveDoor.Closed;
+            return false;
+        });
+        Assert.Equal("terminus", pilot.Ended);
+        Assert.Equal([1, 2, 3, 4, 5], pilot.Calls);
+        foreach (int n in new[] { 1, 2, 3, 4 }) Assert.True(boarded[n] > 0, $"nobody boarded at {n}");
+        // Up runs of courses 1 to 4 let people off at 2, 3 and 4 once the cars hold enough; station 1 is where they start.
+        Assert.Equal(0, alighted[1]);
+        Assert.True(alighted[3] + alighted[4] > 0, "nobody alighted");
+        foreach (var car in cars) Assert.True(car.ST2Opened && car.ST3Opened && car.ST4Opened);
+        Assert.False(pinched, "the doors closed on a passenger");
+        Assert.False(world.Scene.FindObject("kikenhuman")!.ActiveSelf);
+    }
+
+    [Fact]
     public void The_end_of_the_run_writes_the_report_once()
     {
         string folder = TempFolder();
@@ -619,6 +669,20 @@ public sealed class AutopilotTests
                     foreach (string car in new[] { "konzatsu1", "konzatsu2", "konzatsu3" })
                         Assert.True(r.GetProperty("stations")[left - 1].GetProperty("crowdingAtDeparture").GetProperty(car).GetInt32() >= 0);
                 Assert.Equal(JsonValueKind.Null, r.GetProperty("stations")[4].GetProperty("crowdingAtDeparture").ValueKind);
+                // The result panel as it stood at the end, and the announcements, counted at each departure.
+                var final = r.GetProperty("final");
+                Assert.Equal(PointNew.Rows, final.GetProperty("column1").GetArrayLength());
+                Assert.Equal(PointNew.Rows, final.GetProperty("column2").GetArrayLength());
+                Assert.InRange(final.GetProperty("percent").GetInt32(), 1, 200);
+                Assert.Equal(final.GetProperty("percent").GetInt32() / 10, final.GetProperty("points").GetInt32());
+                // Station 3 puts up the halfway panel on this course too; it scored the first part of the run.
+                Assert.InRange(r.GetProperty("halfway").GetProperty("percent").GetInt32(), 0, final.GetProperty("percent").GetInt32());
+                var made = r.GetProperty("announcements");
+                Assert.True(made.GetArrayLength() > 0);
+                Assert.All(made.EnumerateArray(), a => Assert.False(string.IsNullOrEmpty(a.GetProperty("clip").GetString())));
+                int at1 = r.GetProperty("stations")[0].GetProperty("announcementsAtDeparture").GetInt32();
+                int at3 = r.GetProperty("stations")[2].GetProperty("announcementsAtDeparture").GetInt32();
+                Assert.True(at1 <= at3 && at3 <= made.GetArrayLength());
                 Assert.StartsWith("8:", r.GetProperty("clock").GetString());
             }
             // The host's end of --frames (or the process's exit) does not overwrite it.

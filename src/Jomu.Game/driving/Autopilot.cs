@@ -2,6 +2,7 @@ using System.Numerics;
 using Jomu.Engine;
 using Jomu.Game.Frontend;
 using Jomu.Game.Line;
+using Jomu.Game.Passengers;
 using Jomu.Game.Recipes;
 using Jomu.Game.Stage;
 
@@ -31,6 +32,9 @@ public sealed class Autopilot : Behaviour
     /// <summary>Shortest stay with the doors open in the duties that work them (the timetable usually asks more).</summary>
     public const float MinimumDwell = 20f;
 
+    /// <summary>Longest wait at a served terminus for the result panel before the run is called over.</summary>
+    private const float ClearPanelWait = 15f;
+
     /// <summary>Seconds between repeats of a command that has not taken (a door button, the departure buzzer).</summary>
     public const float RetryAfter = 2f;
 
@@ -38,6 +42,9 @@ public sealed class Autopilot : Behaviour
     public const float StallAfter = 180f;
 
     private const string ControllerName = "brakeSlider", BuzzerName = "buzzbuttun", HalfwayContinue = "Halfkeizoku";
+
+    /// <summary>Longest extra wait with the doors open for passengers still walking in.</summary>
+    private const float BoardingWait = 30f;
 
     /// <summary>The autopilot of the running scene, if one is attached.</summary>
     public static Autopilot? Current { get; private set; }
@@ -110,6 +117,11 @@ public sealed class Autopilot : Behaviour
     private float _lastRemaining, _lastAllowed;
     private readonly int?[] _offsets = new int?[10];
     private readonly RunReport.Crowding?[] _crowding = new RunReport.Crowding?[10];
+    private readonly int?[] _announcedAt = new int?[10];
+    private readonly CreateHuman?[] _queues = new CreateHuman?[10];
+    private AnnouncementWatch? _announcements;
+    private RunReport.Result? _halfwayResult;
+    private float _clearWait;
     private readonly bool[] _restSeen = new bool[10];
     private readonly List<int> _calls = new();
     private string _ended = "";
@@ -150,6 +162,9 @@ public sealed class Autopilot : Behaviour
         _conductor = StageController.Conductor;
         _driver = StageController.Driver;
         _terminus = RunReport.TerminusOf(RunReport.CourseOf(RunReport.SelectedStage()));
+        _announcements = new AnnouncementWatch(scene);
+        foreach (var q in scene.FindAll<CreateHuman>())
+            if (q.StationNumber is >= 1 and <= 9) _queues[q.StationNumber] = q;
         if (_drive is null || _guide is null) Log.Warning("autopilot: this scene has no player's train to work");
     }
 
@@ -159,6 +174,7 @@ public sealed class Autopilot : Behaviour
         float dt = Time.Delta;
         _frames++;
         _seconds += dt;
+        _announcements?.Update(_seconds);
         _notchAge += dt;
         _retry -= dt;
         if (_guide?.Location is not { } at) return;
@@ -336,15 +352,20 @@ public sealed class Autopilot : Behaviour
 
         if (last)
         {
-            // The run is over once the terminus is served (the result panel shows), or at once where nothing serves it.
+            // The run is over once the result panel shows (a few seconds after the terminus is served, for the
+            // report's sake), or at once where nothing serves it.
             bool serviceless = stop.IsDepot || (!_driver && side is null);
-            if (served || Shown(_clear) || (serviceless && _stationTime > 2f) || _stationTime > 120f) End("terminus");
+            if (served) _clearWait += dt;
+            if (Shown(_clear) || (served && _clearWait > ClearPanelWait) || (serviceless && _stationTime > 2f) || _stationTime > 120f)
+                End("terminus");
             return;
         }
 
         bool signal = StationFlags.Signal(n);
-        // Close once the passengers have had their time and the departure signal is clear.
-        if (side is not null && served && !DriveDoor.Closed && _servedTime >= MinimumDwell && signal
+        // Close once the passengers have had their time and the departure signal is clear, and nobody is still on
+        // the way in (a guard looks down the platform before shutting the doors).
+        bool boarding = _servedTime < MinimumDwell + BoardingWait && Boarding(n);
+        if (side is not null && served && !DriveDoor.Closed && _servedTime >= MinimumDwell && signal && !boarding
             && !(right ? DriveDoor.CloseTappedR : DriveDoor.CloseTappedL) && _retry <= 0f)
         {
             _retry = RetryAfter;
@@ -381,7 +402,11 @@ public sealed class Autopilot : Behaviour
     {
         // How full the cars leave: what boarded here, less what alighted.
         int left = _stop!.Station;
-        if (left is >= 1 and <= 9) _crowding[left] = RunReport.Crowding.Now();
+        if (left is >= 1 and <= 9)
+        {
+            _crowding[left] = RunReport.Crowding.Now();
+            _announcedAt[left] = _announcements?.Made.Count ?? 0;
+        }
         _stopIndex++;
         _stop = _route!.Stops[_stopIndex];
         _phase = Phase.Running;
@@ -401,7 +426,9 @@ public sealed class Autopilot : Behaviour
 
     private bool WriteReport(string path, string reason)
     {
-        var report = RunReport.Capture(reason, _calls, _offsets, _clock, _frames, _seconds, _crowding);
+        var final = GameObject.Scene?.FindAll<PointNew>().FirstOrDefault(p => !p.half && p.GameObject.ActiveInHierarchy);
+        var report = RunReport.Capture(reason, _calls, _offsets, _clock, _frames, _seconds, _crowding, _announcedAt,
+            _announcements?.Made, _halfwayResult, RunReport.Result.Of(final));
         _reportWritten = report.Write(path);
         return _reportWritten;
     }
@@ -418,15 +445,24 @@ public sealed class Autopilot : Behaviour
         _buzzTime += dt;
         if (_buzzStage == 0)
         {
-            if (Tap(BuzzerName)) _buzzStage = 1;
+            if (Tap(MonitorKit.ButtonName)) _buzzStage = 1;
             else _buzzStage = 2;
             _buzzTime = 0f;
         }
         else if (_buzzTime > 0.5f)
         {
-            Tap(BuzzerName);
+            Tap(MonitorKit.ButtonName);
             _buzzStage = 2;
         }
+    }
+
+    /// <summary>A passenger of station <paramref name="n"/> is walking towards the train's doors.</summary>
+    private bool Boarding(int n)
+    {
+        if (n is < 1 or > 9 || _queues[n] is not { } queue) return false;
+        foreach (var child in queue.GameObject.Children)
+            if (child.ActiveInHierarchy && child.GetComponent<human>() is { walkon: true, stop: false }) return true;
+        return false;
     }
 
     private void ContinuePastOverlays(float dt)
@@ -434,6 +470,7 @@ public sealed class Autopilot : Behaviour
         _overlayWait -= dt;
         if (_overlayWait > 0f || !Shown(_halfway)) return;
         _overlayWait = 1f;
+        _halfwayResult ??= RunReport.Result.Of(GameObject.Scene?.FindAll<PointNew>().FirstOrDefault(p => p.half));
         Tap(HalfwayContinue);
     }
 

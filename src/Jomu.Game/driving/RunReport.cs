@@ -11,8 +11,9 @@ namespace Jomu.Game.Driving;
 /// The summary of one run that --report writes: what was run (stage, course, duty, service, time of day), how it
 /// ended, the clock, and per station the rest, served and judgement flags of the train (<c>stN</c>,
 /// <c>stNopened</c>, <c>staNstop</c>), the stop offset in centimetres at the moment the train came to rest, and
-/// the timetable's departure and door records (<c>staNhassyaok1</c>, <c>stNclosed</c>), and how many passengers
-/// each car held as the train left (<c>konzatsu1</c>..<c>konzatsu3</c>).
+/// the timetable's departure and door records (<c>staNhassyaok1</c>, <c>stNclosed</c>), how many passengers
+/// each car held as the train left (<c>konzatsu1</c>..<c>konzatsu3</c>) and how many announcements had been made by
+/// then; the halfway and final result panels as they stood; and every announcement of the run.
 /// </summary>
 /// <remarks>
 /// A snapshot: <see cref="Capture"/> reads the class-wide records as they stand, so a report taken in the middle of
@@ -39,6 +40,8 @@ public sealed class RunReport
         public int DoorsClosedWithSignal { get; init; }
         /// <summary>How full the three cars were when the train left the station; null where it never left one.</summary>
         public Crowding? CrowdingAtDeparture { get; init; }
+        /// <summary>How many of the run's announcements had been made when the train left; null where it never left.</summary>
+        public int? AnnouncementsAtDeparture { get; init; }
     }
 
     /// <summary>Passengers in car 1, 2 and 3 (<c>konzatsu1</c>..<c>konzatsu3</c>) at one moment of the run.</summary>
@@ -47,6 +50,24 @@ public sealed class RunReport
         /// <summary>The crowding the cars publish now.</summary>
         public static Crowding Now() => new(Shanai.konzatsu1, Shanai.konzatsu2, Shanai.konzatsu3);
     }
+
+    /// <summary>A result panel as it stood: its two columns line by line, the percentage, the points and the badge.</summary>
+    public sealed record Result(string Panel, IReadOnlyList<string> Column1, IReadOnlyList<string> Column2, int Percent,
+        int Points, bool Perfect)
+    {
+        /// <summary>What <paramref name="panel"/> shows now; null for no panel or one never scored.</summary>
+        public static Result? Of(PointNew? panel)
+        {
+            if (panel?.text1 is null || panel.text2 is null || panel.text1.Text.Length == 0) return null;
+            // The whole numbers the panel writes, not its running fractions.
+            int percent = (int)panel.mypercent;
+            return new Result(panel.half ? "halfway" : "final", panel.text1.Text.Split('\n'), panel.text2.Text.Split('\n'),
+                percent, (int)(panel.mypercent / 10f), panel.kamiobj is { ActiveSelf: true });
+        }
+    }
+
+    /// <summary>One announcement the train or a platform made: the clip's name, where it sounded, and the game time.</summary>
+    public sealed record Announcement(string Clip, string Speaker, double GameSeconds);
 
     public int Stage { get; init; }
     public int Course { get; init; }
@@ -72,6 +93,11 @@ public sealed class RunReport
     public long Frames { get; init; }
     public double GameSeconds { get; init; }
     public IReadOnlyList<Station> Stations { get; init; } = [];
+    /// <summary>The halfway panel as the player left it (courses 5 and 6), and the final panel; null where none showed.</summary>
+    public Result? Halfway { get; init; }
+    public Result? Final { get; init; }
+    /// <summary>Every announcement of the run in the order made.</summary>
+    public IReadOnlyList<Announcement> Announcements { get; init; } = [];
 
     /// <summary>The clock as the cab shows it, without leading zeros (8:5:7).</summary>
     public string Clock => $"{ClockHour}:{ClockMinute}:{ClockSecond}";
@@ -116,7 +142,8 @@ public sealed class RunReport
     /// <paramref name="departures"/> the cars' crowding as the train left each station, by station number like the offsets.
     /// </summary>
     public static RunReport Capture(string ended, IReadOnlyList<int> stops, IReadOnlyList<int?> offsets, TimeController? clock,
-        long frames, double gameSeconds, IReadOnlyList<Crowding?>? departures = null)
+        long frames, double gameSeconds, IReadOnlyList<Crowding?>? departures = null, IReadOnlyList<int?>? announcedAt = null,
+        IReadOnlyList<Announcement>? announcements = null, Result? halfway = null, Result? final = null)
     {
         int stage = SelectedStage();
         int course = CourseOf(stage);
@@ -134,6 +161,7 @@ public sealed class RunReport
                 DepartureGranted = StationFlags.Granted(n),
                 DoorsClosedWithSignal = StationFlags.Closed(n),
                 CrowdingAtDeparture = departures is not null && n < departures.Count ? departures[n] : null,
+                AnnouncementsAtDeparture = announcedAt is not null && n < announcedAt.Count ? announcedAt[n] : null,
             };
         }
         float nowTime = clock?.NowTime ?? 0f;
@@ -155,6 +183,9 @@ public sealed class RunReport
             Frames = frames,
             GameSeconds = Math.Round(gameSeconds, 3),
             Stations = stations,
+            Halfway = halfway,
+            Final = final,
+            Announcements = announcements?.ToArray() ?? [],
         };
     }
 
@@ -205,12 +236,46 @@ public sealed class RunReport
                     w.WriteEndObject();
                 }
                 else w.WriteNull("crowdingAtDeparture");
+                if (s.AnnouncementsAtDeparture is int made) w.WriteNumber("announcementsAtDeparture", made);
+                else w.WriteNull("announcementsAtDeparture");
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            WriteResult(w, "halfway", Halfway);
+            WriteResult(w, "final", Final);
+            w.WriteStartArray("announcements");
+            foreach (var a in Announcements)
+            {
+                w.WriteStartObject();
+                w.WriteString("clip", a.Clip);
+                w.WriteString("speaker", a.Speaker);
+                w.WriteNumber("gameSeconds", Math.Round(a.GameSeconds, 2));
                 w.WriteEndObject();
             }
             w.WriteEndArray();
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray()) + "\n";
+    }
+
+    private static void WriteResult(Utf8JsonWriter w, string name, Result? r)
+    {
+        if (r is null)
+        {
+            w.WriteNull(name);
+            return;
+        }
+        w.WriteStartObject(name);
+        w.WriteStartArray("column1");
+        foreach (var line in r.Column1) w.WriteStringValue(line);
+        w.WriteEndArray();
+        w.WriteStartArray("column2");
+        foreach (var line in r.Column2) w.WriteStringValue(line);
+        w.WriteEndArray();
+        w.WriteNumber("percent", r.Percent);
+        w.WriteNumber("points", r.Points);
+        w.WriteBoolean("perfect", r.Perfect);
+        w.WriteEndObject();
     }
 
     /// <summary>
@@ -234,9 +299,4 @@ public sealed class RunReport
             return false;
         }
     }
-
-
-
-
-
 }
