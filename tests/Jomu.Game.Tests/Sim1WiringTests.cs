@@ -135,6 +135,27 @@ public sealed class Sim1WiringTests
         Assert.True(DriveDoor.Closed);
     }
 
+    [Fact]
+    public void The_trailing_cars_doors_open_and_shut_with_the_lead_cars()
+    {
+        var world = Load(OneManUp);
+        world.Run(12);
+        var lead = Built.Train.Lead;
+        Built.Door.TappedOpen();
+        world.Run(120);
+        Assert.NotEqual(-5.06f, lead.Door1.Transform.LocalPosition.Z, 3);
+        foreach (var car in new[] { Built.Train.Middle, Built.Train.Rear })
+        {
+            Assert.Equal(lead.Door1.Transform.LocalPosition, car.Door1.Transform.LocalPosition);
+            Assert.Equal(lead.Door2.Transform.LocalPosition, car.Door2.Transform.LocalPosition);
+            Assert.Equal(lead.Door12.Transform.LocalPosition, car.Door12.Transform.LocalPosition);
+        }
+        Built.Door.TappedClose();
+        world.Run(240);
+        foreach (var car in new[] { Built.Train.Middle, Built.Train.Rear })
+            Assert.Equal(-5.06f, car.Door1.Transform.LocalPosition.Z, 3);
+    }
+
     [Theory]
     [InlineData("ShingouTeishiitiUI", "ShingouTeishiitiUI")]
     [InlineData("min5ryu", "min5ryu-close")]

@@ -288,6 +288,8 @@ public static class Sim1Scene
             kao4 = lead.Kao[4],
         });
         doors.Wire(door);
+        foreach (var car in new[] { built.Train.Middle, built.Train.Rear })
+            car.Root.AddComponent(new TrainDoorMirror { Lead = lead, Car = car });
         doors.OpenRButton.Pressed += door.TappedOpen;
         doors.CloseRButton.Pressed += door.TappedClose;
         doors.OpenLButton.Pressed += door.TappedOpen2;
