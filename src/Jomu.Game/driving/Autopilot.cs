@@ -122,6 +122,10 @@ public sealed class Autopilot : Behaviour
     private AnnouncementWatch? _announcements;
     private RunReport.Result? _halfwayResult;
     private float _clearWait;
+    private bool _halfwaySeen;
+
+    /// <summary>Seconds the autopilot looks at the halfway panel before continuing.</summary>
+    private const float HalfwayPause = 3f;
     private readonly bool[] _restSeen = new bool[10];
     private readonly List<int> _calls = new();
     private string _ended = "";
@@ -347,7 +351,7 @@ public sealed class Autopilot : Behaviour
         if (side is not null && !served && DriveDoor.Closed && !(right ? DriveDoor.OpenTappedR : DriveDoor.OpenTappedL) && _retry <= 0f)
         {
             _retry = RetryAfter;
-            Tap(right ? "OpenButtunR" : "OpenButtunL");
+            if (Tap(right ? "OpenButtunR" : "OpenButtunL")) Log.Info($"autopilot: doors opening at station {n}, frame {_frames}");
         }
 
         if (last)
@@ -420,7 +424,7 @@ public sealed class Autopilot : Behaviour
         _phase = Phase.Ended;
         _ended = reason;
         if (!_conductor) SetNotch(CabUiKit.NotchB4, hold: false);
-        Log.Info($"autopilot: run ended ({reason}) after {_seconds:0.#} s of game time; stops {string.Join(" ", _calls)}");
+        Log.Info($"autopilot: run ended ({reason}) at frame {_frames}, after {_seconds:0.#} s of game time; stops {string.Join(" ", _calls)}");
         if (GameOptions.ReportPath is { } path) WriteReport(path, reason);
     }
 
@@ -468,7 +472,15 @@ public sealed class Autopilot : Behaviour
     private void ContinuePastOverlays(float dt)
     {
         _overlayWait -= dt;
-        if (_overlayWait > 0f || !Shown(_halfway)) return;
+        if (!Shown(_halfway)) return;
+        if (!_halfwaySeen)
+        {
+            // A reader's pause before continuing; the frame is logged so a screenshot run can catch the panel.
+            _halfwaySeen = true;
+            _overlayWait = HalfwayPause;
+            Log.Info($"autopilot: halfway panel up at frame {_frames}");
+        }
+        if (_overlayWait > 0f) return;
         _overlayWait = 1f;
         _halfwayResult ??= RunReport.Result.Of(GameObject.Scene?.FindAll<PointNew>().FirstOrDefault(p => p.half));
         Tap(HalfwayContinue);
