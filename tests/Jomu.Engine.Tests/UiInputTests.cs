@@ -90,6 +90,28 @@ public sealed class UiInputTests
         Assert.Equal(expected ? new[] { "Horn down", "Horn up" } : [], log);
     }
 
+    [Theory]
+    [InlineData(true, 0f)]
+    [InlineData(false, 1f)]
+    public void A_stick_under_a_cover_ignores_its_keys_and_a_key_only_button_still_takes_its_key(bool blocks, float expected)
+    {
+        var log = new List<string>();
+        Joystick? stick = null;
+        var world = Start("ui-input-stick-covered", _ =>
+        {
+            var canvas = Canvas();
+            stick = Element("Stick", canvas, UiRect.TopLeft(100, 100, 200, 200)).AddComponent(new Joystick { KeyUp = Key.I });
+            // No area: nothing can be pressed there, so only its key works it.
+            Button("KeyOnly", canvas, UiRect.TopLeft(0, 0, 0, 0), log).Shortcut = Key.H;
+            Cover("Dialog", canvas, blocks);
+        });
+        Input.SetKey(Key.I, true);
+        Input.SetKey(Key.H, true);
+        world.Frame();
+        Assert.Equal(expected, stick!.Vertical);
+        Assert.Equal(new[] { "KeyOnly down" }, log);
+    }
+
     [Fact]
     public void Gamepad_values_are_clamped_and_a_disconnect_lets_everything_go()
     {

@@ -28,6 +28,11 @@ public sealed class PauseTests
             var half = MenuKit.Group(canvas, "Half", MenuKit.R(0, 0, 10, 10));
             clear.SetActive(false);
             half.SetActive(false);
+            var handle = new GameObject("brakeSlider", canvas);
+            handle.AddComponent(UiRect.TopLeft(1180, 200, 80, 400));
+            var slider = handle.AddComponent(new Slider { Min = CabUiKit.ControllerMin, Max = CabUiKit.ControllerMax, Direction = SliderDirection.BottomToTop });
+            slider.Value = CabUiKit.NotchCentre(CabUiKit.NotchN);
+            handle.AddComponent(new Jomu.Game.Driving.MasterControllerKeys { Slider2 = slider });
             PauseKit.Build(canvas, clear, half, 0);
         });
         var world = new World();
@@ -77,12 +82,36 @@ public sealed class PauseTests
     }
 
     [Fact]
-    public void No_pause_over_a_result_panel()
+    public void The_controller_keys_leave_the_handle_alone_under_the_pause_card()
+    {
+        var world = Start();
+        var slider = Scene.Find("brakeSlider")!.GetComponent<Slider>()!;
+        void Key(Key k)
+        {
+            Input.SetKey(k, true);
+            world.Frame();
+            Input.SetKey(k, false);
+            world.Frame();
+        }
+        Key(Engine.Key.Up);
+        Assert.Equal(CabUiKit.NotchP1, CabUiKit.NotchAt(slider.Value));
+        Esc(world);
+        Key(Engine.Key.Up);
+        Key(Engine.Key.E);
+        Assert.Equal(CabUiKit.NotchP1, CabUiKit.NotchAt(slider.Value));
+        Esc(world);
+        Key(Engine.Key.E);
+        Assert.Equal(CabUiKit.NotchEB, CabUiKit.NotchAt(slider.Value));
+    }
+
+    [Fact]
+    public void No_pause_over_a_result_panel_and_no_pause_button_either()
     {
         var world = Start();
         Scene.Find("clear")!.SetActive(true);
         Esc(world);
         Assert.False(Menu.Paused);
+        Assert.False(Scene.Find("PauseButton")!.ActiveSelf);
         Assert.Equal(1f, Time.Scale);
     }
 

@@ -235,7 +235,10 @@ public sealed partial class UiSystem
         for (int i = 0; i < _keyJoysticks.Count; i++)
         {
             var j = _keyJoysticks[i];
-            if (!j.IsDragged && j.IsShown) j.FromKeys();
+            if (j.IsDragged || !j.IsShown) continue;
+            // Like a button's key: a dialog over the stick stops its keys and pad from driving it.
+            if (ReachesPress(j)) j.FromKeys();
+            else j.Centre();
         }
     }
 
@@ -346,7 +349,7 @@ public sealed partial class UiSystem
         {
             var b = _scratch[i];
             if (!b.IsShown || !b.Interactable || b.KeyHeld || b.Shortcut != key) continue;
-            if (Covered(b)) continue;
+            if (!ReachesPress(b)) continue;
             _keyHeld.Add(b);
             _stale = true;
             b.Hold(byKey: true, key);
@@ -354,13 +357,16 @@ public sealed partial class UiSystem
     }
 
     /// <summary>
-    /// A key acts as a press at the button's centre would: a cover or another control drawn over that point (a
-    /// dialog's dimmer, a locked panel) keeps it from the button. A button with nothing drawn at its centre, such
-    /// as one laid out off the canvas, still takes its key.
+    /// Whether a press at the control's centre would reach it, as of the last layout: a cover or another control
+    /// drawn over that point (a dialog's dimmer, a locked panel) keeps it from the control. Keys act on a control
+    /// only where a press would. A control with no area or nothing drawn at its centre counts as reachable, so a
+    /// key-only button still takes its key.
     /// </summary>
-    private bool Covered(Button b)
+    public bool ReachesPress(UiComponent control)
     {
-        return Hit(b.ScreenRect.Center, out var widget) && widget != b;
+        var r = control.ScreenRect;
+        if (r.W <= 0f || r.H <= 0f) return true;
+        return !Hit(r.Center, out var widget) || widget == control;
     }
 
     private void KeyUp(Key key)

@@ -14,7 +14,11 @@ public sealed class PauseMenu : Behaviour
     /// <summary>While either result panel is up the run is over; its own buttons lead on.</summary>
     public GameObject? clear, Half;
 
+    /// <summary>The pause button; it gives way while a result panel is up.</summary>
+    public GameObject? button;
+
     private float _resumeScale = 1f;
+    private bool _resumeMuted;
 
     public bool Paused => card is { ActiveSelf: true };
 
@@ -25,6 +29,8 @@ public sealed class PauseMenu : Behaviour
 
     public override void OnFrame()
     {
+        bool over = Shown(clear) || Shown(Half);
+        if (button is not null && button.ActiveSelf == over) button.SetActive(!over);
         if (!Input.WasPressed(Key.Escape)) return;
         if (Paused) Resume();
         else Pause();
@@ -36,7 +42,11 @@ public sealed class PauseMenu : Behaviour
         // The explanation pages stop the clock too; resuming gives back whatever held before.
         _resumeScale = Time.Scale;
         Time.Scale = 0f;
-        if (World.Current is { } w) w.Mixer.Muted = true;
+        if (World.Current is { } w)
+        {
+            _resumeMuted = w.Mixer.Muted;
+            w.Mixer.Muted = true;
+        }
         card.SetActive(true);
     }
 
@@ -45,7 +55,7 @@ public sealed class PauseMenu : Behaviour
         if (!Paused) return;
         card!.SetActive(false);
         Time.Scale = _resumeScale;
-        if (World.Current is { } w) w.Mixer.Muted = false;
+        if (World.Current is { } w) w.Mixer.Muted = _resumeMuted;
     }
 
     public void Quit()

@@ -18,7 +18,10 @@ public sealed class MasterControllerKeys : Behaviour
     public override void OnFrame()
     {
         if (Slider2 is null || !Slider2.IsShown || !Slider2.Interactable) return;
-        if (GameObject.Scene?.World.Ui.FocusedField is not null) return;
+        var ui = GameObject.Scene?.World.Ui;
+        if (ui?.FocusedField is not null) return;
+        // Under the pause card, a help page or a result panel the keys leave the handle alone, as a press would.
+        if (ui is not null && !ui.ReachesPress(Slider2)) return;
         int notch = CabUiKit.NotchAt(Slider2.Value);
         int target = notch;
         if (Input.WasPressed(Key.Up) || Input.WasPressed(Key.W)) target++;

@@ -42,6 +42,7 @@ public static class PauseKit
         MenuKit.Button(card, "PauseResume", T("resume", language) + "  (Esc)", MenuKit.R(40, 236, 250, 76), menu.Resume);
         MenuKit.Button(card, "PauseQuit", T("quit", language), MenuKit.R(310, 236, 250, 76), menu.Quit, ButtonStyle.Secondary);
         menu.card = dialog;
+        menu.button = button;
         return menu;
     }
 }
