@@ -297,6 +297,30 @@ public sealed class CrewViewTests
         Input.SetKey(CrewViewKit.LookDown, false);
         f.Frames();
         Assert.False(f.View.asioto.ActiveSelf);
+
+        // Sitting down mid-stride ends the footsteps, though the stick is still held.
+        Input.SetKey(CrewViewKit.LookDown, true);
+        f.Frames();
+        f.K.TappedIsu();
+        f.Frames(3);
+        Assert.False(f.View.asioto.ActiveSelf);
+        Input.SetKey(CrewViewKit.LookDown, false);
+    }
+
+    [Fact]
+    public void The_crew_member_stands_still_while_the_clock_is_stopped()
+    {
+        var f = Fixture.Load(Duty.Driver);
+        f.SetUp();
+        f.Stand(0f, 0.9f, 0f);
+        f.Frames();
+        var at = f.Eye.LocalPosition;
+        Time.Scale = 0f;
+        f.Hold(CrewViewKit.LookUp, 10);
+        Assert.Equal(at, f.Eye.LocalPosition);
+        Time.Scale = 1f;
+        f.Hold(CrewViewKit.LookUp, 3);
+        Assert.NotEqual(at, f.Eye.LocalPosition);
     }
 
     // ================================================================ the cab doors

@@ -71,6 +71,9 @@ public class Kamera1 : Behaviour
 
     public override void OnFrame()
     {
+        // While the clock is stopped (the pause card, the help pages) the crew member stands still too.
+        if (Time.Scale == 0f) return;
+
         // 1. Set-up in the frame the counter passes 10.
         if (time >= 0f)
         {
@@ -158,6 +161,8 @@ public class Kamera1 : Behaviour
         Transform.LocalPosition = new Vector3(Conductor ? 0.4f : -0.4f, SeatedY, 1f);
         Transform.LocalEulerAngles = Vector3.Zero;
         Play(sound2);
+        // Seated, nothing walks: the footsteps would otherwise loop on for as long as the stick was held.
+        asioto?.SetActive(false);
         isu?.SetActive(false);
         tati?.SetActive(true);
         SetHeading(Ldoor, LdoorShut);
