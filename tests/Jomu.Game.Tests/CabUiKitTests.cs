@@ -73,7 +73,9 @@ public sealed class CabUiKitTests
             var go = objects.First(o => o.Name == name);
             Assert.Same(go, ui.Get(name));
             if (name == "Canvas01") continue;
-            Assert.True(go.GetComponentsInChildren<UiComponent>(includeHidden: true).Any(c => c.Canvas == ui.Canvas),
+            // On the cab canvas, or on a canvas of its own inside it (the result holders, which cover every panel).
+            Assert.True(go.GetComponentsInChildren<UiComponent>(includeHidden: true)
+                    .Any(c => c.Canvas == ui.Canvas || c.Canvas?.GameObject.Parent == ui.Root),
                 $"\"{name}\" draws nothing on the cab canvas");
             // The controller is read by the lamps beside it.
             if (go.GetComponent<Slider>() is not null) continue;

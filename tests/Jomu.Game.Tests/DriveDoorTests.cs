@@ -640,9 +640,9 @@ public class DriveDoorTests
     {
         for (var o = go; o is not null; o = o.Parent)
         {
-            if (o.GetComponent<Canvas>() is not null) return false;
             var r = o.GetComponent<UiRect>();
             if (r is not null && r.ComputedRect.W >= Canvas.ReferenceWidth && r.ComputedRect.H >= Canvas.ReferenceHeight) return true;
+            if (o.GetComponent<Canvas>() is not null) return false;
         }
         return false;
     }

@@ -135,6 +135,30 @@ public sealed class Sim1WiringTests
         Assert.True(DriveDoor.Closed);
     }
 
+    [Theory]
+    [InlineData("clear")]
+    [InlineData("Half")]
+    public void A_result_panel_covers_every_panel_of_the_cab_screen(string panel)
+    {
+        var world = Load(OneManUp);
+        world.Run(12);
+        string[] controls = ["OpenButtunR", "ClosebuttunL", CrewViewKit.JoystickName, MonitorKit.ButtonName, "PauseButton"];
+        UiComponent Control(string name)
+        {
+            var go = world.Scene.FindObject(name)!;
+            return go.GetComponent<Button>() ?? (UiComponent?)go.GetComponent<Joystick>() ?? throw new InvalidOperationException(name);
+        }
+        foreach (var name in controls) Assert.True(world.Ui.ReachesPress(Control(name)), name);
+        world.Scene.FindObject(panel)!.SetActive(true);
+        world.Frame();
+        world.Ui.Layout();
+        foreach (var name in controls)
+        {
+            var c = Control(name);
+            Assert.False(c.GameObject.ActiveInHierarchy && world.Ui.ReachesPress(c), name);
+        }
+    }
+
     [Fact]
     public void The_trailing_cars_doors_open_and_shut_with_the_lead_cars()
     {

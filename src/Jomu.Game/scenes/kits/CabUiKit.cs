@@ -428,8 +428,10 @@ public static class CabUiKit
     {
         foreach (var (name, key) in new[] { ("clear", "clear"), ("Half", "half") })
         {
-            // Full-screen and modal: the result panel that goes under it takes the presses.
+            // Full-screen and modal: the result panel that goes under it takes the presses. A canvas of its own, so it
+            // also covers the panels other kits add to the cab screen later (the doors, the crew-view stick).
             var go = ui.Add(Obj(root, name, UiRect.Stretch()));
+            go.AddComponent(new Canvas { SortOrder = 10 });
             Fill(go, Dim, ImageShape.Rect, blocks: true);
             var title = Obj(go, name + "-title", UiRect.TopLeft(340, 16, 600, 70));
             title.AddComponent(new Label { FontSize = 46, Color = Gold, Outline = true });
