@@ -464,8 +464,9 @@ public sealed class Autopilot : Behaviour
     private bool Boarding(int n)
     {
         if (n is < 1 or > 9 || _queues[n] is not { } queue) return false;
-        foreach (var child in queue.GameObject.Children)
-            if (child.ActiveInHierarchy && child.GetComponent<human>() is { walkon: true, stop: false }) return true;
+        var figures = queue.GameObject.Children;
+        for (int i = 0; i < figures.Count; i++)
+            if (figures[i].ActiveInHierarchy && figures[i].GetComponent<human>() is { walkon: true, stop: false }) return true;
         return false;
     }
 
