@@ -69,7 +69,7 @@ internal sealed class Host(HostSettings settings)
         var clock = new System.Diagnostics.Stopwatch();
         int code = Frames(world, renderer, ui, input, ref frame, clock, out long allocated);
         // Fixed-length runs report their pace, for benchmarks and for reading test logs.
-        long timed = frame - WarmUpFrames;
+        long timed = frame - settings.Skip - WarmUpFrames;
         if (settings.Frames is not null && timed > 0)
         {
             Log.Info($"host: {frame} frames, {clock.Elapsed.TotalMilliseconds / timed:0.00} ms per frame after {WarmUpFrames} warm-up frames, {allocated} bytes allocated by the loop, {renderer.DrawCalls} draw calls in the last");
@@ -83,14 +83,23 @@ internal sealed class Host(HostSettings settings)
     {
         long startBytes = 0;
         allocated = 0;
+        // The skipped frames run the game exactly as drawn ones do (fixed steps), only nothing is drawn.
+        while (frame < settings.Skip && !Raylib.WindowShouldClose())
+        {
+            HostHooks.SetScreenSize(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            world.Frame(Time.FixedFrameTime);
+            frame++;
+            if ((frame & 63) == 0) Raylib.PollInputEvents();
+        }
+        long drawnFrom = frame;
         while (true)
         {
-            if (frame == WarmUpFrames)
+            if (frame - drawnFrom == WarmUpFrames)
             {
                 clock.Start();
                 startBytes = GC.GetAllocatedBytesForCurrentThread();
             }
-            if (frame >= WarmUpFrames) allocated = GC.GetAllocatedBytesForCurrentThread() - startBytes;
+            if (frame - drawnFrom >= WarmUpFrames) allocated = GC.GetAllocatedBytesForCurrentThread() - startBytes;
             bool closing = Raylib.WindowShouldClose();
             // A requested screenshot still gets its frame when the window is closed early.
             if (closing && settings.Screenshot is null) return Program.Ok;

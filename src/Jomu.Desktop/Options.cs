@@ -16,6 +16,8 @@ internal sealed class Options
     public int? Seed { get; private set; }
     public string? DataDir { get; private set; }
     public int? Frames { get; private set; }
+    /// <summary>Frames run without being drawn before the drawn ones start (0 draws every frame).</summary>
+    public int Skip { get; private set; }
     public string? Screenshot { get; private set; }
     public bool Headless { get; private set; }
     public bool ShowFps { get; private set; }
@@ -37,6 +39,12 @@ internal sealed class Options
         {
             var e = ParseInt(v!, "--frames", 1, out int n);
             if (e is null) o.Frames = n;
+            return e;
+        }),
+        new("--skip", "N", "with --frames: run the first N frames without drawing them, to reach a late moment quickly", static (o, v) =>
+        {
+            var e = ParseInt(v!, "--skip", 0, out int n);
+            if (e is null) o.Skip = n;
             return e;
         }),
         new("--screenshot", "PATH", "write a PNG of the last frame to PATH", static (o, v) => { o.Screenshot = v; return null; }),
@@ -123,6 +131,11 @@ internal sealed class Options
         if (o.Scene is { } scene && !sceneExists(scene))
         {
             error = $"there is no scene called \"{scene}\"";
+            return null;
+        }
+        if (o.Skip > 0 && (o.Frames is not int frames || o.Skip >= frames))
+        {
+            error = o.Frames is null ? "--skip needs --frames" : $"--skip must be below --frames ({o.Frames})";
             return null;
         }
         if (o.Screenshot is not null && o.Headless)

@@ -52,7 +52,7 @@ internal static class Program
         Device.OpenLogFile();
         if (options.Seed is int seed) Rng.Seed(seed);
 
-        var settings = new HostSettings(options.Scene ?? GameScenes.DefaultScene, data, options.Frames, options.Screenshot, options.ShowFps);
+        var settings = new HostSettings(options.Scene ?? GameScenes.DefaultScene, data, options.Frames, options.Screenshot, options.ShowFps, options.Skip);
         try
         {
             return options.Headless ? HeadlessHost.Run(settings) : new Host(settings).Run();
@@ -72,4 +72,4 @@ internal static class Program
 }
 
 /// <summary>What the hosts need from the command line.</summary>
-internal sealed record HostSettings(string Scene, string DataFolder, int? Frames, string? Screenshot, bool ShowFps);
+internal sealed record HostSettings(string Scene, string DataFolder, int? Frames, string? Screenshot, bool ShowFps, int Skip = 0);

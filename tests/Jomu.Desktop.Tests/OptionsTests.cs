@@ -11,13 +11,14 @@ public class OptionsTests
     [Fact]
     public void Reads_every_host_option()
     {
-        var o = Parse(["--scene", "demo", "--seed", "-7", "--data", "/tmp/x", "--frames=120", "--screenshot", "a/b.png", "--fps"], out var error);
+        var o = Parse(["--scene", "demo", "--seed", "-7", "--data", "/tmp/x", "--frames=120", "--skip", "100", "--screenshot", "a/b.png", "--fps"], out var error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal("demo", o.Scene);
         Assert.Equal(-7, o.Seed);
         Assert.Equal("/tmp/x", o.DataDir);
         Assert.Equal(120, o.Frames);
+        Assert.Equal(100, o.Skip);
         Assert.Equal("a/b.png", o.Screenshot);
         Assert.True(o.ShowFps);
         Assert.False(o.Headless);
@@ -48,6 +49,9 @@ public class OptionsTests
     [InlineData("--fps=1", "--fps takes no value")]
     [InlineData("demo", "unexpected argument \"demo\"")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
+    [InlineData("--skip 10", "--skip needs --frames")]
+    [InlineData("--frames 10 --skip 10", "--skip must be below --frames (10)")]
+    [InlineData("--frames 10 --skip -1", "--skip must be at least 0")]
     public void Bad_command_lines_give_one_clear_line(string line, string expected)
     {
         var o = Parse(line.Split(' '), out var error);
