@@ -29,6 +29,28 @@ public sealed class InteriorTests
         Assert.DoesNotContain(f.World.Scene.Objects, o => o.Name == "boarder" && !o.IsRemoved);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_boarding_passenger_is_counted_once_whichever_side_hears_of_the_contact_first(bool passengerFirst)
+    {
+        var f = InteriorFixture.Start();
+        var car = f.Car(1);
+        var carVolume = car.GetComponent<Volume>()!;
+        var figure = new GameObject("figure") { Tag = "Woman" };
+        var passenger = figure.AddComponent(new Jomu.Game.Passengers.human());
+        var figureVolume = figure.AddComponent(new Volume { Size = new Vector3(0.25f, 0.9f, 0.2f) });
+        // The passenger leaves in its handler, which ends the contact: the car's side is then never told.
+        if (passengerFirst) passenger.OnVolumeEnter(carVolume);
+        else
+        {
+            car.OnVolumeEnter(figureVolume);
+            passenger.OnVolumeEnter(carVolume);
+        }
+        Assert.Equal((0, 1), (car.manscore, car.womanscore));
+        Assert.True(passenger.a && figure.IsRemoved);
+    }
+
     [Fact]
     public void A_count_below_zero_starts_again_from_nothing()
     {

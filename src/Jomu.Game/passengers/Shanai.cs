@@ -138,7 +138,16 @@ public class Shanai : Behaviour
 
     public override void OnVolumeEnter(Volume other)
     {
-        string tag = other.Tag;
+        // A boarding passenger counts itself in when it hears of the contact first, since it then leaves at once.
+        var passenger = other.GameObject.GetComponent<human>();
+        if (passenger is { Counted: true }) return;
+        Board(other.Tag);
+        if (passenger is not null) passenger.Counted = true;
+    }
+
+    /// <summary>One more passenger of the sex the tag names ("Man" or "Woman"); other tags count nobody.</summary>
+    public void Board(string tag)
+    {
         if (tag == "Woman")
         {
             if (womanscore < 0) womanscore = 0;

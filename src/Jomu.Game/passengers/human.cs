@@ -34,6 +34,9 @@ public class human : Behaviour
     public static bool humantikai;
     /// <summary>The passenger has reached the car interior.</summary>
     public bool a;
+
+    /// <summary>The car interior has counted this passenger in.</summary>
+    public bool Counted { get; set; }
     public bool Stagestage13, Stagestage14, Stagestage15, Stagestage16, Stagestage17, Stagestage18;
 
     /// <summary>Walking surface of the raised stations (1, 6, 7, 8, 9) and of the ground-level ones.</summary>
@@ -181,6 +184,12 @@ public class human : Behaviour
     {
         if (other.GameObject.Name != "Shanai") return;
         a = true;
+        // Leaving ends the contact, so the car would not hear of it if this side came first: count in here.
+        if (!Counted && other.GameObject.GetComponent<Shanai>() is { } car)
+        {
+            car.Board(GameObject.Tag);
+            Counted = true;
+        }
         GameObject.Remove();
         humantikai = false;
     }
