@@ -85,21 +85,10 @@ public static class DoorSounds
         },
     };
 
-    private static readonly Dictionary<string, AudioClip> Made = new(StringComparer.Ordinal);
+    private static readonly ClipBank Bank = new("door sounds", Recipes);
 
-    public static IEnumerable<string> Names => Recipes.Keys;
+    public static IEnumerable<string> Names => Bank.Names;
 
     /// <summary>The clip of this name, made on first use; an unknown name is a clear error.</summary>
-    public static AudioClip Get(string name)
-    {
-        lock (Made)
-        {
-            if (Made.TryGetValue(name, out var clip)) return clip;
-            if (!Recipes.TryGetValue(name, out var recipe))
-                throw new KeyNotFoundException($"The door sounds have no clip called \"{name}\".");
-            clip = new AudioClip(name, recipe(), Synth.Rate);
-            Made[name] = clip;
-            return clip;
-        }
-    }
+    public static AudioClip Get(string name) => Bank.Get(name);
 }

@@ -78,21 +78,10 @@ public static class SoundBank
         },
     };
 
-    private static readonly Dictionary<string, AudioClip> Made = new(StringComparer.Ordinal);
+    private static readonly ClipBank Bank = new("sound bank's clips", Recipes);
 
-    public static IEnumerable<string> Names => Recipes.Keys;
+    public static IEnumerable<string> Names => Bank.Names;
 
     /// <summary>The clip of this name; an unknown name is a clear error.</summary>
-    public static AudioClip Get(string name)
-    {
-        lock (Made)
-        {
-            if (Made.TryGetValue(name, out var clip)) return clip;
-            if (!Recipes.TryGetValue(name, out var recipe))
-                throw new KeyNotFoundException($"The sound bank has no clip called \"{name}\".");
-            clip = new AudioClip(name, recipe(), Synth.Rate);
-            Made[name] = clip;
-            return clip;
-        }
-    }
+    public static AudioClip Get(string name) => Bank.Get(name);
 }
