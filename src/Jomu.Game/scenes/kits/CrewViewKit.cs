@@ -113,21 +113,12 @@ public static class CrewViewKit
         hinge.Transform.LocalEulerAngles = new Vector3(0f, shutHeading, 0f);
         // Shut, the leaf's far edge lies along −z: at heading 90 that is local +x, at heading 270 local −x.
         float dir = -side;
-        Part(hinge, "leaf", new(dir * width / 2, 0, 0), new(width, height, 0.025f), DoorFace);
-        Part(hinge, "window", new(dir * width / 2, height * 0.22f, 0), new(width * 0.66f, height * 0.32f, 0.03f), DoorGlass);
-        Part(hinge, "grip", new(dir * (width - 0.06f), -height * 0.04f, 0), new(0.025f, 0.1f, 0.05f), DoorGrip);
+        TrainKit.Part(hinge, "leaf", new(dir * width / 2, 0, 0), new(width, height, 0.025f), DoorFace);
+        TrainKit.Part(hinge, "window", new(dir * width / 2, height * 0.22f, 0), new(width * 0.66f, height * 0.32f, 0.03f), DoorGlass);
+        TrainKit.Part(hinge, "grip", new(dir * (width - 0.06f), -height * 0.04f, 0), new(0.025f, 0.1f, 0.05f), DoorGrip);
         if (d.To > d.Hinge + 0.005f)
-            Part(frame, name + "-fixed", new(x, mid, (d.Hinge + d.To) / 2), new(0.025f, height, d.To - d.Hinge), DoorFace);
+            TrainKit.Part(frame, name + "-fixed", new(x, mid, (d.Hinge + d.To) / 2), new(0.025f, height, d.To - d.Hinge), DoorFace);
         return hinge;
-    }
-
-    private static GameObject Part(GameObject parent, string name, Vector3 at, Vector3 size, Material material)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = at;
-        go.Transform.LocalScale = size;
-        go.AddComponent(new MeshRenderer { Mesh = Mesh.Box, Material = material });
-        return go;
     }
 
     // ================================================================ the joystick

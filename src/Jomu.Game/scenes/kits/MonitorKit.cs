@@ -180,22 +180,22 @@ public static class MonitorKit
     private static GameObject BuildScreen(GameObject cab, float frontZ, GameObject[] panelObjects)
     {
         const float deskTop = 0.3f;
-        Part(cab, "monitorstand", new(0.55f, deskTop + 0.02f, frontZ - 0.28f), new(0.05f, 0.04f, 0.05f), Casing);
+        TrainKit.Part(cab, "monitorstand", new(0.55f, deskTop + 0.02f, frontZ - 0.28f), new(0.05f, 0.04f, 0.05f), Casing);
 
         var carrier = new GameObject(CarrierName, cab);
         carrier.Transform.LocalPosition = new Vector3(0.55f, deskTop + 0.04f + ScreenH / 2, frontZ - 0.28f);
         carrier.Transform.LocalEulerAngles = new Vector3(15f, 0f, 0f);
         carrier.AddComponent(new AudioSource { Volume = 0.8f });
-        Part(carrier, "monitorcase", Vector3.Zero, new(ScreenW + 0.02f, ScreenH + 0.02f, 0.03f), Casing);
-        Part(carrier, "monitorglass", new(0, 0, -0.016f), new(ScreenW, ScreenH, 0.004f), Glass);
+        TrainKit.Part(carrier, "monitorcase", Vector3.Zero, new(ScreenW + 0.02f, ScreenH + 0.02f, 0.03f), Casing);
+        TrainKit.Part(carrier, "monitorglass", new(0, 0, -0.016f), new(ScreenW, ScreenH, 0.004f), Glass);
 
         var sources = new List<GameObject>();
         var mirrors = new List<GameObject>();
         const float bandY = ScreenH / 2 - 0.025f;
         sources.Add(panelObjects[LocalSlot]);
-        mirrors.Add(Part(carrier, "monitorband-local", new(0, bandY, -0.019f), new(ScreenW - 0.02f, 0.03f, 0.003f), BandLocal));
+        mirrors.Add(TrainKit.Part(carrier, "monitorband-local", new(0, bandY, -0.019f), new(ScreenW - 0.02f, 0.03f, 0.003f), BandLocal));
         sources.Add(panelObjects[ExpressSlot]);
-        mirrors.Add(Part(carrier, "monitorband-express", new(0, bandY, -0.019f), new(ScreenW - 0.02f, 0.03f, 0.003f), BandExpress));
+        mirrors.Add(TrainKit.Part(carrier, "monitorband-express", new(0, bandY, -0.019f), new(ScreenW - 0.02f, 0.03f, 0.003f), BandExpress));
 
         var order = StationNames.LineOrder;
         float pitch = (ScreenW - 0.03f) / order.Count;
@@ -203,22 +203,13 @@ public static class MonitorKit
         {
             int station = order[i];
             var at = new Vector3(-ScreenW / 2 + 0.015f + pitch * (i + 0.5f), -0.02f, -0.019f);
-            Part(carrier, "monitorlamp", at, new(pitch * 0.7f, 0.05f, 0.003f), LampDark);
+            TrainKit.Part(carrier, "monitorlamp", at, new(pitch * 0.7f, 0.05f, 0.003f), LampDark);
             sources.Add(panelObjects[station]);
-            mirrors.Add(Part(carrier, "monitorlamp-lit", at + new Vector3(0, 0, -0.001f), new(pitch * 0.7f, 0.05f, 0.003f), LampLit));
+            mirrors.Add(TrainKit.Part(carrier, "monitorlamp-lit", at + new Vector3(0, 0, -0.001f), new(pitch * 0.7f, 0.05f, 0.003f), LampLit));
         }
         foreach (var m in mirrors) m.SetActive(false);
         carrier.AddComponent(new MonitorScreen { Sources = sources.ToArray(), Mirrors = mirrors.ToArray() });
         return carrier;
-    }
-
-    private static GameObject Part(GameObject parent, string name, Vector3 at, Vector3 size, Material material)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = at;
-        go.Transform.LocalScale = size;
-        go.AddComponent(new MeshRenderer { Mesh = Mesh.Box, Material = material });
-        return go;
     }
 
     /// <summary>Shows each lamp of the desk screen while its panel object is shown, after the monitor has switched them.</summary>

@@ -771,7 +771,8 @@ public static class TrainKit
     });
 
     /// <summary>One renderer: a primitive box scaled to <paramref name="size"/> at a local position.</summary>
-    private static GameObject Part(GameObject parent, string name, Vector3 at, Vector3 size, Material material, Mesh? mesh = null)
+    /// <summary>A box part (or <paramref name="mesh"/>) placed and sized in its parent's frame; the cab kits build with it too.</summary>
+    internal static GameObject Part(GameObject parent, string name, Vector3 at, Vector3 size, Material material, Mesh? mesh = null)
     {
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = at;
