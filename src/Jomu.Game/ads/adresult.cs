@@ -38,9 +38,6 @@ public class adresult : Behaviour, IAdNetwork2Listener
     public int score;
     public string? url;
 
-    private const string DestroyedLine = "ad:interstitial広告作成前に既にあるinterstitialを破棄する";
-    private const string NoneLine = "ad:interstitial広告作成前にinterstitialは存在しない";
-
     public override void OnCreate()
     {
         _adUnitId = Device.IsIPhone ? _iOsAdUnitId : _androidAdUnitId;
@@ -175,27 +172,9 @@ public class adresult : Behaviour, IAdNetwork2Listener
         ADSOK = false;
     }
 
-    private void RequestInterstitial()
-    {
-        if (interstitial is not null)
-        {
-            interstitial.Destroy();
-            Device.DebugLog(DestroyedLine);
-        }
-        else Device.DebugLog(NoneLine);
-        interstitial = new AdInterstitial(Device.IsIPhone ? Settings.Current.AdInterstitialUnitIos : Settings.Current.AdInterstitialUnitAndroid);
-        interstitial.Load();
-    }
+    private void RequestInterstitial() => interstitial = InterstitialSteps.Renew(interstitial);
 
-    private void DestroyInterstitial()
-    {
-        if (interstitial is not null)
-        {
-            interstitial.Destroy();
-            Device.DebugLog(DestroyedLine);
-        }
-        else Device.DebugLog(NoneLine);
-    }
+    private void DestroyInterstitial() => InterstitialSteps.Destroy(interstitial);
 
     public void OnLoaded(string placementId) => ADSOK = true;
 

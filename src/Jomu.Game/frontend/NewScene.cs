@@ -1,6 +1,7 @@
 using System.Globalization;
 using Jomu.Engine;
 using Jomu.Engine.Ads;
+using Jomu.Game.Ads;
 
 namespace Jomu.Game.Frontend;
 
@@ -60,9 +61,6 @@ public class NewScene : Behaviour, IAdNetwork2Listener
     public GameObject? sound1, sound2, sound3, sound4, sound5;
     public Label? AnzenPoint;
     public AdInterstitial? interstitial;
-
-    private const string DestroyedLine = "ad:interstitial広告作成前に既にあるinterstitialを破棄する";
-    private const string NoneLine = "ad:interstitial広告作成前にinterstitialは存在しない";
 
     /// <summary>Points needed for conductor / driver / one-man, per course 1..6, in the day, evening and night scenes.</summary>
     private static readonly int[,] DayThresholds =
@@ -507,27 +505,9 @@ public class NewScene : Behaviour, IAdNetwork2Listener
         ADSOK = false;
     }
 
-    private void RequestInterstitial()
-    {
-        if (interstitial is not null)
-        {
-            interstitial.Destroy();
-            Device.DebugLog(DestroyedLine);
-        }
-        else Device.DebugLog(NoneLine);
-        interstitial = new AdInterstitial(Device.IsIPhone ? Settings.Current.AdInterstitialUnitIos : Settings.Current.AdInterstitialUnitAndroid);
-        interstitial.Load();
-    }
+    private void RequestInterstitial() => interstitial = InterstitialSteps.Renew(interstitial);
 
-    public void destroyad()
-    {
-        if (interstitial is not null)
-        {
-            interstitial.Destroy();
-            Device.DebugLog(DestroyedLine);
-        }
-        else Device.DebugLog(NoneLine);
-    }
+    public void destroyad() => InterstitialSteps.Destroy(interstitial);
 
     public void OnLoaded(string placementId) => ADSOK = true;
 
