@@ -77,29 +77,7 @@ public sealed class LineData
     public static LineData FromFile(string path) => Parse(File.ReadAllText(path), path);
 
     /// <summary>Parses and checks line data; any fault is an <see cref="InvalidDataException"/> naming its place.</summary>
-    public static LineData Parse(string json, string source = FileName)
-    {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"{source}: not valid JSON ({e.Message}).", e);
-        }
-        using (doc)
-        {
-            try
-            {
-                return Read(doc.RootElement);
-            }
-            catch (InvalidDataException e)
-            {
-                throw new InvalidDataException($"{source}: {e.Message}", e);
-            }
-        }
-    }
+    public static LineData Parse(string json, string source = FileName) => LineJson.Parse(json, source, Read);
 
     private static string? ResourceName(Assembly asm)
     {

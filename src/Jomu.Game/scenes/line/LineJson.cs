@@ -5,6 +5,34 @@ namespace Jomu.Game.Line;
 /// <summary>Strict readers for the line file: every mistake names the place it was found.</summary>
 internal static class LineJson
 {
+    /// <summary>
+    /// Parses a whole file (comments and trailing commas allowed) and reads it with <paramref name="read"/>; a fault
+    /// is an <see cref="InvalidDataException"/> that names <paramref name="source"/> and the place in it.
+    /// </summary>
+    public static T Parse<T>(string json, string source, Func<JsonElement, T> read)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"{source}: not valid JSON ({e.Message}).", e);
+        }
+        using (doc)
+        {
+            try
+            {
+                return read(doc.RootElement);
+            }
+            catch (InvalidDataException e)
+            {
+                throw new InvalidDataException($"{source}: {e.Message}", e);
+            }
+        }
+    }
+
     public static void Keys(JsonElement e, string where, params string[] allowed)
     {
         if (e.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"{where}: expected an object.");

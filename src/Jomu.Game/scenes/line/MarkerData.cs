@@ -42,29 +42,7 @@ public sealed class MarkerData
     public static MarkerData FromFile(string path) => Parse(File.ReadAllText(path), path);
 
     /// <summary>Parses marker data; any fault is an <see cref="InvalidDataException"/> naming its place.</summary>
-    public static MarkerData Parse(string json, string source = FileName)
-    {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"{source}: not valid JSON ({e.Message}).", e);
-        }
-        using (doc)
-        {
-            try
-            {
-                return Read(doc.RootElement);
-            }
-            catch (InvalidDataException e)
-            {
-                throw new InvalidDataException($"{source}: {e.Message}", e);
-            }
-        }
-    }
+    public static MarkerData Parse(string json, string source = FileName) => LineJson.Parse(json, source, Read);
 
     /// <summary>
     /// Checks every reference against <paramref name="line"/>: tracks and ranges, each zone's stop, areas on the
