@@ -627,7 +627,7 @@ public sealed class AutopilotTests
         Run(world, 1800, until: () =>
         {
             int now = cars.Sum(c => c.manscore + c.womanscore);
-            int at = Enumerable.Range(1, 9).FirstOrDefault(n => StationFlags.Zone(n));
+            int at = Enumerable.Range(1, 9).FirstOrDefault(n => StationState.Zone[n]);
             if (at > 0 && now > last) boarded[at] += now - last;
             if (at > 0 && now < last) alighted[at] += last - now;
             last = now;

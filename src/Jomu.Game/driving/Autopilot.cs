@@ -285,7 +285,7 @@ public sealed class Autopilot : Behaviour
     {
         var stop = _stop!;
         float speed = DriveController.myspeed;
-        if (speed == 0f && StationFlags.Zone(stop.Station) && StationFlags.Rest(stop.Station))
+        if (speed == 0f && StationState.Zone[stop.Station] && StationState.Rest[stop.Station])
         {
             BeginStation();
             return;
@@ -341,7 +341,7 @@ public sealed class Autopilot : Behaviour
         _stationTime += dt;
         if (!_conductor) SetNotch(CabUiKit.NotchB4, hold: false);
         if (!DriveDoor.Closed) _sawOpen = true;
-        bool served = StationFlags.Served(n);
+        bool served = StationState.Served[n];
         if (served) _servedTime += dt;
         bool last = _stopIndex >= _route!.Stops.Count - 1;
         var side = _driver || stop.IsDepot ? null : Side(stop);
@@ -365,7 +365,7 @@ public sealed class Autopilot : Behaviour
             return;
         }
 
-        bool signal = StationFlags.Signal(n);
+        bool signal = StationState.Signal[n];
         // Close once the passengers have had their time and the departure signal is clear, and nobody is still on
         // the way in (a guard looks down the platform before shutting the doors).
         bool boarding = _servedTime < MinimumDwell + BoardingWait && Boarding(n);
@@ -386,7 +386,7 @@ public sealed class Autopilot : Behaviour
         if (_conductor)
         {
             // The departure buzzer; the timetable answers it once the station's time has passed.
-            if (StationFlags.Granted(n) == 0)
+            if (StationState.Granted[n] == 0)
             {
                 if (_retry <= 0f)
                 {
@@ -397,7 +397,7 @@ public sealed class Autopilot : Behaviour
             }
         }
         // One-man: leave once the timetable has seen the doors shut with the signal clear.
-        else if (!_driver && side is not null && StationFlags.Closed(n) == 0) return;
+        else if (!_driver && side is not null && StationState.Closed[n] == 0) return;
 
         Depart();
     }
@@ -529,7 +529,7 @@ public sealed class Autopilot : Behaviour
         if (DriveController.myspeed != 0f) return;
         for (int n = 1; n <= 9; n++)
         {
-            if (_restSeen[n] || !StationFlags.Rest(n) || !StationFlags.Zone(n)) continue;
+            if (_restSeen[n] || !StationState.Rest[n] || !StationState.Zone[n]) continue;
             _restSeen[n] = true;
             _offsets[n] = (int)MathF.Floor(DriveController.distance * scale);
         }
@@ -545,7 +545,7 @@ public sealed class Autopilot : Behaviour
 
     private static bool InAnyZone()
     {
-        for (int n = 1; n <= 9; n++) if (StationFlags.Zone(n)) return true;
+        for (int n = 1; n <= 9; n++) if (StationState.Zone[n]) return true;
         return false;
     }
 

@@ -154,12 +154,12 @@ public sealed class RunReport
             stations[n - 1] = new Station
             {
                 Number = n,
-                Rest = StationFlags.Rest(n),
-                Served = StationFlags.Served(n),
-                Judgement = StationFlags.Judgement(n),
+                Rest = StationState.Rest[n],
+                Served = StationState.Served[n],
+                Judgement = StationState.Judgement[n],
                 OffsetCm = n < offsets.Count ? offsets[n] : null,
-                DepartureGranted = StationFlags.Granted(n),
-                DoorsClosedWithSignal = StationFlags.Closed(n),
+                DepartureGranted = StationState.Granted[n],
+                DoorsClosedWithSignal = StationState.Closed[n],
                 CrowdingAtDeparture = departures is not null && n < departures.Count ? departures[n] : null,
                 AnnouncementsAtDeparture = announcedAt is not null && n < announcedAt.Count ? announcedAt[n] : null,
             };
@@ -174,7 +174,7 @@ public sealed class RunReport
             TimeOfDay = NewScene.hiru ? "day" : NewScene.yugata ? "evening" : NewScene.yoru ? "night" : "none",
             Ended = ended,
             Terminus = terminus,
-            TerminusReached = terminus != 0 && StationFlags.Rest(terminus),
+            TerminusReached = terminus != 0 && StationState.Rest[terminus],
             Stops = stops.ToArray(),
             ClockHour = clock?.zikan ?? 0,
             ClockMinute = TimeController.min,

@@ -136,7 +136,7 @@ public class CreateHuman : Behaviour
         }
 
         // 4. Open doors on the platform side while the train stands here start the rows; closing them stops them.
-        if (atRest && n != 0 && StationFlags.Rest(n) && human.Served(n, NewScene.Kaisoku))
+        if (atRest && n != 0 && StationState.Rest[n] && human.Served(n, NewScene.Kaisoku))
         {
             bool courses56 = NewScene.Stagestage13 || NewScene.Stagestage14 || NewScene.Stagestage15
                              || NewScene.Stagestage16 || NewScene.Stagestage17 || NewScene.Stagestage18;

@@ -222,7 +222,7 @@ public class Shanai : Behaviour
         foreach (var r in rules)
         {
             if (r.Course4 is bool c4 && c4 != course4) continue;
-            if (!StationFlags.Rest(r.Station)) continue;
+            if (!StationState.Rest[r.Station]) continue;
             if (!(r.Right ? DriveDoor.RightOpened : DriveDoor.LeftOpened)) continue;
             if (r.LocalOnly && express) continue;
             if (Taken(r.Station)) continue;

@@ -145,13 +145,13 @@ public class human : Behaviour
         bool down = StageController.kudari;
         bool courses56 = Stagestage13 || Stagestage14 || Stagestage15 || Stagestage16 || Stagestage17 || Stagestage18;
         var side = PlatformSide(n, down, NewScene.Kaisoku, courses56);
-        if (side == Side.None || !Served(n, NewScene.Kaisoku) || !StationFlags.Rest(n)) return;
-        if (DoorsOpen(side) && StationFlags.Zone(n))
+        if (side == Side.None || !Served(n, NewScene.Kaisoku) || !StationState.Rest[n]) return;
+        if (DoorsOpen(side) && StationState.Zone[n])
         {
             stop = false;
             walkon = true;
             int cleanup = CleanupStation(n, down);
-            if (cleanup != 0 && StationFlags.Rest(cleanup))
+            if (cleanup != 0 && StationState.Rest[cleanup])
             {
                 GameObject.Remove();
                 humantikai = false;
