@@ -1,0 +1,42 @@
+namespace Jomu.Game.Frontend;
+
+/// <summary>The graphics quality levels, numbered as the "qual" preference stores them.</summary>
+public enum Quality
+{
+    Medium = 0,
+    VeryLow = 1,
+    Low = 2,
+    High = 3,
+}
+
+/// <summary>What each quality level sets, written once for every script and kit that reads it.</summary>
+public static class QualityLevels
+{
+    /// <summary>The stored quality; a value outside the four levels reads as it is stored (the scripts ignore it).</summary>
+    public static Quality Stored => (Quality)Engine.Prefs.GetInt(PrefKeys.Qual);
+
+    public static bool IsLevel(Quality q) => q is Quality.Medium or Quality.VeryLow or Quality.Low or Quality.High;
+
+    /// <summary>
+    /// Far clip plane of the cab view (high 300, medium 150, low 80, very low 60), which is also where the fog
+    /// closes in; cameras that show the line the same way read it. Null outside the four levels.
+    /// </summary>
+    public static float? FarClip(Quality q) => q switch
+    {
+        Quality.High => 300f,
+        Quality.Medium => 150f,
+        Quality.Low => 80f,
+        Quality.VeryLow => 60f,
+        _ => null,
+    };
+
+    /// <summary>Per-pixel lights: high 10, medium 7, low 2, very low 0; null outside the four levels.</summary>
+    public static int? PixelLights(Quality q) => q switch
+    {
+        Quality.High => 10,
+        Quality.Medium => 7,
+        Quality.Low => 2,
+        Quality.VeryLow => 0,
+        _ => null,
+    };
+}
