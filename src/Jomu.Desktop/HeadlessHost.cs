@@ -19,12 +19,12 @@ internal static class HeadlessHost
         {
             world.LoadNow(s.Scene);
             // An autoplayed run ends by itself at its terminus.
-            while (!stop.Requested && !Jomu.Game.Driving.Autopilot.RunEnded && (s.Frames is not int n || frame < n))
+            while (!stop.Requested && !Jomu.Game.Autoplay.Autopilot.RunEnded && (s.Frames is not int n || frame < n))
             {
                 world.Frame();
                 frame++;
             }
-            Jomu.Game.Driving.Autopilot.WriteReportNow();
+            Jomu.Game.Autoplay.Autopilot.WriteReportNow();
         }
         catch (Exception ex)
         {

@@ -1,14 +1,17 @@
 using System.Numerics;
 using System.Text.Json;
 using Jomu.Engine;
+using Jomu.Game.Autoplay;
+using Jomu.Game.Behaviours;
 using Jomu.Game.Driving;
 using Jomu.Game.Frontend;
 using Jomu.Game.Line;
 using Jomu.Game.Passengers;
 using Jomu.Game.Recipes;
+using Jomu.Game.Recipes.Kits;
 using Jomu.Game.Stage;
-using N = Jomu.Game.Recipes.CabUiKit;
-using P = Jomu.Game.Driving.AutopilotPlanner;
+using N = Jomu.Game.Recipes.Kits.CabUiKit;
+using P = Jomu.Game.Autoplay.AutopilotPlanner;
 
 namespace Jomu.Game.Tests;
 

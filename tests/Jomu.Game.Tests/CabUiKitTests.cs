@@ -1,7 +1,10 @@
 using System.Numerics;
 using Jomu.Engine;
-using Jomu.Game.Content;
+using Jomu.Game.Behaviours;
+using Jomu.Game.Content.Sound;
+using Jomu.Game.Content.Strings;
 using Jomu.Game.Recipes;
+using Jomu.Game.Recipes.Kits;
 
 namespace Jomu.Game.Tests;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jomu.Engine;
 using Jomu.Game.Line;
+using Jomu.Game.Recipes.Kits;
 
 namespace Jomu.Game.Tests;
 

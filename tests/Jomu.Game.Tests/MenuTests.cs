@@ -1,8 +1,11 @@
 using Jomu.Engine;
 using Jomu.Engine.Ads;
-using Jomu.Game.Content;
+using Jomu.Game.Behaviours;
+using Jomu.Game.Content.Sound;
+using Jomu.Game.Content.Strings;
 using Jomu.Game.Frontend;
 using Jomu.Game.Recipes;
+using Jomu.Game.Recipes.Kits;
 using static Jomu.Game.Tests.MenuFixture;
 
 namespace Jomu.Game.Tests;

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Jomu.Engine;
-using Jomu.Game.Content;
+using Jomu.Game.Behaviours;
+using Jomu.Game.Content.Sound;
+using Jomu.Game.Content.Strings;
 using Jomu.Game.Frontend;
 using Jomu.Game.Recipes;
+using Jomu.Game.Recipes.Kits;
 
 namespace Jomu.Game.Tests;
 

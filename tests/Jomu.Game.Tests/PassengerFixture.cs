@@ -1,7 +1,9 @@
 using System.Numerics;
 using Jomu.Engine;
+using Jomu.Game.Behaviours;
 using Jomu.Game.Passengers;
 using Jomu.Game.Recipes;
+using Jomu.Game.Recipes.Kits;
 
 namespace Jomu.Game.Tests;
 

@@ -1,7 +1,9 @@
 using Jomu.Engine;
+using Jomu.Game.Behaviours;
 using Jomu.Game.Cab;
 using Jomu.Game.Frontend;
 using Jomu.Game.Recipes;
+using Jomu.Game.Recipes.Kits;
 using Xunit;
 
 namespace Jomu.Game.Tests;

@@ -1,9 +1,12 @@
 using System.Numerics;
 using Jomu.Engine;
+using Jomu.Game.Autoplay;
+using Jomu.Game.Behaviours;
 using Jomu.Game.Driving;
 using Jomu.Game.Frontend;
 using Jomu.Game.Line;
 using Jomu.Game.Recipes;
+using Jomu.Game.Recipes.Kits;
 
 namespace Jomu.Game.Tests;
 

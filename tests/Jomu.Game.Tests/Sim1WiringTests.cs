@@ -2,11 +2,14 @@ using System.Reflection;
 using System.Text.RegularExpressions;
 using Jomu.Engine;
 using Jomu.Game.Ads;
+using Jomu.Game.Autoplay;
+using Jomu.Game.Behaviours;
 using Jomu.Game.Cab;
 using Jomu.Game.Driving;
 using Jomu.Game.Frontend;
 using Jomu.Game.Line;
 using Jomu.Game.Recipes;
+using Jomu.Game.Recipes.Kits;
 using Jomu.Game.Stage;
 
 namespace Jomu.Game.Tests;

@@ -1,5 +1,8 @@
 using Jomu.Engine;
+using Jomu.Game.Autoplay;
+using Jomu.Game.Behaviours;
 using Jomu.Game.Recipes;
+using Jomu.Game.Recipes.Kits;
 
 namespace Jomu.Game.Driving;
 

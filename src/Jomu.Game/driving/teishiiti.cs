@@ -1,4 +1,5 @@
 using Jomu.Engine;
+using Jomu.Game.Autoplay;
 
 // The class keeps the lower-case name the game's design gives it.
 #pragma warning disable CS8981

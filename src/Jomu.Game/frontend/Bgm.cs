@@ -1,5 +1,6 @@
 using Jomu.Engine;
-using Jomu.Game.Content;
+using Jomu.Game.Content.Sound;
+using Jomu.Game.Content.Strings;
 
 namespace Jomu.Game.Frontend;
 

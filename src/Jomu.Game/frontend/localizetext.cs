@@ -1,5 +1,6 @@
 using Jomu.Engine;
-using Jomu.Game.Content;
+using Jomu.Game.Content.Sound;
+using Jomu.Game.Content.Strings;
 
 // The class keeps the lower-case name the game's design gives it.
 #pragma warning disable CS8981

@@ -1,4 +1,5 @@
 using Jomu.Engine;
+using Jomu.Game.Autoplay;
 using Jomu.Game.Driving;
 
 namespace Jomu.Game.Passengers;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Jomu.Engine;
+using Jomu.Game.Autoplay;
 using Jomu.Game.Driving;
 using Jomu.Game.Frontend;
 

@@ -1,6 +1,7 @@
 using Jomu.Engine;
+using Jomu.Game.Content.Strings;
 
-namespace Jomu.Game.Content;
+namespace Jomu.Game.Content.Sound;
 
 /// <summary>
 /// The train's and the platforms' recorded announcements: for every clip a line in the four languages, and a

@@ -1,6 +1,7 @@
 using Jomu.Engine;
+using Jomu.Game.Content.Strings;
 
-namespace Jomu.Game.Content;
+namespace Jomu.Game.Content.Sound;
 
 /// <summary>
 /// Sounds of the crew member's own cab, synthesised like <see cref="SoundBank"/>'s clips: the monitor's stop

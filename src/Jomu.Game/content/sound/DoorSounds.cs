@@ -1,6 +1,7 @@
 using Jomu.Engine;
+using Jomu.Game.Content.Strings;
 
-namespace Jomu.Game.Content;
+namespace Jomu.Game.Content.Sound;
 
 /// <summary>
 /// Placeholder door sounds of the player's train, synthesised like <see cref="SoundBank"/>'s clips until

@@ -1,6 +1,7 @@
 using Jomu.Engine;
+using Jomu.Game.Content.Strings;
 
-namespace Jomu.Game.Content;
+namespace Jomu.Game.Content.Sound;
 
 /// <summary>
 /// The background music: one short, seamlessly looping tune per kind of front-end screen, synthesised from a

@@ -1,6 +1,7 @@
 using Jomu.Engine;
+using Jomu.Game.Content.Strings;
 
-namespace Jomu.Game.Content;
+namespace Jomu.Game.Content.Sound;
 
 /// <summary>
 /// Every sound of the game, synthesised from deterministic recipes the first time it is asked for, so the

@@ -1,4 +1,6 @@
-namespace Jomu.Game.Content;
+using Jomu.Game.Content.Strings;
+
+namespace Jomu.Game.Content.Sound;
 
 /// <summary>Small deterministic building blocks for the synthesised clips.</summary>
 internal static class Synth

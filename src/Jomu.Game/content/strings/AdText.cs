@@ -1,6 +1,7 @@
 using Jomu.Engine;
+using Jomu.Game.Content.Sound;
 
-namespace Jomu.Game.Content;
+namespace Jomu.Game.Content.Strings;
 
 /// <summary>
 /// Texts of the advert offers and the bonus-code panel, in Japanese, English, Korean and Chinese (the order of

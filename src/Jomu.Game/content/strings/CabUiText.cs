@@ -1,4 +1,6 @@
-namespace Jomu.Game.Content;
+using Jomu.Game.Content.Sound;
+
+namespace Jomu.Game.Content.Strings;
 
 /// <summary>
 /// Fixed texts of the cab screen in the four languages (Japanese, English, Korean, Chinese). Texts that the

@@ -1,4 +1,6 @@
-namespace Jomu.Game.Content;
+using Jomu.Game.Content.Sound;
+
+namespace Jomu.Game.Content.Strings;
 
 /// <summary>The game's languages, numbered as the "local" preference stores them.</summary>
 public static class Languages

@@ -1,6 +1,7 @@
 using Jomu.Engine;
+using Jomu.Game.Content.Sound;
 
-namespace Jomu.Game.Content;
+namespace Jomu.Game.Content.Strings;
 
 /// <summary>
 /// Every fixed text of the title, the line menus, the stage selections and the extra pages, in Japanese,

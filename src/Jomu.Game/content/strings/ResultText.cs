@@ -1,4 +1,6 @@
-namespace Jomu.Game.Content;
+using Jomu.Game.Content.Sound;
+
+namespace Jomu.Game.Content.Strings;
 
 /// <summary>
 /// Fixed texts of the result panels and of the points display in the four languages (Japanese, English,

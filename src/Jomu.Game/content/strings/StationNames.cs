@@ -1,4 +1,6 @@
-namespace Jomu.Game.Content;
+using Jomu.Game.Content.Sound;
+
+namespace Jomu.Game.Content.Strings;
 
 /// <summary>
 /// The names of the line's nine stations and of the depot in every language, in one place so that boards,

@@ -1,6 +1,7 @@
 using Jomu.Engine;
+using Jomu.Game.Content.Sound;
 
-namespace Jomu.Game.Content;
+namespace Jomu.Game.Content.Strings;
 
 /// <summary>
 /// Texts of the settings, weather, music, movie and help screens in the four languages, by key. Each row is

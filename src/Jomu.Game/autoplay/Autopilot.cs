@@ -1,0 +1,583 @@
+using System.Numerics;
+using Jomu.Engine;
+using Jomu.Game.Behaviours;
+using Jomu.Game.Driving;
+using Jomu.Game.Frontend;
+using Jomu.Game.Line;
+using Jomu.Game.Passengers;
+using Jomu.Game.Recipes;
+using Jomu.Game.Recipes.Kits;
+using Jomu.Game.Stage;
+
+namespace Jomu.Game.Autoplay;
+
+/// <summary>
+/// Works the run's duty through the controls a player has: in driver duty it drives from stop to stop on the master
+/// controller, bringing the train to rest on each mark, and waits there for the doors and the departure signal; in
+/// conductor duty it opens and closes the doors, gives the stop buzzer before each station and the departure buzzer
+/// once the doors are shut and the signal is clear; in one-man duty it drives and works the doors. It is what
+/// --autoplay runs, and the title's demo mode later.
+/// </summary>
+/// <remarks>
+/// Everything it does goes through the UI, as a player's touches would: the master controller is dragged, buttons
+/// are tapped. It reads what a player can see or know (the speed, the station, door and signal records, the lamps
+/// and panels on the screen, the line's stations and markers) and writes no other script's state. When the run ends
+/// (the terminus is reached or a hazard stops it) it writes the --report summary; <see cref="WriteReportNow"/> and the
+/// process's exit write it for a run cut short.
+/// </remarks>
+public sealed class Autopilot : Behaviour
+{
+    private enum Phase { Waiting, AtStation, Running, Ended }
+
+    /// <summary>Name of the object <see cref="Attach"/> makes.</summary>
+    public const string ObjectName = "Autopilot";
+
+    /// <summary>Shortest stay with the doors open in the duties that work them (the timetable usually asks more).</summary>
+    public const float MinimumDwell = 20f;
+
+    /// <summary>Longest wait at a served terminus for the result panel before the run is called over.</summary>
+    private const float ClearPanelWait = 15f;
+
+    /// <summary>Seconds between repeats of a command that has not taken (a door button, the departure buzzer).</summary>
+    public const float RetryAfter = 2f;
+
+    /// <summary>Seconds at a standstill away from the next stop after which the run is given up.</summary>
+    public const float StallAfter = 180f;
+
+    private const string ControllerName = "brakeSlider", BuzzerName = "buzzbuttun", HalfwayContinue = "Halfkeizoku";
+
+    /// <summary>Longest extra wait with the doors open for passengers still walking in.</summary>
+    private const float BoardingWait = 30f;
+
+    /// <summary>The autopilot of the running scene, if one is attached.</summary>
+    public static Autopilot? Current { get; private set; }
+
+    /// <summary>True once the attached autopilot's run has ended (terminus, or a hazard that stops it).</summary>
+    public static bool RunEnded => Current is { _phase: Phase.Ended };
+
+    static Autopilot()
+    {
+        // A run cut short (a window closed, --frames ran out) still leaves its summary.
+        AppDomain.CurrentDomain.ProcessExit += static (_, _) => WriteReportNow("exit");
+    }
+
+    /// <summary>
+    /// Adds the autopilot to <paramref name="scene"/> (the scene being built, or the running one) and returns it; a
+    /// scene that has one already keeps it.
+    /// </summary>
+    public static Autopilot Attach(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (Scene.Current != scene)
+            throw new InvalidOperationException($"the autopilot can only join scene '{scene.Name}' while it is built or running.");
+        // One pair of hands on the controls: a second attach (recipe and host both asked) gets the first.
+        foreach (var o in scene.Objects)
+            if (!o.IsRemoved && o.GetComponent<Autopilot>() is { } existing) return existing;
+        return new GameObject(ObjectName).AddComponent(new Autopilot());
+    }
+
+    /// <summary>
+    /// Writes the report of the current run now, unless it was written already (the run ended) or none was asked
+    /// for. <paramref name="reason"/> goes into the report's "ended". False when writing failed.
+    /// </summary>
+    public static bool WriteReportNow(string reason = "frames")
+    {
+        var a = Current;
+        if (a is null || a._reportWritten || GameOptions.ReportPath is not { } path) return true;
+        return a.WriteReport(path, a._phase == Phase.Ended ? a._ended : reason);
+    }
+
+    // ---- what the run is ----
+
+    private DriveController? _drive;
+    private RailGuide? _guide;
+    private GameObject? _objA;
+    private TimeController? _clock;
+    private Slider? _controller;
+    private GameObject? _kiken, _kikenhuman, _halfway, _clear;
+    private float _ahead = TrainKit.FrontOffset;
+    private int _terminus;
+    private bool _conductor, _driver;
+
+    // ---- the way ahead ----
+
+    private AutopilotRoute? _route;
+    private ulong _points;
+    private int _hint;
+    private AutopilotStop? _stop;
+    private int _stopIndex;
+
+    // ---- progress ----
+
+    private Phase _phase;
+    private float _notchAge = 10f;
+    private float _stationTime, _servedTime, _retry;
+    private bool _sawOpen;
+    private int _buzzStage;
+    private float _buzzTime;
+    private float _overlayWait;
+    private float _stillTime;
+    private float _lastRemaining, _lastAllowed;
+    private readonly int?[] _offsets = new int?[10];
+    private readonly RunReport.Crowding?[] _crowding = new RunReport.Crowding?[10];
+    private readonly int?[] _announcedAt = new int?[10];
+    private readonly CreateHuman?[] _queues = new CreateHuman?[10];
+    private AnnouncementWatch? _announcements;
+    private RunReport.Result? _halfwayResult;
+    private float _clearWait;
+    private bool _halfwaySeen;
+
+    /// <summary>Seconds the autopilot looks at the halfway panel before continuing.</summary>
+    private const float HalfwayPause = 3f;
+    private readonly bool[] _restSeen = new bool[10];
+    private readonly List<int> _calls = new();
+    private string _ended = "";
+    private bool _reportWritten;
+    private long _frames;
+    private double _seconds;
+
+    /// <summary>Reads the frame's state after the train and the timetable have stepped.</summary>
+    public override int FrameOrder => 500;
+
+    /// <summary>The stops of the route in running order, as found on the line (for tests and the report).</summary>
+    public IReadOnlyList<int> Calls => _calls;
+
+    /// <summary>Stop offset in centimetres at station <paramref name="n"/> when the train came to rest there, or null.</summary>
+    public int? OffsetAt(int n) => n is >= 1 and <= 9 ? _offsets[n] : null;
+
+    /// <summary>Why the run ended ("terminus", "hazard", "stalled", "no-route"), or empty while it goes on.</summary>
+    public string Ended => _ended;
+
+    /// <summary>One line on what the autopilot is doing, for logs and tests.</summary>
+    public string Status => $"{_phase} stop {_stop?.Station} remaining {_lastRemaining:0.00} allowed {_lastAllowed:0.000} notch {(_controller is null ? -1 : CabUiKit.NotchAt(_controller.Value))}";
+
+    public override void OnCreate() => Current = this;
+
+    public override void OnBegin()
+    {
+        var scene = GameObject.Scene!;
+        _drive = scene.FindAll<DriveController>().FirstOrDefault();
+        _guide = _drive?.GetComponent<RailGuide>();
+        _objA = scene.FindObject("objA");
+        _clock = scene.FindAll<TimeController>().FirstOrDefault();
+        _controller = scene.FindObject(ControllerName)?.GetComponent<Slider>();
+        // What the player sees of the run's end: the hazard banners, the halfway panel's continue, the result panel.
+        _kiken = scene.FindObject("kiken");
+        _kikenhuman = scene.FindObject("kikenhuman");
+        _halfway = scene.FindObject(HalfwayContinue);
+        _clear = scene.FindObject("clear");
+        _conductor = StageController.Conductor;
+        _driver = StageController.Driver;
+        _terminus = RunReport.TerminusOf(RunReport.CourseOf(RunReport.SelectedStage()));
+        _announcements = new AnnouncementWatch(scene);
+        foreach (var q in scene.FindAll<CreateHuman>())
+            if (q.StationNumber is >= 1 and <= 9) _queues[q.StationNumber] = q;
+        if (_drive is null || _guide is null) Log.Warning("autopilot: this scene has no player's train to work");
+    }
+
+    public override void OnFrame()
+    {
+        if (_phase == Phase.Ended) return;
+        float dt = Time.Delta;
+        _frames++;
+        _seconds += dt;
+        _announcements?.Update(_seconds);
+        _notchAge += dt;
+        _retry -= dt;
+        if (_guide?.Location is not { } at) return;
+
+        if (_route is null || PointsChanged()) Lay(at);
+        if (_route is null) return;
+        if (!_route.TryLocate(at, ref _hint, out float origin))
+        {
+            // Off the route laid (a point thrown under the train): lay it again from here.
+            Lay(at);
+            if (!_route.TryLocate(at, ref _hint, out origin)) return;
+        }
+        float front = origin + _ahead;
+
+        RecordRests();
+        if (Shown(_kiken) || Shown(_kikenhuman))
+        {
+            End("hazard");
+            return;
+        }
+        ContinuePastOverlays(dt);
+
+        switch (_phase)
+        {
+            case Phase.Waiting: Start(front); break;
+            case Phase.Running: Run(front, dt); break;
+            case Phase.AtStation: Dwell(dt); break;
+        }
+    }
+
+    // ---- route ----
+
+    private void Lay(RailPosition at)
+    {
+        var scene = GameObject.Scene!;
+        if (_route is null && _objA is not null)
+        {
+            // How far the stop reference sits ahead of the car's origin, measured once on the straight start track.
+            float ahead = Vector3.Dot(_objA.Transform.Position - at.Point, at.Facing);
+            if (float.IsFinite(ahead) && ahead > 0f && ahead < 20f) _ahead = ahead;
+        }
+        int zone = 0;
+        if (_route is not null && _route.TryLocate(at, ref _hint, out float old)) zone = _route.AtsZoneAt(old + _ahead);
+        var previous = _stop;
+        _route = AutopilotRoute.Build(at, scene, Sim1Scene.Line, new AutopilotRoute.Rules
+        {
+            Driving = !_conductor,
+            Express = NewScene.Kaisoku,
+            Terminus = _terminus,
+            Ahead = _ahead,
+            StartZone = zone,
+        });
+        _points = PointsSignature(scene);
+        _hint = 0;
+        // Keep heading for (or standing at) the same zone.
+        if (previous is not null)
+        {
+            _stop = null;
+            for (int i = 0; i < _route.Stops.Count; i++)
+                if (_route.Stops[i].Zone == previous.Zone)
+                {
+                    _stop = _route.Stops[i];
+                    _stopIndex = i;
+                }
+            if (_stop is null && _route.Stops.Count > 0)
+            {
+                _stop = _route.Stops[0];
+                _stopIndex = 0;
+            }
+        }
+    }
+
+    private bool PointsChanged() => PointsSignature(GameObject.Scene!) != _points;
+
+    private static ulong PointsSignature(Scene scene)
+    {
+        ulong h = 1469598103934665603UL;
+        var switches = scene.Rails.Switches;
+        for (int i = 0; i < switches.Count; i++)
+            h = (h ^ (switches[i].IsDiverging ? 2UL : 1UL)) * 1099511628211UL;
+        return h;
+    }
+
+    // ---- phases ----
+
+    private void Start(float front)
+    {
+        var stops = _route!.Stops;
+        foreach (var s in stops) _calls.Add(s.Station);
+        if (stops.Count == 0)
+        {
+            Log.Warning("autopilot: no station zone lies ahead of the train; nothing to do");
+            End("no-route");
+            return;
+        }
+        _stopIndex = 0;
+        _stop = stops[0];
+        // A train laid on its start track stands in the departure zone: the run begins with that station's work.
+        if (MathF.Abs(_stop.MarkX - front) < 3f) BeginStation();
+        else _phase = Phase.Running;
+    }
+
+    private void Run(float front, float dt)
+    {
+        var stop = _stop!;
+        float speed = DriveController.myspeed;
+        if (speed == 0f && StationState.Zone[stop.Station] && StationState.Rest[stop.Station])
+        {
+            BeginStation();
+            return;
+        }
+        StopBuzzer(stop, dt);
+        // A train standing still between stations this long is not going anywhere: say so rather than wait forever.
+        _stillTime = speed == 0f ? _stillTime + dt : 0f;
+        if (_stillTime > StallAfter)
+        {
+            End("stalled");
+            return;
+        }
+        if (_conductor) return;
+
+        float remaining = stop.MarkX - front;
+        if (MathF.Abs(remaining) < 20f && _objA is not null)
+        {
+            // On the platform: the judge's own measure, from the zone object to the stop reference.
+            var f = stop.Zone.Transform.Forward;
+            f.Y = 0f;
+            if (f.LengthSquared() > 1e-6f)
+            {
+                f = Vector3.Normalize(f);
+                var mark = stop.Zone.Transform.Position + f * (float)MarkerZoneShape.IdealStop;
+                var d = mark - _objA.Transform.Position;
+                d.Y = 0f;
+                remaining = Vector3.Dot(d, f);
+            }
+        }
+
+        int grade = _route!.GradeAt(front);
+        float allowed = _route.AllowedSpeed(front, out float rate);
+        float toStop = _route.StopCurveSpeed(front, stop.MarkX);
+        _lastRemaining = remaining;
+        _lastAllowed = MathF.Min(allowed, toStop);
+        int notch = AutopilotPlanner.ApproachNotch(speed, remaining, allowed, rate, toStop, grade, dt, out bool stopping);
+        SetNotch(notch, hold: !stopping);
+    }
+
+    private void BeginStation()
+    {
+        _phase = Phase.AtStation;
+        _stationTime = _servedTime = 0f;
+        _retry = 0f;
+        _sawOpen = false;
+        _buzzStage = 0;
+    }
+
+    private void Dwell(float dt)
+    {
+        var stop = _stop!;
+        int n = stop.Station;
+        _stationTime += dt;
+        if (!_conductor) SetNotch(CabUiKit.NotchB4, hold: false);
+        if (!DriveDoor.Closed) _sawOpen = true;
+        bool served = StationState.Served[n];
+        if (served) _servedTime += dt;
+        bool last = _stopIndex >= _route!.Stops.Count - 1;
+        var side = _driver || stop.IsDepot ? null : Side(stop);
+        bool right = side == LineSide.Right;
+
+        // Doors, where this duty works them: open on the platform side once at rest.
+        if (side is not null && !served && DriveDoor.Closed && !(right ? DriveDoor.OpenTappedR : DriveDoor.OpenTappedL) && _retry <= 0f)
+        {
+            _retry = RetryAfter;
+            if (Tap(right ? "OpenButtunR" : "OpenButtunL")) Log.Info($"autopilot: doors opening at station {n}, frame {_frames}");
+        }
+
+        if (last)
+        {
+            // The run is over once the result panel shows (a few seconds after the terminus is served, for the
+            // report's sake), or at once where nothing serves it.
+            bool serviceless = stop.IsDepot || (!_driver && side is null);
+            if (served) _clearWait += dt;
+            if (Shown(_clear) || (served && _clearWait > ClearPanelWait) || (serviceless && _stationTime > 2f) || _stationTime > 120f)
+                End("terminus");
+            return;
+        }
+
+        bool signal = StationState.Signal[n];
+        // Close once the passengers have had their time and the departure signal is clear, and nobody is still on
+        // the way in (a guard looks down the platform before shutting the doors).
+        bool boarding = _servedTime < MinimumDwell + BoardingWait && Boarding(n);
+        if (side is not null && served && !DriveDoor.Closed && _servedTime >= MinimumDwell && signal && !boarding
+            && !(right ? DriveDoor.CloseTappedR : DriveDoor.CloseTappedL) && _retry <= 0f)
+        {
+            _retry = RetryAfter;
+            Tap(right ? "ClosebuttunR" : "ClosebuttunL");
+        }
+
+        // Ready once the doors have been open here and are shut again, with the signal clear; where nobody works
+        // doors (the depot), the shut doors and the signal are enough.
+        bool ready = _driver || side is not null
+            ? served && _sawOpen && DriveDoor.Closed && signal
+            : DriveDoor.Closed && signal;
+        if (!ready) return;
+
+        if (_conductor)
+        {
+            // The departure buzzer; the timetable answers it once the station's time has passed.
+            if (StationState.Granted[n] == 0)
+            {
+                if (_retry <= 0f)
+                {
+                    _retry = RetryAfter;
+                    Tap(BuzzerName);
+                }
+                return;
+            }
+        }
+        // One-man: leave once the timetable has seen the doors shut with the signal clear.
+        else if (!_driver && side is not null && StationState.Closed[n] == 0) return;
+
+        Depart();
+    }
+
+    private void Depart()
+    {
+        // How full the cars leave: what boarded here, less what alighted.
+        int left = _stop!.Station;
+        if (left is >= 1 and <= 9)
+        {
+            _crowding[left] = RunReport.Crowding.Now();
+            _announcedAt[left] = _announcements?.Made.Count ?? 0;
+        }
+        _stopIndex++;
+        _stop = _route!.Stops[_stopIndex];
+        _phase = Phase.Running;
+        _buzzStage = 0;
+        _stillTime = 0f;
+        _notchAge = AutopilotPlanner.NotchHold;
+    }
+
+    private void End(string reason)
+    {
+        _phase = Phase.Ended;
+        _ended = reason;
+        if (!_conductor) SetNotch(CabUiKit.NotchB4, hold: false);
+        Log.Info($"autopilot: run ended ({reason}) at frame {_frames}, after {_seconds:0.#} s of game time; stops {string.Join(" ", _calls)}");
+        if (GameOptions.ReportPath is { } path) WriteReport(path, reason);
+    }
+
+    private bool WriteReport(string path, string reason)
+    {
+        var final = GameObject.Scene?.FindAll<PointNew>().FirstOrDefault(p => !p.half && p.GameObject.ActiveInHierarchy);
+        var report = RunReport.Capture(reason, _calls, _offsets, _clock, _frames, _seconds, _crowding, _announcedAt,
+            _announcements?.Made, _halfwayResult, RunReport.Result.Of(final));
+        _reportWritten = report.Write(path);
+        return _reportWritten;
+    }
+
+    // ---- buzzers, overlays ----
+
+    /// <summary>
+    /// The stop buzzer: a double tap on the buzzer button once the monitor lights the next stop (the conductor's
+    /// signal to the driver, which the scoring counts in every duty).
+    /// </summary>
+    private void StopBuzzer(AutopilotStop stop, float dt)
+    {
+        if (_buzzStage >= 2 || !SectionPassed(stop) || DriveController.myspeed <= 0f || InAnyZone()) return;
+        _buzzTime += dt;
+        if (_buzzStage == 0)
+        {
+            if (Tap(MonitorKit.ButtonName)) _buzzStage = 1;
+            else _buzzStage = 2;
+            _buzzTime = 0f;
+        }
+        else if (_buzzTime > 0.5f)
+        {
+            Tap(MonitorKit.ButtonName);
+            _buzzStage = 2;
+        }
+    }
+
+    /// <summary>A passenger of station <paramref name="n"/> is walking towards the train's doors.</summary>
+    private bool Boarding(int n)
+    {
+        if (n is < 1 or > 9 || _queues[n] is not { } queue) return false;
+        var figures = queue.GameObject.Children;
+        for (int i = 0; i < figures.Count; i++)
+            if (figures[i].ActiveInHierarchy && figures[i].GetComponent<human>() is { walkon: true, stop: false }) return true;
+        return false;
+    }
+
+    private void ContinuePastOverlays(float dt)
+    {
+        _overlayWait -= dt;
+        if (!Shown(_halfway)) return;
+        if (!_halfwaySeen)
+        {
+            // A reader's pause before continuing; the frame is logged so a screenshot run can catch the panel.
+            _halfwaySeen = true;
+            _overlayWait = HalfwayPause;
+            Log.Info($"autopilot: halfway panel up at frame {_frames}");
+        }
+        if (_overlayWait > 0f) return;
+        _overlayWait = 1f;
+        _halfwayResult ??= RunReport.Result.Of(GameObject.Scene?.FindAll<PointNew>().FirstOrDefault(p => p.half));
+        Tap(HalfwayContinue);
+    }
+
+    // ---- controls ----
+
+    private void SetNotch(int notch, bool hold)
+    {
+        if (_controller is null || !_controller.GameObject.ActiveInHierarchy) return;
+        int current = CabUiKit.NotchAt(_controller.Value);
+        if (!AutopilotPlanner.MayMove(current, notch, _notchAge, hold)) return;
+        try
+        {
+            World.Current!.Ui.DragSlider(ControllerName, CabUiKit.NotchCentre(notch));
+            _notchAge = 0f;
+        }
+        catch (InvalidOperationException)
+        {
+            // Covered or hidden for now; the next frame tries again.
+        }
+    }
+
+    private static bool Tap(string name)
+    {
+        try
+        {
+            World.Current!.Ui.Tap(name);
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static bool Shown(GameObject? o) => o is { ActiveInHierarchy: true };
+
+    // ---- what the train and the timetable say ----
+
+    private void RecordRests()
+    {
+        float scale = teishiiti.teishigenkai > 0f ? teishiiti.teishigenkai : teishiiti.Scale;
+        // The first time the train stands in a station's zone with its rest flag set: the stop the judge saw.
+        if (DriveController.myspeed != 0f) return;
+        for (int n = 1; n <= 9; n++)
+        {
+            if (_restSeen[n] || !StationState.Rest[n] || !StationState.Zone[n]) continue;
+            _restSeen[n] = true;
+            _offsets[n] = (int)MathF.Floor(DriveController.distance * scale);
+        }
+    }
+
+    private static LineSide? Side(AutopilotStop stop)
+    {
+        if (stop.PlatformSide is { } side) return side;
+        if (DriveController.StationR) return LineSide.Right;
+        if (DriveController.StationL) return LineSide.Left;
+        return null;
+    }
+
+    private static bool InAnyZone()
+    {
+        for (int n = 1; n <= 9; n++) if (StationState.Zone[n]) return true;
+        return false;
+    }
+
+    /// <summary>The section marker before <paramref name="stop"/> has been passed: the monitor now shows it as the next stop.</summary>
+    private static bool SectionPassed(AutopilotStop stop)
+    {
+        int i = Array.IndexOf(LineOrder, stop.Station);
+        int j = stop.Direction == LineDirection.Down ? i - 1 : i + 1;
+        if (i < 0 || j < 0 || j >= LineOrder.Length) return false;
+        int a = Math.Min(stop.Station, LineOrder[j]), b = Math.Max(stop.Station, LineOrder[j]);
+        return (a, b) switch
+        {
+            (1, 2) => DriveController.a12,
+            (2, 3) => DriveController.a23,
+            (3, 4) => DriveController.a34,
+            (4, 5) => DriveController.a45,
+            (1, 6) => DriveController.a56,
+            (6, 7) => DriveController.a67,
+            (7, 8) => DriveController.a78,
+            (8, 9) => DriveController.a89,
+            _ => false,
+        };
+    }
+
+    private static readonly int[] LineOrder = [5, 4, 3, 2, 1, 6, 7, 8, 9];
+
+
+
+
+
+
+}

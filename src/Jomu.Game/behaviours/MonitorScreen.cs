@@ -1,0 +1,23 @@
+using System.Numerics;
+using Jomu.Engine;
+using Jomu.Game.Cab;
+using Jomu.Game.Content.Sound;
+using Jomu.Game.Content.Strings;
+using Jomu.Game.Recipes;
+using Jomu.Game.Recipes.Kits;
+
+namespace Jomu.Game.Behaviours;
+
+/// <summary>Shows each lamp of the desk screen while its panel object is shown, after the monitor has switched them.</summary>
+public sealed class MonitorScreen : Behaviour
+{
+    public GameObject[] Sources = [];
+    public GameObject[] Mirrors = [];
+
+    public override int FrameOrder => 10;
+
+    public override void OnFrame()
+    {
+        for (int i = 0; i < Mirrors.Length && i < Sources.Length; i++) Mirrors[i].SetActive(Sources[i].ActiveSelf);
+    }
+}

@@ -1,0 +1,158 @@
+using System.Globalization;
+using System.Numerics;
+using Jomu.Engine;
+using Jomu.Game.Behaviours;
+using Jomu.Game.Frontend;
+using Jomu.Game.Line;
+using Jomu.Game.Recipes.Kits;
+using static Jomu.Game.Recipes.Kits.MenuParts;
+
+namespace Jomu.Game.Recipes;
+
+/// <summary>
+/// The pages beside the main flow: "Drive-2" (further stage selection) and "MultiDrive" (a further mode), both a
+/// clear page that says what is there and leads back, and "Gallery", the five train variants on a turntable.
+/// </summary>
+public static class ExtraScenes
+{
+    public const string Drive2Name = "Drive-2";
+    public const string MultiName = "MultiDrive";
+    public const string GalleryName = "Gallery";
+
+    public static void BuildDrive2(Scene scene) => Page("tExtraTitle", "tExtraBody", MenuSky.Evening);
+
+    public static void BuildMulti(Scene scene) => Page("tMultiTitle", "tMultiBody", MenuSky.Day);
+
+    private static void Page(string titleKey, string bodyKey, MenuSky sky)
+    {
+        var canvas = MenuKit.Canvas("Canvas");
+        MenuKit.Background(canvas, sky);
+        MenuKit.TitleBar(canvas, titleKey, T(titleKey));
+        var script = new GameObject("start00", canvas).AddComponent(new start00 { BGMprehub = MusicKit.BuildBgmTemplate() });
+        var card = MenuKit.Panel(canvas, "page", MenuKit.R(240, 150, 800, 380));
+        Text(card, bodyKey, MenuKit.R(50, 40, 700, 200), 30f);
+        var back = Button(card, "LoadingMenuRyukyu", "tToRyukyuMenu", MenuKit.R(50, 270, 340, 84), script.LoadingMenuRyukyu);
+        back.GetComponent<Engine.Button>()!.Shortcut = Key.Escape;
+        Button(card, "LoadingMenu", "tMenuToFree", MenuKit.R(410, 270, 340, 84), script.LoadingMenu, ButtonStyle.Secondary);
+        Localise(canvas);
+    }
+
+    public static void BuildGallery(Scene scene)
+    {
+        RenderSettings.Reset();
+        RenderSettings.SkyTop = new Color(0.32f, 0.56f, 0.92f);
+        RenderSettings.SkyHorizon = new Color(0.8f, 0.88f, 0.96f);
+        RenderSettings.FogColor = RenderSettings.SkyHorizon;
+
+        var sun = new GameObject("Sun");
+        sun.Transform.LocalEulerAngles = new Vector3(48, 30, 0);
+        sun.AddComponent(new Light { Intensity = 1.05f, Color = new Color(1f, 0.97f, 0.9f) });
+
+        var yard = new GameObject("Yard");
+        Box(yard, "ground", new Vector3(0, -0.3f, 0), new Vector3(220, 0.5f, 220), new Color(0.44f, 0.6f, 0.36f)).Static = true;
+        Box(yard, "pit", new Vector3(0, -0.05f, 0), new Vector3(36, 0.12f, 36), new Color(0.5f, 0.48f, 0.45f)).Static = true;
+        // Approach tracks meeting the turntable, so it reads as a depot turntable.
+        foreach (float h in new[] { 0f, 60f, 120f })
+        {
+            var spur = new GameObject("spur", yard);
+            spur.Transform.LocalEulerAngles = new Vector3(0, h, 0);
+            Box(spur, "spurBed", new Vector3(0, 0.02f, 34), new Vector3(3f, 0.2f, 32), new Color(0.52f, 0.5f, 0.47f)).Static = true;
+            Box(spur, "spurBed", new Vector3(0, 0.02f, -34), new Vector3(3f, 0.2f, 32), new Color(0.52f, 0.5f, 0.47f)).Static = true;
+        }
+        Box(yard, "shed", new Vector3(-40, 6, 40), new Vector3(26, 12, 30), new Color(0.72f, 0.62f, 0.5f)).Static = true;
+        Box(yard, "shedRoof", new Vector3(-40, 12.4f, 40), new Vector3(28, 0.8f, 32), new Color(0.35f, 0.38f, 0.45f)).Static = true;
+
+        var disc = new GameObject("Turntable");
+        var deck = new GameObject("deck", disc);
+        deck.Transform.LocalScale = new Vector3(32, 0.5f, 32);
+        deck.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
+        deck.AddComponent(new MeshRenderer { Mesh = Mesh.Cylinder, Material = new Material("deck", new Color(0.36f, 0.34f, 0.32f)) });
+        Box(disc, "bridge", new Vector3(0, 0.42f, 0), new Vector3(3.4f, 0.25f, 31f), new Color(0.28f, 0.28f, 0.3f));
+        Box(disc, "rail", new Vector3(0.7f, 0.6f, 0), new Vector3(0.12f, 0.14f, 31f), new Color(0.62f, 0.62f, 0.65f));
+        Box(disc, "rail", new Vector3(-0.7f, 0.6f, 0), new Vector3(0.12f, 0.14f, 31f), new Color(0.62f, 0.62f, 0.65f));
+
+        var trains = new GameObject[5];
+        for (int v = 1; v <= 5; v++)
+        {
+            var set = new GameObject("variant" + v.ToString(CultureInfo.InvariantCulture), disc);
+            Car(set, v, 6.15f, leading: true);
+            Car(set, v, -6.15f, leading: false);
+            set.SetActive(v == 1);
+            trains[v - 1] = set;
+        }
+
+        var cam = new GameObject("MainCamera");
+        cam.Transform.Position = new Vector3(22, 12, -26);
+        cam.Transform.LookAt(new Vector3(0, 2.2f, 0));
+        cam.AddComponent(new Camera { FieldOfView = 42f, Far = 500f });
+        cam.AddComponent<AudioListener>();
+
+        var canvas = MenuKit.Canvas("Canvas");
+        MenuKit.TitleBar(canvas, "tGalleryTitle", T("tGalleryTitle"));
+        var menus = new GameObject("start00", canvas).AddComponent(new start00 { BGMprehub = MusicKit.BuildBgmTemplate() });
+        var back = Button(canvas, "LoadingMenu2", "tToTramMenu", MenuKit.R(16, 14, 250, 60), menus.LoadingMenu2, ButtonStyle.Secondary);
+        back.GetComponent<Engine.Button>()!.Shortcut = Key.Escape;
+        Button(canvas, "LoadingMenuRyukyu", "tToRyukyuMenu", MenuKit.R(1014, 14, 250, 60), menus.LoadingMenuRyukyu, ButtonStyle.Secondary);
+
+        var turntable = disc.AddComponent(new GalleryTurntable { Trains = trains });
+        var plate = MenuKit.Rounded(canvas, "captionPlate", MenuKit.R(340, 612, 600, 80), MenuKit.Paper.WithAlpha(0.92f), 20f);
+        var captions = new GameObject[5];
+        for (int v = 1; v <= 5; v++)
+        {
+            string key = "tCar" + v.ToString(CultureInfo.InvariantCulture);
+            var holder = MenuKit.Group(plate, "caption" + v.ToString(CultureInfo.InvariantCulture));
+            Text(holder, key, MenuKit.R(0, 0, 600, 80), 34f);
+            holder.SetActive(v == 1);
+            captions[v - 1] = holder;
+        }
+        turntable.Captions = captions;
+        var prev = Button(canvas, "GalleryPrev", "tGalleryPrev", MenuKit.R(40, 612, 280, 80), turntable.Prev, ButtonStyle.Dark, 26f);
+        prev.GetComponent<Engine.Button>()!.Shortcut = Key.Left;
+        var next = Button(canvas, "GalleryNext", "tGalleryNext", MenuKit.R(960, 612, 280, 80), turntable.Next, ButtonStyle.Dark, 26f);
+        next.GetComponent<Engine.Button>()!.Shortcut = Key.Right;
+        Localise(canvas);
+    }
+
+    /// <summary>One car of variant 1..5 in boxes, centred at <paramref name="z"/> along the turntable's bridge.</summary>
+    private static void Car(GameObject set, int variant, float z, bool leading)
+    {
+        var (body, band, window, trim) = MenuKitTrains.Livery(variant);
+        var car = new GameObject("car", set);
+        car.Transform.LocalPosition = new Vector3(0, 0, z);
+        var dark = new Color(0.16f, 0.16f, 0.18f);
+        foreach (float bz in new[] { -4.2f, 4.2f })
+            Box(car, "bogie", new Vector3(0, 1.0f, bz), new Vector3(2.2f, 0.7f, 2.6f), dark);
+        Box(car, "underframe", new Vector3(0, 1.45f, 0), new Vector3(2.6f, 0.3f, 11.2f), dark);
+        Box(car, "body", new Vector3(0, 2.95f, 0), new Vector3(2.8f, 2.7f, 11.8f), body);
+        Box(car, "windows", new Vector3(0, 3.35f, 0), new Vector3(2.84f, 0.8f, 10.4f), window);
+        Box(car, "band", new Vector3(0, 2.35f, 0), new Vector3(2.86f, 0.34f, 11.82f), band);
+        if (variant == 5) Box(car, "goldLine", new Vector3(0, 2.05f, 0), new Vector3(2.86f, 0.1f, 11.82f), trim);
+        foreach (float dz in new[] { -3.6f, 0f, 3.6f })
+            Box(car, "door", new Vector3(0, 2.75f, dz), new Vector3(2.88f, 2.2f, 1.1f), body.Scaled(0.84f));
+        Box(car, "roof", new Vector3(0, 4.4f, 0), new Vector3(2.5f, 0.3f, 11.6f), MenuKitTrains.IsNewBody(variant) ? new Color(0.6f, 0.62f, 0.66f) : new Color(0.45f, 0.45f, 0.48f));
+        float end = leading ? 5.92f : -5.92f;
+        Box(car, "cabWindow", new Vector3(0, 3.4f, end), new Vector3(2.3f, 0.9f, 0.08f), window);
+        if (variant == 5 && leading)
+        {
+            // The express's sloped nose.
+            var nose = Box(car, "nose", new Vector3(0, 3.0f, 6.6f), new Vector3(2.7f, 2.2f, 1.8f), body);
+            nose.Transform.LocalEulerAngles = new Vector3(-28f, 0, 0);
+            Box(car, "noseBand", new Vector3(0, 2.3f, 6.4f), new Vector3(2.74f, 0.34f, 1.4f), band);
+        }
+        if (leading)
+        {
+            Box(car, "panBase", new Vector3(0, 4.65f, 2f), new Vector3(1.4f, 0.2f, 1.4f), dark);
+            var arm = Box(car, "panArm", new Vector3(0, 5.25f, 2f), new Vector3(0.08f, 1.3f, 0.08f), dark);
+            arm.Transform.LocalEulerAngles = new Vector3(30f, 0, 0);
+            Box(car, "panHead", new Vector3(0, 5.8f, 2.35f), new Vector3(1.8f, 0.08f, 0.2f), dark);
+        }
+    }
+
+    private static MeshRenderer Box(GameObject parent, string name, Vector3 localPos, Vector3 size, Color colour)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = localPos;
+        go.Transform.LocalScale = size;
+        return go.AddComponent(new MeshRenderer { Mesh = Mesh.Box, Material = new Material(name, colour) });
+    }
+}

@@ -1,0 +1,21 @@
+using Jomu.Engine;
+using Jomu.Game.Behaviours;
+using Jomu.Game.Line;
+using Jomu.Game.Recipes.Kits;
+
+namespace Jomu.Game.Recipes;
+
+/// <summary>Registers the title, the line menus, the stage selections and the extra pages.</summary>
+public static class FrontendScenes
+{
+    public static void RegisterAll()
+    {
+        Scenes.Register(StartScene.Name, StartScene.Build);
+        Scenes.Register(MenuScene.Name, MenuScene.Build);
+        Scenes.Register(MenuScene.RyukyuName, MenuScene.BuildRyukyu);
+        foreach (var name in DriveSelectScene.Names) Scenes.Register(name, DriveSelectScene.For(name));
+        Scenes.Register(ExtraScenes.Drive2Name, ExtraScenes.BuildDrive2);
+        Scenes.Register(ExtraScenes.MultiName, ExtraScenes.BuildMulti);
+        Scenes.Register(ExtraScenes.GalleryName, ExtraScenes.BuildGallery);
+    }
+}

@@ -1,0 +1,450 @@
+using System.Numerics;
+using Jomu.Engine;
+using Jomu.Game.Behaviours;
+using Jomu.Game.Line;
+using Jomu.Game.Recipes;
+
+namespace Jomu.Game.Recipes.Kits;
+
+/// <summary>
+/// The stations of the line: platforms with edge markings, roofs, name boards, benches and buildings, the
+/// waiting crowds <c>humans1n</c>..<c>humans9k</c>, the starting signals with their lamps, the departure lamps
+/// <c>Shingou01</c>..<c>Shingou09</c>, the stop-position boards of each direction, and the buffer stops with
+/// their "Kurumadome" volumes.
+/// </summary>
+/// <remarks>
+/// The engine draws no text in the 3D world, so a name board carries the station number in bar figures and
+/// one block of strokes per character of its name; the names themselves are in <see cref="Names"/> for the
+/// screen.
+/// </remarks>
+public static class StationKit
+{
+    /// <summary>Chainage of the buffer stops: station 5's track ends, station 1's tracks a and b, station 9's and the depot sidings' ends.</summary>
+    public const double Station5Buffer = 4, Station1Buffer = 2296, Station9Buffer = 5511, DepotBuffer = 1240.5;
+
+    private static readonly Color Concrete = new(0.72f, 0.71f, 0.68f);
+    private static readonly Color PlatformSide = new(0.58f, 0.57f, 0.55f);
+    private static readonly Color EdgeWhite = new(0.95f, 0.95f, 0.93f);
+    private static readonly Color Tactile = new(0.95f, 0.8f, 0.1f);
+    private static readonly Color RoofColor = new(0.36f, 0.4f, 0.46f);
+    private static readonly Color Column = new(0.55f, 0.58f, 0.62f);
+    private static readonly Color BoardWhite = new(0.97f, 0.97f, 0.95f);
+    private static readonly Color Ink = new(0.1f, 0.12f, 0.16f);
+    private static readonly Color LineGreen = new(0.1f, 0.55f, 0.35f);
+    private static readonly Color LineBlue = new(0.12f, 0.3f, 0.7f);
+    private static readonly Color BenchColor = new(0.3f, 0.45f, 0.7f);
+    private static readonly Color Vending = new(0.85f, 0.2f, 0.2f);
+    private static readonly Color Wall = new(0.86f, 0.82f, 0.72f);
+    private static readonly Color WallDark = new(0.6f, 0.58f, 0.55f);
+    private static readonly Color Window = new(0.2f, 0.28f, 0.38f);
+    private static readonly Color BufferRed = new(0.85f, 0.12f, 0.1f);
+    private static readonly Color BufferWhite = new(0.95f, 0.95f, 0.95f);
+    private static readonly Color SignalBlack = new(0.08f, 0.08f, 0.09f);
+    private static readonly Color StopBoard = new(0.98f, 0.85f, 0.1f);
+
+    private static readonly Material Green = new("signalGreen", new Color(0.15f, 1f, 0.45f)) { Emission = 1f };
+    private static readonly Material Yellow = new("signalYellow", new Color(1f, 0.75f, 0.1f)) { Emission = 1f };
+    private static readonly Material Red = new("signalRed", new Color(1f, 0.12f, 0.08f)) { Emission = 1f };
+    private static readonly Material WhiteLamp = new("departureLamp", new Color(1f, 1f, 0.95f)) { Emission = 1f };
+
+    /// <summary>What the rest of the scene finds among the stations.</summary>
+    public sealed class Result
+    {
+        public GameObject Root { get; internal set; } = null!;
+
+        /// <summary>"humans1n".."humans9n", "humans1k".."humans9k" by name.</summary>
+        public Dictionary<string, GameObject> Crowds { get; } = new(StringComparer.Ordinal);
+
+        /// <summary>Station 1's buffer stops on tracks a and b, with their "Kurumadome" volumes.</summary>
+        public GameObject kurumadome { get; internal set; } = null!;
+
+        /// <summary>Every other buffer stop (stations 5 and 9, the depot sidings).</summary>
+        public List<GameObject> OtherBuffers { get; } = new();
+
+        /// <summary>Shingou01..Shingou09 at index 1..9: the lit departure lamp of each station.</summary>
+        public GameObject[] Shingou { get; } = new GameObject[10];
+
+        /// <summary>Starting signals by station, each with its lamps "ao", "ki", "aka", "aka0000".</summary>
+        public List<(int Station, LineDirection Direction, GameObject Signal)> Signals { get; } = new();
+
+        /// <summary>Stop-position boards where up runs / down runs stop (always shown: each stands at its own direction's track).</summary>
+        public GameObject StopBoardsUp { get; internal set; } = null!;
+        public GameObject StopBoardsDown { get; internal set; } = null!;
+
+        /// <summary>Where lamps hang under the roofs; the night rig lights them.</summary>
+        public List<Vector3> RoofLamps { get; } = new();
+    }
+
+    /// <summary>Station numbers with their Japanese names and Latin readings, in line order 5..9 (the depot last).</summary>
+    public static IReadOnlyList<(int Number, string Name, string Reading)> Names(LineData line)
+    {
+        int[] order = [5, 4, 3, 2, 1, 6, 7, 8, 9];
+        var list = order.Select(n => line.Station(n)).Select(s => (s.Number, s.Name, s.Reading)).ToList();
+        var depot = line.Stations.FirstOrDefault(s => s.IsDepot);
+        if (depot is not null) list.Add((depot.Number, depot.Name, depot.Reading));
+        return list;
+    }
+
+    public static Result Build(GameObject? parent, LineData line)
+    {
+        var result = new Result();
+        var root = new GameObject("Stations", parent);
+        result.Root = root;
+        result.StopBoardsUp = new GameObject("StopBoardsUp", root);
+        result.StopBoardsDown = new GameObject("StopBoardsDown", root);
+
+        foreach (var st in line.Stations)
+        {
+            if (st.IsDepot) continue;
+            BuildStation(root, line, st, result);
+        }
+        BuildBuffers(root, line, result);
+        return result;
+    }
+
+    // ---------------------------------------------------------------- one station
+
+    private static void BuildStation(GameObject root, LineData line, LineStation st, Result result)
+    {
+        var b = new MeshBuilder();
+        var origin = LineGeometry.At(line, st.Centre, 0, st.PlatformY);
+        bool raised = st.PlatformY > 5;
+        float foot = raised ? st.RailY - LineGeometry.DeckBelowOrigin : LineGeometry.GroundY;
+        var rand = new Random(1000 + st.Number);
+
+        foreach (var p in st.Platforms)
+        {
+            Platform(b, line, p, origin, foot);
+            Roof(b, line, p, origin, result);
+            foreach (var face in p.Faces)
+            {
+                bool inwardPositive = Math.Abs(face.Lateral - p.Low) < 1e-6;
+                double inward = inwardPositive ? 1 : -1;
+                Markings(b, line, p, face, inward, origin);
+                double mid = (p.From + p.To) / 2;
+                foreach (double ds in new[] { -9.0, 9.0 })
+                    NameBoard(b, line, st, mid + ds, face.Lateral + inward * Math.Min(1.9, (p.High - p.Low) / 2 - 0.2), inward, origin);
+                foreach (double ds in new[] { -15.0, -4.0, 4.0, 15.0 })
+                    Bench(b, line, mid + ds, face.Lateral + inward * Math.Min(2.4, (p.High - p.Low) / 2 - 0.4), inward, origin, st.PlatformY);
+                var crowdName = face.Lateral < 0 ? $"humans{st.Number}n" : $"humans{st.Number}k";
+                if (!result.Crowds.ContainsKey(crowdName))
+                    result.Crowds[crowdName] = Crowd(root, crowdName, line, p, face, inward, st.PlatformY, rand);
+            }
+            double vs = p.To - 4;
+            double vl = (p.Low + p.High) / 2;
+            var vp = LineGeometry.At(line, vs, vl, st.PlatformY) - origin;
+            b.Box(vp + new Vector3(0, 0.55f, 0), new Vector3(0.5f, 1.1f, 0.45f), LineGeometry.HeadingDeg(line, vs), Vending);
+        }
+        StationBuilding(b, line, st, origin, raised, foot);
+        b.Flush($"station {st.Number}", root, origin);
+
+        Signals(root, line, st, result);
+        StopBoards(line, st, result);
+    }
+
+    private static void Platform(MeshBuilder b, LineData line, LinePlatform p, Vector3 origin, float foot)
+    {
+        int n = Math.Max(1, (int)Math.Ceiling(p.Length / 4));
+        double mid = (p.Low + p.High) / 2, w = p.High - p.Low;
+        for (int i = 0; i < n; i++)
+        {
+            double s0 = p.From + p.Length * i / n, s1 = p.From + p.Length * (i + 1) / n, sm = (s0 + s1) / 2;
+            var c = LineGeometry.At(line, sm, mid, (p.SurfaceY + foot) / 2) - origin;
+            float h = LineGeometry.HeadingDeg(line, sm);
+            b.Box(c, new Vector3((float)w, p.SurfaceY - foot, (float)(s1 - s0) + 0.05f), h, PlatformSide,
+                BoxFaces.Left | BoxFaces.Right | (i == 0 ? BoxFaces.Back : 0) | (i == n - 1 ? BoxFaces.Front : 0));
+            var top = LineGeometry.At(line, sm, mid, p.SurfaceY - 0.02f) - origin;
+            b.Box(top, new Vector3((float)w - 0.02f, 0.05f, (float)(s1 - s0) + 0.05f), h, Concrete, BoxFaces.Top);
+        }
+    }
+
+    private static void Markings(MeshBuilder b, LineData line, LinePlatform p, LinePlatformFace face, double inward, Vector3 origin)
+    {
+        int n = Math.Max(1, (int)Math.Ceiling(p.Length / 4));
+        for (int i = 0; i < n; i++)
+        {
+            double s0 = p.From + p.Length * i / n, s1 = p.From + p.Length * (i + 1) / n, sm = (s0 + s1) / 2;
+            float h = LineGeometry.HeadingDeg(line, sm);
+            float len = (float)(s1 - s0) + 0.05f;
+            b.Box(LineGeometry.At(line, sm, face.Lateral + inward * 0.12, p.SurfaceY + 0.008f) - origin, new Vector3(0.08f, 0.02f, len), h, EdgeWhite, BoxFaces.Top);
+            b.Box(LineGeometry.At(line, sm, face.Lateral + inward * 0.55, p.SurfaceY + 0.008f) - origin, new Vector3(0.22f, 0.02f, len), h, Tactile, BoxFaces.Top);
+        }
+    }
+
+    private static void Roof(MeshBuilder b, LineData line, LinePlatform p, Vector3 origin, Result result)
+    {
+        double from = p.From + 6, to = p.To - 6, mid = (p.Low + p.High) / 2;
+        float w = (float)(p.High - p.Low) + 0.8f;
+        float y = p.SurfaceY + 2.75f;
+        for (double s = from; s <= to + 1e-6; s += 7)
+        {
+            var c = LineGeometry.At(line, s, mid, p.SurfaceY + 1.375f) - origin;
+            b.Box(c, new Vector3(0.18f, 2.75f, 0.18f), Column, BoxFaces.Left | BoxFaces.Right | BoxFaces.Front | BoxFaces.Back);
+            result.RoofLamps.Add(LineGeometry.At(line, s, mid + (p.High - p.Low) / 4, y - 0.12f));
+            result.RoofLamps.Add(LineGeometry.At(line, s, mid - (p.High - p.Low) / 4, y - 0.12f));
+        }
+        int n = Math.Max(1, (int)Math.Ceiling((to - from) / 5));
+        for (int i = 0; i < n; i++)
+        {
+            double s0 = from + (to - from) * i / n, s1 = from + (to - from) * (i + 1) / n, sm = (s0 + s1) / 2;
+            var c = LineGeometry.At(line, sm, mid, y) - origin;
+            b.Box(c, new Vector3(w, 0.15f, (float)(s1 - s0) + 0.05f), LineGeometry.HeadingDeg(line, sm), RoofColor, BoxFaces.Open | BoxFaces.Bottom);
+        }
+    }
+
+    /// <summary>
+    /// A name board standing at the back of a face, its front to the track: the station number in bar figures
+    /// on the left and one block of strokes per character of the name.
+    /// </summary>
+    private static void NameBoard(MeshBuilder b, LineData line, LineStation st, double s, double lateral, double inward, Vector3 origin)
+    {
+        var at = LineGeometry.At(line, s, lateral, st.PlatformY) - origin;
+        var right = LineGeometry.DownDir(line, s);
+        var toTrack = LineGeometry.LeftDir(line, s) * (float)-inward;
+        // The board's own z points away from a viewer on the track, so its x runs to that viewer's right and
+        // figures read the right way round.
+        var away = -toTrack;
+        var across = Vector3.Cross(Vector3.UnitY, away);
+        var rot = Basis(across, Vector3.UnitY, away);
+        Vector3 P(float x, float y, float z) => at + across * x + Vector3.UnitY * y + toTrack * z;
+
+        b.Box(P(-1.1f, 1.05f, -0.05f), new Vector3(0.08f, 2.1f, 0.08f), rot, Column);
+        b.Box(P(1.1f, 1.05f, -0.05f), new Vector3(0.08f, 2.1f, 0.08f), rot, Column);
+        b.Box(P(0, 1.7f, 0), new Vector3(2.6f, 0.8f, 0.06f), rot, BoardWhite);
+        b.Box(P(0, 2.06f, 0.035f), new Vector3(2.6f, 0.08f, 0.01f), rot, LineBlue);
+        b.Box(P(0, 1.34f, 0.035f), new Vector3(2.6f, 0.08f, 0.01f), rot, LineGreen);
+        // Number badge.
+        b.Box(P(-1.0f, 1.72f, 0.035f), new Vector3(0.42f, 0.42f, 0.01f), rot, LineGreen);
+        b.Box(P(-1.0f, 1.72f, 0.04f), new Vector3(0.34f, 0.34f, 0.01f), rot, BoardWhite);
+        var digit = new MeshBuilder();
+        SevenSegment.Digit(digit, st.Number, Vector3.Zero, 0.16f, 0.26f, Ink);
+        b.Append(digit, P(-1.0f, 1.72f, 0.05f), rot);
+        // The name: a block of strokes per character, drawn from the character's code so each looks its own.
+        int count = Math.Max(1, st.Name.Length);
+        float pitch = Math.Min(0.42f, 1.7f / count), x0 = -0.1f - pitch * (count - 1) / 2 + 0.35f;
+        for (int i = 0; i < count; i++)
+            Glyph(b, st.Name[i], P(x0 + i * pitch, 1.78f, 0.04f), pitch * 0.85f, rot);
+        b.Box(P(0.35f, 1.48f, 0.04f), new Vector3(Math.Min(1.5f, 0.14f * st.Reading.Length), 0.07f, 0.01f), rot, Ink);
+    }
+
+    private static void Glyph(MeshBuilder b, char ch, Vector3 centre, float size, Quaternion rot)
+    {
+        uint h = (uint)ch * 2654435761u;
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        var up = Vector3.UnitY;
+        float t = size * 0.12f;
+        int strokes = 3 + (int)(h % 3);
+        for (int k = 0; k < strokes; k++)
+        {
+            uint r = h >> (k * 5);
+            bool horizontal = (r & 1) == 0;
+            float off = ((r >> 1) % 5 - 2) * size * 0.2f;
+            float len = size * (0.55f + ((r >> 3) % 3) * 0.2f);
+            var c = centre + (horizontal ? up * off : right * off);
+            var sz = horizontal ? new Vector3(len, t, 0.01f) : new Vector3(t, len, 0.01f);
+            b.Box(c, sz, rot, Ink);
+        }
+    }
+
+    private static void Bench(MeshBuilder b, LineData line, double s, double lateral, double inward, Vector3 origin, float y)
+    {
+        var at = LineGeometry.At(line, s, lateral, y) - origin;
+        float h = LineGeometry.HeadingDeg(line, s);
+        b.Box(at + new Vector3(0, 0.27f, 0), new Vector3(0.35f, 0.06f, 1.2f), h, BenchColor);
+        var back = LineGeometry.LeftDir(line, s) * (float)(inward * 0.16);
+        b.Box(at + back + new Vector3(0, 0.45f, 0), new Vector3(0.05f, 0.3f, 1.2f), h, BenchColor);
+        b.Box(at + new Vector3(0, 0.12f, 0), new Vector3(0.3f, 0.24f, 0.1f), h, Column);
+    }
+
+    /// <summary>A waiting crowd: a few standing figures behind the queue area of a face, facing the track.</summary>
+    private static GameObject Crowd(GameObject root, string name, LineData line, LinePlatform p, LinePlatformFace face, double inward, float y, Random rand)
+    {
+        var b = new MeshBuilder();
+        double mid = (p.From + p.To) / 2;
+        var origin = LineGeometry.At(line, mid, face.Lateral, y);
+        double depth = Math.Min(2.6, (p.High - p.Low) / 2 - 0.1);
+        Color[] shirts = [new(0.2f, 0.3f, 0.6f), new(0.85f, 0.85f, 0.82f), new(0.6f, 0.15f, 0.15f), new(0.25f, 0.25f, 0.28f), new(0.7f, 0.6f, 0.3f), new(0.3f, 0.5f, 0.35f)];
+        var skin = new Color(0.93f, 0.78f, 0.65f);
+        var hair = new Color(0.12f, 0.1f, 0.08f);
+        for (int i = 0; i < 12; i++)
+        {
+            double s = mid - 16 + rand.NextDouble() * 28;
+            double lat = face.Lateral + inward * (1.4 + rand.NextDouble() * Math.Max(0.1, depth - 1.4));
+            var at = LineGeometry.At(line, s, lat, y) - origin;
+            float h = LineGeometry.HeadingDeg(line, s) + (inward > 0 ? -90 : 90) + (float)(rand.NextDouble() * 40 - 20);
+            float scale = 0.9f + (float)rand.NextDouble() * 0.15f;
+            b.Box(at + new Vector3(0, 0.23f * scale, 0), new Vector3(0.24f, 0.46f, 0.15f) * scale, h, hair);
+            b.Box(at + new Vector3(0, 0.66f * scale, 0), new Vector3(0.34f, 0.42f, 0.2f) * scale, h, shirts[rand.Next(shirts.Length)]);
+            b.Box(at + new Vector3(0, 0.96f * scale, 0), new Vector3(0.16f, 0.17f, 0.16f) * scale, h, skin);
+            b.Box(at + new Vector3(0, 1.05f * scale, 0), new Vector3(0.17f, 0.05f, 0.17f) * scale, h, hair);
+        }
+        return b.Flush(name, root, origin)!;
+    }
+
+    private static void StationBuilding(MeshBuilder b, LineData line, LineStation st, Vector3 origin, bool raised, float foot)
+    {
+        var (lo, hi) = LineGeometry.TrackSpread(line, st.Centre);
+        float h = LineGeometry.HeadingDeg(line, st.Centre);
+        if (!raised)
+        {
+            // Beside the up side, level with the ground, its entrance towards the street; where the depot
+            // takes the up side, beside the down side.
+            var (dlo, _) = LineGeometry.TrackSpread(line, st.Centre, includeDepot: true);
+            int side = dlo < lo - 1 ? 1 : -1;
+            double edge = side < 0
+                ? Math.Min(lo - 1.5, st.Platforms.Count > 0 ? st.Platforms.Min(p => p.Low) : lo)
+                : Math.Max(hi + 1.5, st.Platforms.Count > 0 ? st.Platforms.Max(p => p.High) : hi);
+            var c = LineGeometry.At(line, st.Centre, edge + side * 4.5, LineGeometry.GroundY + 2.2f) - origin;
+            b.Box(c, new Vector3(7f, 4.4f, 16f), h, Wall, BoxFaces.NoBottom);
+            b.Box(c + new Vector3(0, 2.35f, 0), new Vector3(7.6f, 0.3f, 16.6f), h, WallDark, BoxFaces.NoBottom);
+            var win = LineGeometry.At(line, st.Centre, edge + side * 8.02, LineGeometry.GroundY + 2.6f) - origin;
+            b.Box(win, new Vector3(0.05f, 1.0f, 12f), h, Window, BoxFaces.Left | BoxFaces.Right);
+            var door = LineGeometry.At(line, st.Centre, edge + side * 8.02, LineGeometry.GroundY + 1.1f) - origin;
+            b.Box(door, new Vector3(0.06f, 2.2f, 3f), h, Window, BoxFaces.Left | BoxFaces.Right);
+        }
+        else
+        {
+            // A concourse below the viaduct and a stair housing on every platform.
+            var c = LineGeometry.At(line, st.Centre, hi + 11, LineGeometry.GroundY + 4f) - origin;
+            b.Box(c, new Vector3(10f, 8f, 24f), h, Wall);
+            b.Box(c + new Vector3(0, 1.5f, 0), new Vector3(10.05f, 1.2f, 20f), h, Window);
+            foreach (var p in st.Platforms)
+            {
+                var sp = LineGeometry.At(line, p.From + 10, (p.Low + p.High) / 2, st.PlatformY + 1.3f) - origin;
+                b.Box(sp, new Vector3(Math.Min(2.4f, (float)(p.High - p.Low) - 1.6f), 2.6f, 5f), LineGeometry.HeadingDeg(line, p.From + 10), WallDark);
+            }
+        }
+        _ = foot;
+    }
+
+    // ---------------------------------------------------------------- signals and boards
+
+    /// <summary>A starting signal beyond the departure end of every platform track, on the left of the way out.</summary>
+    private static void Signals(GameObject root, LineData line, LineStation st, Result result)
+    {
+        var lamp = new GameObject($"Shingou0{st.Number}", root);
+        result.Shingou[st.Number] = lamp;
+        foreach (var stop in st.Stops)
+        {
+            if (stop.Role == LineStopRole.Arrival) continue;
+            var track = line.Track(stop.Track);
+            var plat = st.Platforms.FirstOrDefault(p => p.Tracks.Contains(stop.Track));
+            bool down = stop.Direction == LineDirection.Down;
+            double s = plat is null ? stop.Chainage + (down ? 16 : -16) : down ? plat.To + 5 : plat.From - 5;
+            s = Math.Clamp(s, track.From + 0.5, track.To - 0.5);
+            double lateral = track.OffsetAt(s) + (down ? 1.5 : -1.5);
+            float baseY = st.RailY - LineGeometry.RailTopBelowOrigin;
+            var pos = LineGeometry.At(line, s, lateral, baseY);
+            var signal = new GameObject($"signal{st.Number}{(down ? "d" : "u")}", root);
+            signal.Transform.Position = pos;
+            // The head faces the train that approaches it.
+            signal.Transform.LocalEulerAngles = new Vector3(0, LineGeometry.HeadingDeg(line, s) + (down ? 180 : 0), 0);
+            Box(signal, "mast", new(0, 1.9f, 0), new(0.12f, 3.8f, 0.12f), SignalBlackMaterial, isStatic: true);
+            Box(signal, "head", new(0, 3.45f, 0.08f), new(0.34f, 0.95f, 0.12f), SignalBlackMaterial, isStatic: true);
+            Box(signal, "ao", new(0, 3.75f, 0.15f), new(0.18f, 0.18f, 0.03f), Green).SetActive(false);
+            Box(signal, "ki", new(0, 3.45f, 0.15f), new(0.18f, 0.18f, 0.03f), Yellow).SetActive(false);
+            Box(signal, "aka", new(0, 3.15f, 0.15f), new(0.18f, 0.18f, 0.03f), Red);
+            Box(signal, "aka0000", new(0.25f, 2.6f, 0.12f), new(0.14f, 0.14f, 0.03f), Red).SetActive(false);
+            result.Signals.Add((st.Number, stop.Direction, signal));
+
+            // The departure lamp beside the cab at the start of the platform's way out.
+            var l = new GameObject("lamp", lamp);
+            l.Transform.Position = pos;
+            l.Transform.LocalEulerAngles = signal.Transform.LocalEulerAngles;
+            Box(l, "lamp", new(0, 1.6f, 0.1f), new(0.3f, 0.3f, 0.04f), WhiteLamp);
+        }
+        lamp.SetActive(false);
+    }
+
+    private static readonly Material SignalBlackMaterial = new("signalBody", SignalBlack);
+
+    /// <summary>Stop-position boards ("3" cars) where the lead car's cab comes to rest, per direction.</summary>
+    private static void StopBoards(LineData line, LineStation st, Result result)
+    {
+        foreach (var stop in st.Stops)
+        {
+            if (stop.Role == LineStopRole.Departure) continue;
+            var track = line.Track(stop.Track);
+            bool down = stop.Direction == LineDirection.Down;
+            double s = stop.Chainage + (down ? 1 : -1) * (TrainKit.FrontOffset + 0.6);
+            s = Math.Clamp(s, track.From, track.To);
+            var face = st.FaceOn(stop.Track);
+            double lateral = face is not null
+                ? face.Lateral + Math.Sign(face.Lateral - track.OffsetAt(s)) * 0.5
+                : track.OffsetAt(s) + (down ? 1.4 : -1.4);
+            float y = face is not null ? st.PlatformY : st.RailY - LineGeometry.RailTopBelowOrigin;
+            var pos = LineGeometry.At(line, s, lateral, y);
+            var parent = down ? result.StopBoardsDown : result.StopBoardsUp;
+            var b = new MeshBuilder();
+            var toDriver = LineGeometry.DownDir(line, s) * (down ? -1 : 1);
+            var rot = Basis(Vector3.Cross(Vector3.UnitY, -toDriver), Vector3.UnitY, -toDriver);
+            b.Box(new Vector3(0, 0.7f, 0), new Vector3(0.06f, 1.4f, 0.06f), rot, new Color(0.5f, 0.5f, 0.5f));
+            b.Box(new Vector3(0, 1.5f, 0) + toDriver * 0.04f, new Vector3(0.36f, 0.46f, 0.03f), rot, StopBoard);
+            var digit = new MeshBuilder();
+            SevenSegment.Digit(digit, 3, Vector3.Zero, 0.2f, 0.32f, Ink);
+            b.Append(digit, new Vector3(0, 1.5f, 0) + toDriver * 0.06f, rot);
+            b.Flush($"stop {st.Number} {stop.Track}", parent, pos);
+        }
+    }
+
+    // ---------------------------------------------------------------- buffer stops
+
+    private static void BuildBuffers(GameObject root, LineData line, Result result)
+    {
+        var km = new GameObject("kurumadome", root);
+        result.kurumadome = km;
+        foreach (var name in new[] { "1a", "1b" })
+            if (line.HasTrack(name)) Buffer(km, line, line.Track(name), Station1Buffer, towardsDown: true);
+        foreach (var name in new[] { "5a", "5b" })
+            if (line.HasTrack(name)) result.OtherBuffers.Add(Buffer(root, line, line.Track(name), Station5Buffer, towardsDown: false));
+        foreach (var name in new[] { "9a", "9b" })
+            if (line.HasTrack(name)) result.OtherBuffers.Add(Buffer(root, line, line.Track(name), Station9Buffer, towardsDown: true));
+        foreach (var t in line.Tracks)
+            if (t.Name.StartsWith("depot.", StringComparison.Ordinal) && char.IsDigit(t.Name[^1]) && t.To >= DepotBuffer)
+                result.OtherBuffers.Add(Buffer(root, line, t, DepotBuffer, towardsDown: true));
+    }
+
+    /// <summary>
+    /// A buffer stop on <paramref name="track"/> at chainage <paramref name="s"/>, its face towards the trains
+    /// (towards smaller chainage when <paramref name="towardsDown"/>, since they arrive running down), with a
+    /// "Kurumadome" volume around it.
+    /// </summary>
+    private static GameObject Buffer(GameObject parent, LineData line, LineTrack track, double s, bool towardsDown)
+    {
+        var (p, down) = LineGeometry.OnTrack(track, s);
+        var go = new GameObject($"buffer {track.Name}", parent);
+        go.Transform.Position = p;
+        go.Transform.LocalEulerAngles = new Vector3(0, LineGeometry.Heading(down) + (towardsDown ? 180 : 0), 0);
+        var b = new MeshBuilder();
+        float rail = TrainKit.RailTopY;
+        b.Box(new Vector3(0, rail + 0.35f, -0.2f), new Vector3(1.6f, 0.7f, 0.4f), BufferRed);
+        for (int i = -2; i <= 2; i++)
+            b.Box(new Vector3(i * 0.3f, rail + 0.55f, 0.02f), new Vector3(0.15f, 0.2f, 0.02f), i % 2 == 0 ? BufferWhite : BufferRed);
+        b.Beam(new Vector3(-0.5f, rail, -1.4f), new Vector3(-0.5f, rail + 0.6f, -0.2f), 0.12f, 0.12f, BufferRed);
+        b.Beam(new Vector3(0.5f, rail, -1.4f), new Vector3(0.5f, rail + 0.6f, -0.2f), 0.12f, 0.12f, BufferRed);
+        go.AddComponent(new MeshRenderer { Mesh = b.Build(), Material = MeshBuilder.VertexColours, Static = true });
+        var volume = new GameObject("Kurumadome", go);
+        volume.AddComponent(new Volume { Center = new Vector3(0, 0, 0.1f), Size = new Vector3(1.6f, 2.6f, 1f) });
+        return go;
+    }
+
+    // ---------------------------------------------------------------- helpers
+
+    private static Quaternion Basis(Vector3 x, Vector3 y, Vector3 z)
+    {
+        x = Vector3.Normalize(x);
+        y = Vector3.Normalize(y);
+        z = Vector3.Normalize(z);
+        var m = new Matrix4x4(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, z.X, z.Y, z.Z, 0, 0, 0, 0, 1);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+
+    private static GameObject Box(GameObject parent, string name, Vector3 at, Vector3 size, Material material, bool isStatic = false)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = at;
+        go.Transform.LocalScale = size;
+        go.AddComponent(new MeshRenderer { Mesh = Mesh.Box, Material = material, Static = isStatic });
+        return go;
+    }
+}
