@@ -351,6 +351,29 @@ public sealed class StageControllerTests
         if (c5 != "-" || s5 != "-") Assert.Equal(both[1], PointState(f, "sta5"));
     }
 
+    // The second flag can come first (the alternate-track scenario raises it before the first); where the first
+    // route sets the same point, only this shows what the second one writes.
+    [Theory]
+    [MemberData(nameof(Route))]
+    public void The_second_clearance_flag_alone_sets_only_its_own_points(int stage, bool express,
+        string c1, string c5, string c9, string s1, string s5, string s9)
+    {
+        _ = (c1, c5, c9);
+        ClearanceStage? stageController = null;
+        var f = StageFixture.Load(() =>
+        {
+            StageFixture.Select(stage, express);
+            StageFixture.SeedFirstDraw(9f, v => v < 7f);
+        }, attach: holder => stageController = holder.AddComponent<ClearanceStage>());
+        foreach (var station in new[] { "sta1", "sta5", "sta9" })
+            foreach (var part in new[] { "carve", "straight", "ban1", "ban2" })
+                f.Get(station + part).SetActive(false);
+
+        stageController!.FirstClearedFlag = true;
+        f.World.Frame();
+        Assert.Equal(Expect(["none", "none", "none"], s1, s5, s9), Points(f));
+    }
+
     [Theory]
     [MemberData(nameof(Route))]
     public void The_lowest_quality_sets_the_player_route_from_the_first_frame(int stage, bool express,
@@ -368,6 +391,8 @@ public sealed class StageControllerTests
     [InlineData(7, false, "", "")]
     [InlineData(7, false, "1", "1n 2n")]
     [InlineData(7, false, "1 2", "2n 3n")]
+    [InlineData(7, false, "1 2 3", "3n 4n")]
+    [InlineData(7, false, "1 2 3 4", "4n 5n")]
     [InlineData(7, false, "1 2 3 4 5", "5n")]
     [InlineData(14, false, "9", "9n 8n")]
     [InlineData(14, false, "9 8", "8n 7n")]
