@@ -370,6 +370,25 @@ public sealed class InteriorTests
         Assert.True(Taken(car, station));
     }
 
+    [Theory]
+    // (stage, station, side right, figures when limited): the local-only rules, which the express rows above never reach
+    [InlineData(1, 4, false, "")]
+    [InlineData(1, 2, true, "orim4 oriw4")]
+    [InlineData(2, 2, true, "")]
+    [InlineData(2, 4, false, "orim2 orim3 oriw2 oriw3")]
+    [InlineData(16, 2, true, "")]
+    [InlineData(13, 4, false, "")]
+    public void A_limited_train_on_a_local_run_skips_the_local_rules_marked_for_other_trains(int stage, int station, bool right, string figures)
+    {
+        var f = InteriorFixture.Start(stage, express: false, limited: true);
+        var car = f.Car(3);
+        car.manscore = car.womanscore = 5;
+        InteriorFixture.StandAt(station, right, !right);
+        f.Step(1);
+        Assert.Equal(figures, Alighted(f, 3));
+        Assert.True(Taken(car, station));
+    }
+
     [Fact]
     public void Each_car_lets_passengers_off_once_per_station()
     {

@@ -353,6 +353,7 @@ public sealed class MenuTests
     [Theory]
     [InlineData("MenuRyukyu", "Chime3", "Color3")]
     [InlineData("DriveRyukyu", "Chime3", "Color3")]
+    [InlineData("DriveRyukyu2", "Chime3", "Color3")]
     [InlineData("DriveRyukyu3", "Chime3", "Color3")]
     [InlineData("Menu", "Chime", "Color")]
     [InlineData("Drive2", "Chime", "Color")]

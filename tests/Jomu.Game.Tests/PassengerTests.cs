@@ -477,6 +477,27 @@ public sealed class PassengerTests
         Assert.Equal(!removed, human.humantikai);
     }
 
+    // Station 1 boards going down only on courses 5 and 6, through the left doors, so the rows above cannot reach it.
+    [Theory]
+    [InlineData(6, true)]
+    [InlineData(2, false)]
+    public void Leftovers_of_station_1_going_down_go_once_the_train_has_also_stopped_at_station_6(int stoppedAlso, bool removed)
+    {
+        PassengerFixture.Fresh(() => { SetStage(17); StageController.kudari = true; StageController.Conductor = true; });
+        var fx = PassengerFixture.Start();
+        var h = fx.StayingFigure(1, Vector3.Zero);
+        DriveController.st1 = true;
+        DriveController.Onst1 = true;
+        typeof(DriveController).GetField($"st{stoppedAlso}")!.SetValue(null, true);
+        DriveDoor.LeftOpened = true;
+        human.humantikai = true;
+
+        fx.Frames(2);
+
+        Assert.Equal(removed, h.GameObject.IsRemoved);
+        Assert.Equal(!removed, human.humantikai);
+    }
+
     [Fact]
     public void A_passenger_keeps_to_the_platform_height_of_its_station_and_stands_upright()
     {

@@ -352,6 +352,29 @@ public sealed class StageControllerTests
         if (c5 != "-" || s5 != "-") Assert.Equal(both[1], PointState(f, "sta5"));
     }
 
+    // The second flag can come first (the alternate-track scenario raises it before the first); where the first
+    // route sets the same point, only this shows what the second one writes.
+    [Theory]
+    [MemberData(nameof(Route))]
+    public void The_second_clearance_flag_alone_sets_only_its_own_points(int stage, bool express,
+        string c1, string c5, string c9, string s1, string s5, string s9)
+    {
+        _ = (c1, c5, c9);
+        ClearanceStage? stageController = null;
+        var f = StageFixture.Load(() =>
+        {
+            StageFixture.Select(stage, express);
+            StageFixture.SeedFirstDraw(9f, v => v < 7f);
+        }, attach: holder => stageController = holder.AddComponent<ClearanceStage>());
+        foreach (var station in new[] { "sta1", "sta5", "sta9" })
+            foreach (var part in new[] { "carve", "straight", "ban1", "ban2" })
+                f.Get(station + part).SetActive(false);
+
+        stageController!.FirstClearedFlag = true;
+        f.World.Frame();
+        Assert.Equal(Expect(["none", "none", "none"], s1, s5, s9), Points(f));
+    }
+
     [Theory]
     [MemberData(nameof(Route))]
     public void The_lowest_quality_sets_the_player_route_from_the_first_frame(int stage, bool express,
@@ -364,19 +387,22 @@ public sealed class StageControllerTests
         Assert.Equal(Expect(atStart, c1, c5, c9), Points(f));
     }
 
-    // stage, express, stations served, crowds shown afterwards (all others hidden)
+    // stage, express, stations served, crowds shown afterwards (all others hidden). The steps run from station 9's
+    // end in both directions, so on a down run the earlier station's showing wins over the later one's hiding.
     [Theory]
     [InlineData(7, false, "", "")]
     [InlineData(7, false, "1", "1n 2n")]
     [InlineData(7, false, "1 2", "2n 3n")]
+    [InlineData(7, false, "1 2 3", "3n 4n")]
+    [InlineData(7, false, "1 2 3 4", "4n 5n")]
     [InlineData(7, false, "1 2 3 4 5", "5n")]
     [InlineData(14, false, "9", "9n 8n")]
     [InlineData(14, false, "9 8", "8n 7n")]
     [InlineData(14, false, "9 8 7 6", "6n 1n")]
     [InlineData(8, false, "5", "4k 5k")]
-    [InlineData(8, false, "5 4", "3k 4k")]
-    [InlineData(8, false, "5 4 3 2 1", "1k 6k")]
-    [InlineData(17, false, "5 4 3 2 1 6 7 8 9", "9k")]
+    [InlineData(8, false, "5 4", "3k 4k 5k")]
+    [InlineData(8, false, "5 4 3 2 1", "1k 2k 3k 4k 5k 6k")]
+    [InlineData(17, false, "5 4 3 2 1 6 7 8 9", "1k 2k 3k 4k 5k 6k 7k 8k 9k")]
     [InlineData(7, true, "1", "1k 2n 3n")]
     [InlineData(9, true, "2", "1k 2n 3n")]
     [InlineData(14, true, "1", "1n 2n 3n")]
@@ -386,9 +412,9 @@ public sealed class StageControllerTests
     [InlineData(14, true, "9 7 1 3", "3n 4n 5n")]
     [InlineData(14, true, "9 7 1 3 5", "5n")]
     [InlineData(8, true, "5", "3k 5n 4k")]
-    [InlineData(8, true, "5 3", "1k 2k 3k")]
-    [InlineData(17, true, "5 3 1 7 9", "9k")]
-    public void Platform_crowds_follow_the_served_stations_in_the_order_the_train_serves_them(int stage, bool express,
+    [InlineData(8, true, "5 3", "1k 2k 3k 4k 5n")]
+    [InlineData(17, true, "5 3 1 7 9", "1k 2k 3k 4k 5n 7k 8k 9k")]
+    public void Platform_crowds_follow_the_served_stations_and_stay_once_shown_on_down_runs(int stage, bool express,
         string served, string shown)
     {
         var f = StageFixture.Load(() => StageFixture.Select(stage, express));

@@ -372,6 +372,8 @@ public class StationStopTests
     [InlineData("202020", 0.03f, "UI20", false, false)]
     [InlineData("202020", 0.05f, "UI20 UI21", true, true)]
     [InlineData("404040", 0.06f, "UI40", false, false)]
+    [InlineData("404040", 0.0679f, "UI40", false, false)]
+    [InlineData("404040", 0.0683f, "UI40 UI41", true, false)]
     [InlineData("404040", 0.071f, "UI40 UI41", true, false)]
     [InlineData("404040", 0.08f, "UI40 UI41", true, true)]
     [InlineData("202020 404040", 0.07f, "UI20 UI21", true, true)]

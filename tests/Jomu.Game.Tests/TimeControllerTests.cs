@@ -529,6 +529,8 @@ public sealed class TimeControllerTests
         { 16, false, 8, 1061f, true, true, false, 0f, true, 8 },
         { 16, false, 8, 1060f, true, true, false, 0f, false, 0 },
         { 16, true, 1, 461f, true, true, false, 0f, true, 1 },
+        { 16, true, 7, 610.01f, true, true, false, 0f, true, 7 },
+        { 16, true, 7, 610f, true, true, false, 0f, false, 0 },
         { 16, true, 6, 500f, true, true, false, 0f, false, 0 },
     };
 

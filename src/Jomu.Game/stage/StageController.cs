@@ -509,7 +509,8 @@ public class StageController : Behaviour
 
     private readonly record struct CrowdStep(int Station, int OrStation, CrowdAct[] Acts);
 
-    // Each run's stations in the order the train serves them, so that the later station's changes win.
+    // Both directions list their stations from station 9's end and a later step's changes win. Going down that
+    // is against the serving order, so a down run's crowds, once shown, stay for the rest of the run.
     private static readonly CrowdStep[] LocalUp =
     [
         Step(9, "9n+ 8n+"), Step(8, "9n- 7n+"), Step(7, "8n- 6n+"), Step(6, "7n- 1n+"), Step(1, "1n+ 2n+"),
@@ -518,8 +519,8 @@ public class StageController : Behaviour
 
     private static readonly CrowdStep[] LocalDown =
     [
-        Step(5, "4k+ 5k+"), Step(4, "3k+ 5k-"), Step(3, "2k+ 4k-"), Step(2, "1k+ 3k-"), Step(1, "6k+ 2k-"),
-        Step(6, "7k+ 1k-"), Step(7, "8k+ 6k-"), Step(8, "9k+ 7k-"), Step(9, "8k-"),
+        Step(9, "8k-"), Step(8, "9k+ 7k-"), Step(7, "8k+ 6k-"), Step(6, "7k+ 1k-"), Step(1, "6k+ 2k-"),
+        Step(2, "1k+ 3k-"), Step(3, "2k+ 4k-"), Step(4, "3k+ 5k-"), Step(5, "4k+ 5k+"),
     ];
 
     private static readonly CrowdStep[] ExpressUp =
@@ -530,8 +531,8 @@ public class StageController : Behaviour
 
     private static readonly CrowdStep[] ExpressDown =
     [
-        Step(5, "3k+ 5n+ 4k+"), Step(3, "1k+ 2k+ 4k- 5n-"), Step(1, "7k+ 2k- 3k-"), Step(7, "9k+ 8k+ 1k-"),
-        Step(9, "8k- 7k-"),
+        Step(9, "8k- 7k-"), Step(7, "9k+ 8k+ 1k-"), Step(1, "7k+ 2k- 3k-"), Step(3, "1k+ 2k+ 4k- 5n-"),
+        Step(5, "3k+ 5n+ 4k+"),
     ];
 
     // "4k+" shows the down-side crowd of station 4, "9n-" hides the up-side one of station 9; "1x" is station 1's
