@@ -12,7 +12,7 @@ namespace Jomu.Game.Stage;
 /// <remarks>
 /// The stage numbering is not course-major: course N is worked as conductor / driver / one-man in stages
 /// 1/7/4, 2/8/5, 3/9/6 for courses 1..3 and 10/11/12, 13/14/15, 16/17/18 for courses 4..6. Odd courses run up
-/// (towards station 5 or 1), even courses down (<c>kudari</c>).
+/// (towards station 5), even courses down, away from it (<c>kudari</c>).
 /// </remarks>
 public readonly record struct StageInfo(int Stage, bool Express)
 {
