@@ -35,7 +35,7 @@ public sealed class PassengerTests
 
     private static void SetStage(int stage)
     {
-        if (stage > 0) typeof(NewScene).GetField($"Stagestage{stage:00}")!.SetValue(null, true);
+        if (stage > 0) StageInfo.Flag(stage) = true;
     }
 
     // ---------------------------------------------------------------- the initial rows
@@ -912,7 +912,7 @@ public sealed class PassengerSceneTests
         RenderSettings.Reset();
         Rng.Seed(21);
         Prefs.SetInt(PrefKeys.Qual, qual);
-        typeof(NewScene).GetField($"Stagestage{stage:00}")!.SetValue(null, true);
+        StageInfo.Flag(stage) = true;
         NewScene.Kaisoku = express;
         NewScene.hiru = day;
         Scenes.Register(Sim1Scene.Name, Sim1Scene.Build);
