@@ -146,7 +146,7 @@ public sealed class PassengerTests
         var fx = PassengerFixture.Start(plainTemplates: true, spawners: [station]);
         var spawner = fx.SpawnerOf(station);
         int initial = PassengerFixture.FiguresOf(spawner).Count;
-        typeof(DriveController).GetField($"st{station}")!.SetValue(null, true);
+        StationState.Rest[station] = true;
         DriveDoor.LeftOpened = doors == "left";
         DriveDoor.RightOpened = doors == "right";
 
@@ -376,8 +376,8 @@ public sealed class PassengerTests
         });
         var fx = PassengerFixture.Start();
         var h = fx.StayingFigure(station, Vector3.Zero);
-        typeof(DriveController).GetField($"st{station}")!.SetValue(null, true);
-        typeof(DriveController).GetField($"Onst{station}")!.SetValue(null, inZone);
+        StationState.Rest[station] = true;
+        StationState.Zone[station] = inZone;
         DriveDoor.LeftOpened = doors == "left";
         DriveDoor.RightOpened = doors == "right";
 
@@ -465,9 +465,9 @@ public sealed class PassengerTests
         PassengerFixture.Fresh(() => { StageController.kudari = down; StageController.Conductor = true; });
         var fx = PassengerFixture.Start();
         var h = fx.StayingFigure(station, Vector3.Zero);
-        typeof(DriveController).GetField($"st{station}")!.SetValue(null, true);
-        typeof(DriveController).GetField($"Onst{station}")!.SetValue(null, true);
-        typeof(DriveController).GetField($"st{stoppedAlso}")!.SetValue(null, true);
+        StationState.Rest[station] = true;
+        StationState.Zone[station] = true;
+        StationState.Rest[stoppedAlso] = true;
         DriveDoor.RightOpened = true;
         human.humantikai = true;
 
