@@ -1,6 +1,7 @@
 using System.Globalization;
 using Jomu.Engine;
 using Jomu.Game.Frontend;
+using Jomu.Game.Stage;
 
 namespace Jomu.Game;
 
@@ -215,7 +216,7 @@ public static class GameOptions
     private static void WriteSelection(int stage, int car, bool express, int time)
     {
         // Menu creation.
-        for (int n = 1; n <= 18; n++) SetStageFlag(n, false);
+        StageInfo.ClearFlags();
         NewScene.ryukyu = false;
         NewScene.NewTrain = NewScene.Red = NewScene.limited = NewScene.Kaisoku = false;
         NewScene.hiru = NewScene.yugata = NewScene.yoru = false;
@@ -226,7 +227,7 @@ public static class GameOptions
         NewScene.limited = car == 5;
 
         // The duty button of the stage's course.
-        SetStageFlag(stage, true);
+        StageInfo.Flag(stage) = true;
 
         // LoadingGame or TappedStart, started from the stage selection of the time of day.
         NewScene.Kaisoku = express;
@@ -235,31 +236,6 @@ public static class GameOptions
             case Day: NewScene.hiru = true; break;
             case Evening: NewScene.yugata = true; break;
             default: NewScene.yoru = true; break;
-        }
-    }
-
-    private static void SetStageFlag(int n, bool value)
-    {
-        switch (n)
-        {
-            case 1: NewScene.Stagestage01 = value; break;
-            case 2: NewScene.Stagestage02 = value; break;
-            case 3: NewScene.Stagestage03 = value; break;
-            case 4: NewScene.Stagestage04 = value; break;
-            case 5: NewScene.Stagestage05 = value; break;
-            case 6: NewScene.Stagestage06 = value; break;
-            case 7: NewScene.Stagestage07 = value; break;
-            case 8: NewScene.Stagestage08 = value; break;
-            case 9: NewScene.Stagestage09 = value; break;
-            case 10: NewScene.Stagestage10 = value; break;
-            case 11: NewScene.Stagestage11 = value; break;
-            case 12: NewScene.Stagestage12 = value; break;
-            case 13: NewScene.Stagestage13 = value; break;
-            case 14: NewScene.Stagestage14 = value; break;
-            case 15: NewScene.Stagestage15 = value; break;
-            case 16: NewScene.Stagestage16 = value; break;
-            case 17: NewScene.Stagestage17 = value; break;
-            case 18: NewScene.Stagestage18 = value; break;
         }
     }
 }

@@ -55,7 +55,7 @@ public sealed class AdsTests
     public void The_share_text_follows_service_section_duty_and_points(int stage, bool limited, bool kaisoku, bool conductor, bool driver, int points, string message)
     {
         using var f = new AdsFixture(ResultScreen, () => Prefs.SetInt("Score3", points));
-        if (stage > 0) typeof(NewScene).GetField("Stagestage" + stage.ToString("00"))!.SetValue(null, true);
+        if (stage > 0) StageInfo.Flag(stage) = true;
         (NewScene.limited, NewScene.Kaisoku, StageController.Conductor, StageController.Driver) = (limited, kaisoku, conductor, driver);
         Script<adresult>("adresult").Tweet();
 

@@ -43,7 +43,7 @@ public sealed class CrewViewTests
             Input.Reset();
             StageController.Conductor = duty == Duty.Conductor;
             StageController.Driver = duty == Duty.Driver;
-            typeof(NewScene).GetField($"Stagestage{stage:00}")!.SetValue(null, true);
+            StageInfo.Flag(stage) = true;
             NewScene.Kaisoku = express;
             DriveController.StationL = stationL;
             DriveController.StationR = stationR;

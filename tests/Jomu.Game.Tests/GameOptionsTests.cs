@@ -21,9 +21,9 @@ public sealed class GameOptionsTests
     private static int StageSet()
     {
         int found = 0;
-        for (int n = 1; n <= 18; n++)
+        for (int n = 1; n <= StageInfo.StageCount; n++)
         {
-            if (!(bool)typeof(NewScene).GetField($"Stagestage{n:00}")!.GetValue(null)!) continue;
+            if (!StageInfo.Flag(n)) continue;
             Assert.Equal(0, found); // never two
             found = n;
         }

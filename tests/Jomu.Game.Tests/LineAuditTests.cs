@@ -28,13 +28,12 @@ public sealed class LineAuditTests
 
     public sealed record Case(int Stage, bool Express, Band Band)
     {
-        public int Course => CourseOf[Stage];
-        public bool Down => Course is 2 or 4 or 6;
-        public bool LongCourse => Course >= 5;
+        public StageInfo Info => new(Stage, Express);
+        public int Course => Info.Course;
+        public bool Down => Info.Down;
+        public bool LongCourse => Info.LongCourse;
         public override string ToString() => $"stage {Stage:00} {(Express ? "express" : "local")} {Band.ToString().ToLowerInvariant()}";
     }
-
-    private static readonly int[] CourseOf = [0, 1, 2, 3, 1, 2, 3, 1, 2, 3, 4, 4, 4, 5, 5, 5, 6, 6, 6];
 
     // Upper bound of the scenario draw per stage (0: conductor stages, never drawn).
     private static readonly float[] DrawMax = [0, 0, 0, 0, 9, 9, 8.5f, 9, 9, 8.5f, 0, 8.5f, 8.5f, 0, 9, 9, 0, 9, 9];
@@ -44,13 +43,12 @@ public sealed class LineAuditTests
         get
         {
             var data = new TheoryData<Case>();
-            for (int stage = 1; stage <= 18; stage++)
-                foreach (bool express in new[] { false, true })
-                {
-                    data.Add(new Case(stage, express, Band.Normal));
-                    if (DrawMax[stage] > 7) data.Add(new Case(stage, express, Band.Held));
-                    if (DrawMax[stage] > StageController.AlternateTrackFrom) data.Add(new Case(stage, express, Band.Alternate));
-                }
+            foreach (var info in StageInfo.All())
+            {
+                data.Add(new Case(info.Stage, info.Express, Band.Normal));
+                if (DrawMax[info.Stage] > 7) data.Add(new Case(info.Stage, info.Express, Band.Held));
+                if (DrawMax[info.Stage] > StageController.AlternateTrackFrom) data.Add(new Case(info.Stage, info.Express, Band.Alternate));
+            }
             return data;
         }
     }
@@ -192,7 +190,7 @@ public sealed class LineAuditTests
             Time.Reset();
             Prefs.UseMemory();
             Input.Reset();
-            typeof(NewScene).GetField($"Stagestage{c.Stage:00}")!.SetValue(null, true);
+            StageInfo.Flag(c.Stage) = true;
             NewScene.Kaisoku = c.Express;
             switch (c.Band)
             {

@@ -6,6 +6,7 @@ using Jomu.Game.Content.Strings;
 using Jomu.Game.Frontend;
 using Jomu.Game.Recipes;
 using Jomu.Game.Recipes.Kits;
+using Jomu.Game.Stage;
 using static Jomu.Game.Tests.MenuFixture;
 
 namespace Jomu.Game.Tests;
@@ -13,15 +14,7 @@ namespace Jomu.Game.Tests;
 [Collection("World")]
 public sealed class MenuTests
 {
-    private static bool[] StageFlags() =>
-    [
-        NewScene.Stagestage01, NewScene.Stagestage02, NewScene.Stagestage03, NewScene.Stagestage04, NewScene.Stagestage05,
-        NewScene.Stagestage06, NewScene.Stagestage07, NewScene.Stagestage08, NewScene.Stagestage09, NewScene.Stagestage10,
-        NewScene.Stagestage11, NewScene.Stagestage12, NewScene.Stagestage13, NewScene.Stagestage14, NewScene.Stagestage15,
-        NewScene.Stagestage16, NewScene.Stagestage17, NewScene.Stagestage18,
-    ];
-
-    private static int[] SetStages() => StageFlags().Select((f, i) => f ? i + 1 : 0).Where(n => n > 0).ToArray();
+    private static int[] SetStages() => Enumerable.Range(1, StageInfo.StageCount).Where(n => StageInfo.Flag(n)).ToArray();
 
     // ---- unlocking ----
 

@@ -35,7 +35,7 @@ public sealed class PassengerTests
 
     private static void SetStage(int stage)
     {
-        if (stage > 0) typeof(NewScene).GetField($"Stagestage{stage:00}")!.SetValue(null, true);
+        if (stage > 0) StageInfo.Flag(stage) = true;
     }
 
     // ---------------------------------------------------------------- the initial rows
@@ -146,7 +146,7 @@ public sealed class PassengerTests
         var fx = PassengerFixture.Start(plainTemplates: true, spawners: [station]);
         var spawner = fx.SpawnerOf(station);
         int initial = PassengerFixture.FiguresOf(spawner).Count;
-        typeof(DriveController).GetField($"st{station}")!.SetValue(null, true);
+        StationState.Rest[station] = true;
         DriveDoor.LeftOpened = doors == "left";
         DriveDoor.RightOpened = doors == "right";
 
@@ -376,8 +376,8 @@ public sealed class PassengerTests
         });
         var fx = PassengerFixture.Start();
         var h = fx.StayingFigure(station, Vector3.Zero);
-        typeof(DriveController).GetField($"st{station}")!.SetValue(null, true);
-        typeof(DriveController).GetField($"Onst{station}")!.SetValue(null, inZone);
+        StationState.Rest[station] = true;
+        StationState.Zone[station] = inZone;
         DriveDoor.LeftOpened = doors == "left";
         DriveDoor.RightOpened = doors == "right";
 
@@ -465,9 +465,9 @@ public sealed class PassengerTests
         PassengerFixture.Fresh(() => { StageController.kudari = down; StageController.Conductor = true; });
         var fx = PassengerFixture.Start();
         var h = fx.StayingFigure(station, Vector3.Zero);
-        typeof(DriveController).GetField($"st{station}")!.SetValue(null, true);
-        typeof(DriveController).GetField($"Onst{station}")!.SetValue(null, true);
-        typeof(DriveController).GetField($"st{stoppedAlso}")!.SetValue(null, true);
+        StationState.Rest[station] = true;
+        StationState.Zone[station] = true;
+        StationState.Rest[stoppedAlso] = true;
         DriveDoor.RightOpened = true;
         human.humantikai = true;
 
@@ -933,7 +933,7 @@ public sealed class PassengerSceneTests
         RenderSettings.Reset();
         Rng.Seed(21);
         Prefs.SetInt(PrefKeys.Qual, qual);
-        typeof(NewScene).GetField($"Stagestage{stage:00}")!.SetValue(null, true);
+        StageInfo.Flag(stage) = true;
         NewScene.Kaisoku = express;
         NewScene.hiru = day;
         Scenes.Register(Sim1Scene.Name, Sim1Scene.Build);

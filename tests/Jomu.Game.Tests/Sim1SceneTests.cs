@@ -7,6 +7,7 @@ using Jomu.Game.Frontend;
 using Jomu.Game.Line;
 using Jomu.Game.Recipes;
 using Jomu.Game.Recipes.Kits;
+using Jomu.Game.Stage;
 
 namespace Jomu.Game.Tests;
 
@@ -21,7 +22,7 @@ public sealed class Sim1SceneTests
         Prefs.UseMemory();
         Input.Reset();
         RenderSettings.Reset();
-        if (stage > 0) typeof(NewScene).GetField($"Stagestage{stage:00}")!.SetValue(null, true);
+        if (stage > 0) StageInfo.Flag(stage) = true;
         NewScene.Kaisoku = express;
         before?.Invoke();
         Scenes.Register(Sim1Scene.Name, Sim1Scene.Build);

@@ -27,7 +27,7 @@ public sealed class Sim1WiringTests
         Prefs.UseMemory();
         Input.Reset();
         RenderSettings.Reset();
-        typeof(NewScene).GetField($"Stagestage{stage:00}")!.SetValue(null, true);
+        StageInfo.Flag(stage) = true;
         NewScene.Kaisoku = express;
         Scenes.Register(Sim1Scene.Name, Sim1Scene.Build);
         var world = new World();

@@ -422,7 +422,7 @@ public sealed class StageControllerTests
         Assert.Equal("", ShownCrowds(f));
 
         foreach (var s in served.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            typeof(DriveController).GetField($"st{s}")!.SetValue(null, true);
+            StationState.Rest[int.Parse(s)] = true;
         f.World.Frame();
         var expected = shown.Split(' ', StringSplitOptions.RemoveEmptyEntries).Order(StringComparer.Ordinal);
         Assert.Equal(string.Join(" ", expected), ShownCrowds(f));

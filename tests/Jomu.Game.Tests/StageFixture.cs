@@ -88,7 +88,7 @@ public sealed class StageFixture
     /// <summary>Selects a stage as the menus leave it: one stage flag and the service.</summary>
     public static void Select(int stage, bool express)
     {
-        typeof(NewScene).GetField($"Stagestage{stage:00}")!.SetValue(null, true);
+        StageInfo.Flag(stage) = true;
         NewScene.Kaisoku = express;
     }
 

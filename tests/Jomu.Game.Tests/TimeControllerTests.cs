@@ -13,11 +13,11 @@ public sealed class TimeControllerTests
 
     // ---- helpers over the per-station class-wide fields ----
 
-    private static bool Signal(int n) => (bool)typeof(TimeController).GetField($"Shingou{n}")!.GetValue(null)!;
-    private static int ClosedAt(int n) => (int)typeof(TimeController).GetField($"st{n}closed")!.GetValue(null)!;
-    private static int GrantedAt(int n) => (int)typeof(TimeController).GetField($"sta{n}hassyaok1")!.GetValue(null)!;
-    private static void AtStation(int n, bool value) => typeof(DriveController).GetField($"Onst{n}")!.SetValue(null, value);
-    private static void Opened(int n, bool value) => typeof(DriveController).GetField($"st{n}opened")!.SetValue(null, value);
+    private static bool Signal(int n) => StationState.Signal[n];
+    private static int ClosedAt(int n) => StationState.Closed[n];
+    private static int GrantedAt(int n) => StationState.Granted[n];
+    private static void AtStation(int n, bool value) => StationState.Zone[n] = value;
+    private static void Opened(int n, bool value) => StationState.Served[n] = value;
 
     private static Dictionary<int, float> Schedule(string text) => text.Split(' ', StringSplitOptions.RemoveEmptyEntries)
         .Select(e => e.Split(':')).ToDictionary(p => int.Parse(p[0]), p => float.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));

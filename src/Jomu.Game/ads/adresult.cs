@@ -121,17 +121,17 @@ public class adresult : Behaviour, IAdNetwork2Listener
         Device.OpenUrl(url);
     }
 
-    /// <summary>The section words of the set stage flag, tested course by course; null when no stage flag is set.</summary>
-    private static string? SectionOfStage()
+    /// <summary>The section words of the course in play; null when no stage flag is set.</summary>
+    private static string? SectionOfStage() => StageInfo.Current.Course switch
     {
-        if (NewScene.Stagestage01 || NewScene.Stagestage04 || NewScene.Stagestage07) return "新流町→流急口川";
-        if (NewScene.Stagestage02 || NewScene.Stagestage05 || NewScene.Stagestage08) return "流急口川→新流町";
-        if (NewScene.Stagestage03 || NewScene.Stagestage06 || NewScene.Stagestage09) return "南袖車庫→流急口川";
-        if (NewScene.Stagestage10 || NewScene.Stagestage11 || NewScene.Stagestage12) return "流急口川→南袖車庫";
-        if (NewScene.Stagestage13 || NewScene.Stagestage14 || NewScene.Stagestage15) return "神宮台→流急口川";
-        if (NewScene.Stagestage16 || NewScene.Stagestage17 || NewScene.Stagestage18) return "流急口川→神宮台";
-        return null;
-    }
+        1 => "新流町→流急口川",
+        2 => "流急口川→新流町",
+        3 => "南袖車庫→流急口川",
+        4 => "流急口川→南袖車庫",
+        5 => "神宮台→流急口川",
+        6 => "流急口川→神宮台",
+        _ => null,
+    };
 
     /// <summary>
     /// The post page with "text", "hashtags" and "url" parameters. Each value is percent-encoded on its own (UTF-8),

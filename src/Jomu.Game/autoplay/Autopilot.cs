@@ -168,7 +168,7 @@ public sealed class Autopilot : Behaviour
         _clear = scene.FindObject("clear");
         _conductor = StageController.Conductor;
         _driver = StageController.Driver;
-        _terminus = RunReport.TerminusOf(RunReport.CourseOf(RunReport.SelectedStage()));
+        _terminus = RunReport.TerminusOf(StageInfo.Current.Course);
         _announcements = new AnnouncementWatch(scene);
         foreach (var q in scene.FindAll<CreateHuman>())
             if (q.StationNumber is >= 1 and <= 9) _queues[q.StationNumber] = q;

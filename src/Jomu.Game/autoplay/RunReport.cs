@@ -104,14 +104,7 @@ public sealed class RunReport
     public string Clock => $"{ClockHour}:{ClockMinute}:{ClockSecond}";
 
     /// <summary>Course 1..6 of a stage 1..18 (0 for none).</summary>
-    public static int CourseOf(int stage) => stage switch
-    {
-        >= 1 and <= 9 => (stage - 1) % 3 + 1,
-        >= 10 and <= 12 => 4,
-        >= 13 and <= 15 => 5,
-        >= 16 and <= 18 => 6,
-        _ => 0,
-    };
+    public static int CourseOf(int stage) => new StageInfo(stage, false).Course;
 
     /// <summary>Where a course's runs end: up runs at 5, course 2 at 1, course 4 in the depot (station 2), course 6 at 9.</summary>
     public static int TerminusOf(int course) => course switch
@@ -123,20 +116,6 @@ public sealed class RunReport
         _ => 0,
     };
 
-    /// <summary>The stage the selection record names (the first flag set), or 0.</summary>
-    public static int SelectedStage()
-    {
-        bool[] flags =
-        [
-            NewScene.Stagestage01, NewScene.Stagestage02, NewScene.Stagestage03, NewScene.Stagestage04, NewScene.Stagestage05,
-            NewScene.Stagestage06, NewScene.Stagestage07, NewScene.Stagestage08, NewScene.Stagestage09, NewScene.Stagestage10,
-            NewScene.Stagestage11, NewScene.Stagestage12, NewScene.Stagestage13, NewScene.Stagestage14, NewScene.Stagestage15,
-            NewScene.Stagestage16, NewScene.Stagestage17, NewScene.Stagestage18,
-        ];
-        int i = Array.IndexOf(flags, true);
-        return i < 0 ? 0 : i + 1;
-    }
-
     /// <summary>
     /// Reads the run's records now. <paramref name="offsets"/> holds the stop offsets in cm by station number (index
     /// 1..9, null where the train never rested); <paramref name="clock"/> the timetable script, when the scene has one;
@@ -146,11 +125,12 @@ public sealed class RunReport
         long frames, double gameSeconds, IReadOnlyList<Crowding?>? departures = null, IReadOnlyList<int?>? announcedAt = null,
         IReadOnlyList<Announcement>? announcements = null, Result? halfway = null, Result? final = null)
     {
-        int stage = SelectedStage();
-        int course = CourseOf(stage);
+        var run = StageInfo.Current;
+        int stage = run.Stage;
+        int course = run.Course;
         int terminus = TerminusOf(course);
-        var stations = new Station[9];
-        for (int n = 1; n <= 9; n++)
+        var stations = new Station[StationState.Count];
+        for (int n = 1; n <= StationState.Count; n++)
         {
             stations[n - 1] = new Station
             {

@@ -75,7 +75,7 @@ public class Kamera1 : Behaviour
         // While the clock is stopped (the pause card, the help pages) the crew member stands still too.
         if (Time.Scale == 0f) return;
 
-        // 1. Set-up in the frame the counter passes 10.
+        // Set-up in the frame the counter passes 10.
         if (time >= 0f)
         {
             if (time > 10f)
@@ -86,18 +86,18 @@ public class Kamera1 : Behaviour
             else time += 1f;
         }
 
-        // 2. Stick directions.
+        // Stick directions.
         float h = Joystick?.Horizontal ?? 0f, v = Joystick?.Vertical ?? 0f;
         bool right = h > 0.5f, left = h < -0.5f, forward = v > 0.5f, back = v < -0.5f;
         float dt = Time.Delta;
 
-        // 3. Heading: the conductor faces rearwards, so the stick turns the other way round.
+        // Heading: the conductor faces rearwards, so the stick turns the other way round.
         if (right) yy += (Conductor ? -TurnRate : TurnRate) * dt;
         if (left) yy += (Conductor ? TurnRate : -TurnRate) * dt;
 
         if (Seated)
         {
-            // 4. Look up and down; the limit only holds against pulling back.
+            // Look up and down; the limit only holds against pulling back.
             if (forward) xx += TurnRate * dt;
             if (back)
             {
@@ -108,7 +108,7 @@ public class Kamera1 : Behaviour
             return;
         }
 
-        // 5. Standing: walk, footsteps, face the heading, stand up straight.
+        // Standing: walk, footsteps, face the heading, stand up straight.
         if (forward) Transform.Translate(0f, 0f, Step);
         if (back) Transform.Translate(0f, 0f, -Step);
         asioto?.SetActive(v >= 0.5f || v <= -0.5f);
@@ -195,7 +195,7 @@ public class Kamera1 : Behaviour
             isu?.SetActive(true);
             tati?.SetActive(false);
             yy = 180f;
-            bool right = NewScene.Stagestage03 || NewScene.Stagestage06 || NewScene.Stagestage09 || NewScene.Kaisoku;
+            bool right = StageInfo.Current.FromDepot || NewScene.Kaisoku;
             Transform.LocalPosition = new Vector3(right ? 1f : -1f, StandingY, 1.2f);
         }
         else

@@ -75,11 +75,14 @@ public class housou : Behaviour
     /// <summary>Delay timer shared by every pending in-car announcement.</summary>
     public float timer;
 
-    // Step 8's bookkeeping within one frame: held time counted, an announcement released.
+    // The in-car markers' bookkeeping within one frame: held time counted, an announcement released.
     private bool _heldThisFrame, _playedThisFrame;
 
-    private bool Course4 => Stagestage10 || Stagestage11 || Stagestage12;
-    private bool Course6 => Stagestage16 || Stagestage17 || Stagestage18;
+    /// <summary>The stage as the selection stood when the announcements were set up.</summary>
+    private StageInfo _run;
+
+    private bool Course4 => _run.Course == 4;
+    private bool Course6 => _run.Course == 6;
 
     // ---- creation ----
 
@@ -87,6 +90,7 @@ public class housou : Behaviour
     {
         Stagestage10 = NewScene.Stagestage10; Stagestage11 = NewScene.Stagestage11; Stagestage12 = NewScene.Stagestage12;
         Stagestage16 = NewScene.Stagestage16; Stagestage17 = NewScene.Stagestage17; Stagestage18 = NewScene.Stagestage18;
+        _run = StageInfo.Current;
         limited = NewScene.limited;
         limitSuppatsuhousou = false;
         timer = 0f;
@@ -113,15 +117,15 @@ public class housou : Behaviour
     {
         float dt = Time.Delta;
 
-        // 1, 2. Emergencies at the platforms, from the first frame after the doors opened there.
+        // Emergencies at the platforms, from the first frame after the doors opened there.
         Emergency(DriveController.st3opened, kinkyu03, ref kinkyutime03, audioSourcesta3, ref sta3hassyaok, dt);
         Emergency(DriveController.st7opened, kinkyu07, ref kinkyutime07, audioSourcesta7, ref sta7hassyaok, dt);
 
-        // 3, 4. The platforms greet the train the first time it stops there.
+        // The platforms greet the train the first time it stops there; course 4's one-man run has its own greeting.
         bool down = StageController.kudari;
         if (DriveController.st3 && !tuukaeki3)
         {
-            Play(audioSourcesta3, Stagestage12 ? reki32 : down ? reki3 : reki30);
+            Play(audioSourcesta3, _run.Stage == 12 ? reki32 : down ? reki3 : reki30);
             tuukaeki3 = true;
         }
         if (DriveController.st7 && !tuukaeki7)
@@ -130,17 +134,17 @@ public class housou : Behaviour
             tuukaeki7 = true;
         }
 
-        // 5. The rest is the train's own voice, which the player may have switched off.
+        // The rest is the train's own voice, which the player may have switched off.
         if (Prefs.GetInt(PrefKeys.Housou) != 0) return;
 
-        // 6. The limited train's chime sounds while an announcement is held back.
+        // The limited train's chime sounds while an announcement is held back.
         if (limited) Set(Chime, timer > 0f);
 
-        // 7. Once the first announcement has ended, the seat notice follows (and stays on).
+        // Once the first announcement has ended, the seat notice follows (and stays on).
         if (audioSource is { IsPlaying: true }) limitSuppatsuhousou = true;
         else if (limitSuppatsuhousou) Show(limited ? shiteiseki : Yuusenseki);
 
-        // 8. The markers in one fixed order for both directions; each table gives the clip or nothing.
+        // The markers in one fixed order for both directions; each table gives the clip or nothing.
         _heldThisFrame = _playedThisFrame = false;
         bool express = NewScene.Kaisoku;
         Consider(DriveController.k5, ref tuukak5, down ? Down5k(express) : rn08, dt);

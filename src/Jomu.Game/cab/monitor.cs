@@ -48,21 +48,28 @@ public class monitor : Behaviour
     /// <summary>The section marker ("1-2", "2-3", "3-4", "4-5", "1-6", "6-7", "7-8", "8-9") has been handled.</summary>
     public bool b12, b23, b34, b45, b56, b67, b78, b89;
 
+    private delegate ref bool SectionFlag();
+    private delegate ref bool HandledFlag(monitor m);
+
     /// <summary>
-    /// The stations each section marker announces, down and up, and whether that stop is local only; in the order
+    /// Each section marker's entry flag and handled flag, and the stations it announces, down and up; in the order
     /// the markers are handled. A negative station is a local-only stop.
     /// </summary>
-    private static readonly (int Down, int Up)[] Sections =
+    private static readonly (SectionFlag Entered, HandledFlag Handled, int Down, int Up)[] Sections =
     [
-        (1, -2),    // "1-2"
-        (-2, 3),    // "2-3"
-        (3, -4),    // "3-4"
-        (-4, 5),    // "4-5"
-        (-6, 1),    // "1-6"
-        (7, -6),    // "6-7"
-        (-8, 7),    // "7-8"
-        (9, -8),    // "8-9"
+        (() => ref DriveController.a12, m => ref m.b12, 1, -2),     // "1-2"
+        (() => ref DriveController.a23, m => ref m.b23, -2, 3),     // "2-3"
+        (() => ref DriveController.a34, m => ref m.b34, 3, -4),     // "3-4"
+        (() => ref DriveController.a45, m => ref m.b45, -4, 5),     // "4-5"
+        (() => ref DriveController.a56, m => ref m.b56, -6, 1),     // "1-6"
+        (() => ref DriveController.a67, m => ref m.b67, 7, -6),     // "6-7"
+        (() => ref DriveController.a78, m => ref m.b78, -8, 7),     // "7-8"
+        (() => ref DriveController.a89, m => ref m.b89, 9, -8),     // "8-9"
     ];
+
+    private static readonly StationFamily<monitor, GameObject?> Indicators = new(
+        m => ref m.sta1, m => ref m.sta2, m => ref m.sta3, m => ref m.sta4, m => ref m.sta5,
+        m => ref m.sta6, m => ref m.sta7, m => ref m.sta8, m => ref m.sta9);
 
     private static bool Express => NewScene.Kaisoku;
 
@@ -70,45 +77,44 @@ public class monitor : Behaviour
     {
         audiosource = GetComponent<AudioSource>();
         Hide(teisya);
-        for (int n = 1; n <= 9; n++) Hide(Indicator(n));
+        for (int n = 1; n <= StationState.Count; n++) Hide(Indicators[this, n]);
         time = 0f;
-        buzzsta1 = buzzsta2 = buzzsta3 = buzzsta4 = buzzsta5 = buzzsta6 = buzzsta7 = buzzsta8 = buzzsta9 = 0;
-        b12 = b23 = b34 = b45 = b56 = b67 = b78 = b89 = false;
+        StationState.Buzz.SetAll(0);
+        foreach (var section in Sections) section.Handled(this) = false;
     }
 
     public override void OnFrame()
     {
-        // 1. Service display.
+        // Service display.
         bool express = Express;
         kaisokuobj?.SetActive(express);
         local?.SetActive(!express);
 
-        // 2. The double-tap window.
+        // The double-tap window.
         if (time >= 1f)
         {
             time += Time.Delta;
             if (time > WindowSeconds) time = 0f;
         }
 
-        // 3. In a platform zone every indicator goes dark.
-        if (DriveController.Onst1 || DriveController.Onst2 || DriveController.Onst3 || DriveController.Onst4
-            || DriveController.Onst5 || DriveController.Onst6 || DriveController.Onst7 || DriveController.Onst8
-            || DriveController.Onst9)
+        // In a platform zone every indicator goes dark.
+        if (StationState.Zone.Any(true))
         {
-            for (int n = 1; n <= 9; n++) Hide(Indicator(n));
+            for (int n = 1; n <= StationState.Count; n++) Hide(Indicators[this, n]);
             Hide(teisya);
         }
 
-        // 4. Sections entered and not yet handled.
+        // Sections entered and not yet handled.
         bool down = StageController.kudari;
         for (int i = 0; i < Sections.Length; i++)
         {
-            if (!SectionFlag(i) || Handled(i)) continue;
-            int entry = down ? Sections[i].Down : Sections[i].Up;
+            var section = Sections[i];
+            if (!section.Entered() || section.Handled(this)) continue;
+            int entry = down ? section.Down : section.Up;
             if (entry < 0 && express) continue;
-            Indicator(Math.Abs(entry))?.SetActive(true);
+            Indicators[this, Math.Abs(entry)]?.SetActive(true);
             if (StageController.Driver) Buzz();
-            SetHandled(i);
+            section.Handled(this) = true;
         }
     }
 
@@ -125,79 +131,20 @@ public class monitor : Behaviour
         }
         if (!(time > 1f)) return;
         bool conductor = StageController.Conductor;
-        for (int n = 1; n <= 9; n++)
+        for (int n = 1; n <= StationState.Count; n++)
         {
-            if (Indicator(n) is not { ActiveSelf: true }) continue;
-            if (conductor && Buzzsta(n) == 0) Buzz();
-            SetBuzzsta(n, 1);
+            if (Indicators[this, n] is not { ActiveSelf: true }) continue;
+            if (conductor && StationState.Buzz[n] == 0) Buzz();
+            StationState.Buzz[n] = 1;
         }
     }
 
     /// <summary>The stop-buzzer flag of station 1..9; 0 outside that range.</summary>
-    public static int Buzzsta(int station) => station switch
-    {
-        1 => buzzsta1, 2 => buzzsta2, 3 => buzzsta3, 4 => buzzsta4, 5 => buzzsta5,
-        6 => buzzsta6, 7 => buzzsta7, 8 => buzzsta8, 9 => buzzsta9,
-        _ => 0,
-    };
-
-    private static void SetBuzzsta(int station, int value)
-    {
-        switch (station)
-        {
-            case 1: buzzsta1 = value; break;
-            case 2: buzzsta2 = value; break;
-            case 3: buzzsta3 = value; break;
-            case 4: buzzsta4 = value; break;
-            case 5: buzzsta5 = value; break;
-            case 6: buzzsta6 = value; break;
-            case 7: buzzsta7 = value; break;
-            case 8: buzzsta8 = value; break;
-            case 9: buzzsta9 = value; break;
-        }
-    }
+    public static int Buzzsta(int station) => StationState.Buzz[station];
 
     private void Buzz()
     {
         if (audiosource is not null && jidoubuzz is not null) audiosource.PlayOnce(jidoubuzz);
-    }
-
-    private GameObject? Indicator(int station) => station switch
-    {
-        1 => sta1, 2 => sta2, 3 => sta3, 4 => sta4, 5 => sta5, 6 => sta6, 7 => sta7, 8 => sta8, 9 => sta9,
-        _ => null,
-    };
-
-    private static bool SectionFlag(int i) => i switch
-    {
-        0 => DriveController.a12,
-        1 => DriveController.a23,
-        2 => DriveController.a34,
-        3 => DriveController.a45,
-        4 => DriveController.a56,
-        5 => DriveController.a67,
-        6 => DriveController.a78,
-        _ => DriveController.a89,
-    };
-
-    private bool Handled(int i) => i switch
-    {
-        0 => b12, 1 => b23, 2 => b34, 3 => b45, 4 => b56, 5 => b67, 6 => b78, _ => b89,
-    };
-
-    private void SetHandled(int i)
-    {
-        switch (i)
-        {
-            case 0: b12 = true; break;
-            case 1: b23 = true; break;
-            case 2: b34 = true; break;
-            case 3: b45 = true; break;
-            case 4: b56 = true; break;
-            case 5: b67 = true; break;
-            case 6: b78 = true; break;
-            default: b89 = true; break;
-        }
     }
 
     private static void Hide(GameObject? go) => go?.SetActive(false);

@@ -2,6 +2,7 @@ using System.Globalization;
 using Jomu.Engine;
 using Jomu.Engine.Ads;
 using Jomu.Game.Ads;
+using Jomu.Game.Stage;
 
 namespace Jomu.Game.Frontend;
 
@@ -20,20 +21,6 @@ public class NewScene : Behaviour, IAdNetwork2Listener
     public static bool ryukyu;
 
     public static bool NewTrain, Red, limited, Kaisoku, hiru, yugata, yoru;
-
-    /// <summary>The number of the first stage flag set in stage order (1..18), or 0 when none is: the rule the game scene's readers share.</summary>
-    public static int FirstStage()
-    {
-        bool[] flags =
-        [
-            Stagestage01, Stagestage02, Stagestage03, Stagestage04, Stagestage05, Stagestage06,
-            Stagestage07, Stagestage08, Stagestage09, Stagestage10, Stagestage11, Stagestage12,
-            Stagestage13, Stagestage14, Stagestage15, Stagestage16, Stagestage17, Stagestage18,
-        ];
-        for (int i = 0; i < flags.Length; i++)
-            if (flags[i]) return i + 1;
-        return 0;
-    }
 
     // ---- from the scene ----
 
@@ -274,35 +261,11 @@ public class NewScene : Behaviour, IAdNetwork2Listener
     /// <summary>Sets the stage flag of a course (1..6) and duty (0 conductor, 1 driver, 2 one-man); other values set nothing.</summary>
     private static void SetStage(int course, int duty)
     {
-        switch (course, duty)
-        {
-            case (1, 0): Stagestage01 = true; break;
-            case (1, 1): Stagestage07 = true; break;
-            case (1, 2): Stagestage04 = true; break;
-            case (2, 0): Stagestage02 = true; break;
-            case (2, 1): Stagestage08 = true; break;
-            case (2, 2): Stagestage05 = true; break;
-            case (3, 0): Stagestage03 = true; break;
-            case (3, 1): Stagestage09 = true; break;
-            case (3, 2): Stagestage06 = true; break;
-            case (4, 0): Stagestage10 = true; break;
-            case (4, 1): Stagestage11 = true; break;
-            case (4, 2): Stagestage12 = true; break;
-            case (5, 0): Stagestage13 = true; break;
-            case (5, 1): Stagestage14 = true; break;
-            case (5, 2): Stagestage15 = true; break;
-            case (6, 0): Stagestage16 = true; break;
-            case (6, 1): Stagestage17 = true; break;
-            case (6, 2): Stagestage18 = true; break;
-        }
+        int stage = StageInfo.StageOf(course, (Stage.Duty)duty);
+        if (stage != 0) StageInfo.Flag(stage) = true;
     }
 
-    private static void ClearStages()
-    {
-        Stagestage01 = Stagestage02 = Stagestage03 = Stagestage04 = Stagestage05 = Stagestage06 = false;
-        Stagestage07 = Stagestage08 = Stagestage09 = Stagestage10 = Stagestage11 = Stagestage12 = false;
-        Stagestage13 = Stagestage14 = Stagestage15 = Stagestage16 = Stagestage17 = Stagestage18 = false;
-    }
+    private static void ClearStages() => StageInfo.ClearFlags();
 
     public void LoadingBack()
     {

@@ -61,6 +61,11 @@ public sealed class LineData
     public LinePoint Point(string name) =>
         Points.FirstOrDefault(p => p.Name == name) ?? throw new KeyNotFoundException($"the line has no points '{name}'.");
 
+    private static readonly Lazy<LineData> TheLine = new(Load);
+
+    /// <summary>The game's line, read from the embedded content once per process (it never changes while the game runs).</summary>
+    public static LineData Main => TheLine.Value;
+
     /// <summary>Reads the line from the game assembly's embedded content.</summary>
     public static LineData Load()
     {

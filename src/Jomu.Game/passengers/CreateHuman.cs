@@ -54,19 +54,32 @@ public class CreateHuman : Behaviour
     /// <summary>The order in which an initial row's slots are made.</summary>
     public static readonly int[] InitialOrder = [2, 3, 1, 4, 5, 6, 9, 7, 8];
 
+    private static readonly StationFamily<CreateHuman, bool> Stations = new(
+        c => ref c.Station1, c => ref c.Station2, c => ref c.Station3, c => ref c.Station4, c => ref c.Station5,
+        c => ref c.Station6, c => ref c.Station7, c => ref c.Station8, c => ref c.Station9);
+
+    // The template each door slot 1..9 clones next; nine slots like the stations, so the same family type serves.
+    private static readonly StationFamily<CreateHuman, GameObject?> Templates = new(
+        c => ref c.human1, c => ref c.human2, c => ref c.human3, c => ref c.human4, c => ref c.human5,
+        c => ref c.human6, c => ref c.human7, c => ref c.human8, c => ref c.human9);
+
+    /// <summary>The stage as the selection stood when the spawner was created.</summary>
+    private StageInfo _run;
+
     public override void OnCreate()
     {
-        // 1.
         limited = NewScene.limited;
+        _run = StageInfo.Current;
         worldPos = Transform.LocalPosition;
         seisei = false;
         time = 0f;
         time2 = 0f;
         dia = Prefs.GetInt(PrefKeys.Dia);
         x = dia == 2 ? 3 : 2;
-        if (Course4) time2 = 10f;
+        // Course 4 runs nearly empty: no later rows.
+        if (_run.Course == 4) time2 = 10f;
 
-        // 2. Rows b = 0, 2, 4 (or 0, 3 with the sparse timetable), each further row a step behind.
+        // Rows b = 0, 2, 4 (or 0, 3 with the sparse timetable), each further row a step behind.
         bool lowest = Prefs.GetInt(PrefKeys.Qual) == 1;
         for (int b = 0; b < 5; b += x)
         {
@@ -79,8 +92,6 @@ public class CreateHuman : Behaviour
             }
         }
     }
-
-    private static bool Course4 => NewScene.Stagestage10 || NewScene.Stagestage11 || NewScene.Stagestage12;
 
     /// <summary>Whether an initial row fills <paramref name="slot"/> (1..9).</summary>
     public static bool InitialSlotMade(int slot, bool lowestQuality, bool limited) => slot switch
@@ -105,7 +116,7 @@ public class CreateHuman : Behaviour
         int n = StationNumber;
         bool atRest = DriveController.myspeed == 0f;
 
-        // 1. Follow the doors of a train that stopped off its mark.
+        // Follow the doors of a train that stopped off its mark.
         if (atRest)
         {
             Vector3 at;
@@ -119,10 +130,9 @@ public class CreateHuman : Behaviour
             if (Transform.LocalPosition != at) Transform.LocalPosition = at;
         }
 
-        // 2.
+        // The lowest quality makes no later rows.
         if (Prefs.GetInt(PrefKeys.Qual) == 1) return;
 
-        // 3.
         if (seisei)
         {
             time += Time.Delta;
@@ -136,19 +146,16 @@ public class CreateHuman : Behaviour
             }
         }
 
-        // 4. Open doors on the platform side while the train stands here start the rows; closing them stops them.
+        // Open doors on the platform side while the train stands here start the rows; closing them stops them.
         if (atRest && n != 0 && StationState.Rest[n] && human.Served(n, NewScene.Kaisoku))
         {
-            bool courses56 = NewScene.Stagestage13 || NewScene.Stagestage14 || NewScene.Stagestage15
-                             || NewScene.Stagestage16 || NewScene.Stagestage17 || NewScene.Stagestage18;
-            var side = human.PlatformSide(n, StageController.kudari, NewScene.Kaisoku, courses56);
+            var side = human.PlatformSide(n, StageController.kudari, NewScene.Kaisoku, _run.LongCourse);
             if (side != human.Side.None) seisei = human.DoorsOpen(side);
         }
     }
 
     /// <summary>The station this spawner serves (the first flag set), or 0.</summary>
-    public int StationNumber =>
-        Station1 ? 1 : Station2 ? 2 : Station3 ? 3 : Station4 ? 4 : Station5 ? 5 : Station6 ? 6 : Station7 ? 7 : Station8 ? 8 : Station9 ? 9 : 0;
+    public int StationNumber => Stations.First(this, true);
 
     /// <summary>
     /// Pattern A (rolls 3..5) or B (0..2) for slots 1..<paramref name="upTo"/>; a later row rolls only slots 1..6
@@ -163,27 +170,11 @@ public class CreateHuman : Behaviour
     private void SetTemplate(int slot, bool patternA)
     {
         var s = Slots[slot - 1];
-        var template = (patternA ? s.PatternAMan : s.PatternBMan) ? human01 : human02;
-        switch (slot)
-        {
-            case 1: human1 = template; break;
-            case 2: human2 = template; break;
-            case 3: human3 = template; break;
-            case 4: human4 = template; break;
-            case 5: human5 = template; break;
-            case 6: human6 = template; break;
-            case 7: human7 = template; break;
-            case 8: human8 = template; break;
-            case 9: human9 = template; break;
-        }
+        Templates[this, slot] = (patternA ? s.PatternAMan : s.PatternBMan) ? human01 : human02;
     }
 
     /// <summary>The template slot 1..9 clones now.</summary>
-    public GameObject? TemplateOf(int slot) => slot switch
-    {
-        1 => human1, 2 => human2, 3 => human3, 4 => human4, 5 => human5, 6 => human6, 7 => human7, 8 => human8, 9 => human9,
-        _ => null,
-    };
+    public GameObject? TemplateOf(int slot) => Templates[this, slot];
 
     private void Make(int slot, float z)
     {

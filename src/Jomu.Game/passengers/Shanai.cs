@@ -107,6 +107,13 @@ public class Shanai : Behaviour
         new(4, Right: false, LocalOnly: true, 2, 2, NotLimited: true, [1, 2], [1, 2]),
     ];
 
+    private static readonly StationFamily<Shanai, bool> TakenAt = new(
+        s => ref s.ST1Opened, s => ref s.ST2Opened, s => ref s.ST3Opened, s => ref s.ST4Opened, s => ref s.ST5Opened,
+        s => ref s.ST6Opened, s => ref s.ST7Opened, s => ref s.ST8Opened, s => ref s.ST9Opened);
+
+    /// <summary>The stage as the selection stood when the car was created.</summary>
+    private StageInfo _run;
+
     private GameObject?[] _men = [], _women = [], _menLimited = [], _womenLimited = [];
     private GameObject?[] _orim = [], _oriw = [];
 
@@ -119,6 +126,7 @@ public class Shanai : Behaviour
         Stagestage16 = NewScene.Stagestage16;
         Stagestage17 = NewScene.Stagestage17;
         Stagestage18 = NewScene.Stagestage18;
+        _run = StageInfo.Current;
         manscore = 0;
         womanscore = 0;
         konzatsu1 = 0;
@@ -134,7 +142,7 @@ public class Shanai : Behaviour
         _oriw = [oriw1, oriw2, oriw3, oriw4, oriw5, oriw6];
         foreach (var o in _orim) o?.SetActive(false);
         foreach (var o in _oriw) o?.SetActive(false);
-        for (int n = 1; n <= 9; n++) SetTaken(n, false);
+        TakenAt.SetAll(this, false);
     }
 
     public override void OnVolumeEnter(Volume other)
@@ -209,26 +217,22 @@ public class Shanai : Behaviour
         if (s.Y != y) Transform.LocalScale = new System.Numerics.Vector3(s.X, y, s.Z);
     }
 
-    private bool LongCourse => Stagestage13 || Stagestage14 || Stagestage15 || Stagestage16 || Stagestage17 || Stagestage18;
-
-    private static bool Course4 => NewScene.Stagestage10 || NewScene.Stagestage11 || NewScene.Stagestage12;
-
     private void LetPassengersOff()
     {
         if (DriveController.myspeed != 0f) return;
         bool down = StageController.kudari;
-        var rules = LongCourse ? (down ? LongDown : LongUp) : (down ? MainDown : MainUp);
+        var rules = _run.LongCourse ? (down ? LongDown : LongUp) : (down ? MainDown : MainUp);
         bool express = NewScene.Kaisoku;
-        bool course4 = Course4;
+        bool course4 = _run.Course == 4;
         foreach (var r in rules)
         {
             if (r.Course4 is bool c4 && c4 != course4) continue;
             if (!StationState.Rest[r.Station]) continue;
             if (!(r.Right ? DriveDoor.RightOpened : DriveDoor.LeftOpened)) continue;
             if (r.LocalOnly && express) continue;
-            if (Taken(r.Station)) continue;
+            if (TakenAt[this, r.Station]) continue;
             if (!(r.NotLimited && limited)) Alight(r);
-            SetTaken(r.Station, true);
+            TakenAt[this, r.Station] = true;
         }
     }
 
@@ -247,27 +251,5 @@ public class Shanai : Behaviour
         foreach (int k in r.Women) _oriw[k - 1]?.SetActive(true);
         manscore -= r.NeedMen;
         womanscore -= r.NeedWomen;
-    }
-
-    private bool Taken(int n) => n switch
-    {
-        1 => ST1Opened, 2 => ST2Opened, 3 => ST3Opened, 4 => ST4Opened, 5 => ST5Opened,
-        6 => ST6Opened, 7 => ST7Opened, 8 => ST8Opened, 9 => ST9Opened, _ => true,
-    };
-
-    private void SetTaken(int n, bool value)
-    {
-        switch (n)
-        {
-            case 1: ST1Opened = value; break;
-            case 2: ST2Opened = value; break;
-            case 3: ST3Opened = value; break;
-            case 4: ST4Opened = value; break;
-            case 5: ST5Opened = value; break;
-            case 6: ST6Opened = value; break;
-            case 7: ST7Opened = value; break;
-            case 8: ST8Opened = value; break;
-            case 9: ST9Opened = value; break;
-        }
     }
 }

@@ -46,41 +46,48 @@ public class human : Behaviour
     private static readonly string[] SpawnerNames =
         ["human01", "human02", "human03", "human04", "human05", "human06", "human07", "human08", "human09"];
 
+    private static readonly StationFamily<human, bool> Stations = new(
+        h => ref h.Station1, h => ref h.Station2, h => ref h.Station3, h => ref h.Station4, h => ref h.Station5,
+        h => ref h.Station6, h => ref h.Station7, h => ref h.Station8, h => ref h.Station9);
+
+    /// <summary>The stage as the selection stood when the passenger appeared.</summary>
+    private StageInfo _run;
+
     public override void OnCreate()
     {
-        // 1.
         Stagestage13 = NewScene.Stagestage13;
         Stagestage14 = NewScene.Stagestage14;
         Stagestage15 = NewScene.Stagestage15;
         Stagestage16 = NewScene.Stagestage16;
         Stagestage17 = NewScene.Stagestage17;
         Stagestage18 = NewScene.Stagestage18;
+        _run = StageInfo.Current;
         humantikai = false;
         Aruku = Rng.Range(0f, 100f);
         stop = false;
         animator = GetComponent<Animator>();
         parent = GameObject.Parent;
-        Station1 = Station2 = Station3 = Station4 = Station5 = Station6 = Station7 = Station8 = Station9 = false;
+        Stations.SetAll(this, false);
         a = false;
+        // The spawner it was made under names its station.
         string? parentName = parent?.Name;
         for (int i = 0; i < SpawnerNames.Length; i++)
         {
             if (parentName != SpawnerNames[i]) continue;
-            SetStation(i + 1);
+            Stations[this, i + 1] = true;
             break;
         }
 
-        // 2. Busy times keep 65 % of the passengers, the rest 30 %.
+        // Busy times keep 65 % of the passengers, the rest 30 %.
         if (Aruku < ThinningThreshold()) GameObject.Remove();
 
-        // 3. Course 4 runs nearly empty and leaves station 3 out.
-        if (NewScene.Stagestage10 || NewScene.Stagestage11 || NewScene.Stagestage12)
+        // Course 4 runs nearly empty and leaves station 3 out.
+        if (_run.Course == 4)
         {
             if (Aruku < 80f) GameObject.Remove();
             if (Station3) GameObject.Remove();
         }
 
-        // 4.
         walkon = false;
         KikenTeishi = false;
     }
@@ -88,7 +95,7 @@ public class human : Behaviour
     /// <summary>Rolls below this remove a passenger at its creation: 35 at busy times, otherwise 70.</summary>
     public static float ThinningThreshold()
     {
-        bool busy = NewScene.yugata || (NewScene.hiru && (NewScene.Stagestage06 || NewScene.Stagestage07 || NewScene.Stagestage08));
+        bool busy = NewScene.yugata || (NewScene.hiru && StageInfo.Current.Stage is 6 or 7 or 8);
         return busy ? 35f : 70f;
     }
 
@@ -96,7 +103,7 @@ public class human : Behaviour
     {
         int station = StationNumber;
 
-        // 1. Stand on the walking surface, upright.
+        // Stand on the walking surface, upright.
         float y = station is 1 or 6 or 7 or 8 or 9 ? RaisedPlatformY : GroundPlatformY;
         var t = Transform;
         var p = t.Position;
@@ -109,18 +116,17 @@ public class human : Behaviour
         }
 
         var anim = animator;
-        // 2.
         if (stop && anim is not null)
         {
             anim.SetBool("isrun", false);
             anim.SetBool("iswalk", false);
         }
 
-        // 3.
+        // A moving train halts every passenger.
         float speed = DriveController.myspeed;
         if (speed > 0.001f) stop = true;
 
-        // 4.
+        // Walking, or running while the departure melody plays.
         if (walkon && !stop && anim is not null)
         {
             if (DriveController.sokushin)
@@ -137,15 +143,14 @@ public class human : Behaviour
             }
         }
 
-        // 5. Only the rule of the passenger's own station can apply to it.
+        // Only the rule of the passenger's own station can apply to it.
         if (speed == 0f && station != 0) ApplyStationRule(station);
     }
 
     private void ApplyStationRule(int n)
     {
         bool down = StageController.kudari;
-        bool courses56 = Stagestage13 || Stagestage14 || Stagestage15 || Stagestage16 || Stagestage17 || Stagestage18;
-        var side = PlatformSide(n, down, NewScene.Kaisoku, courses56);
+        var side = PlatformSide(n, down, NewScene.Kaisoku, _run.LongCourse);
         if (side == Side.None || !Served(n, NewScene.Kaisoku) || !StationState.Rest[n]) return;
         if (DoorsOpen(side) && StationState.Zone[n])
         {
@@ -206,24 +211,7 @@ public class human : Behaviour
     }
 
     /// <summary>The station this passenger belongs to (the first flag set), or 0.</summary>
-    public int StationNumber =>
-        Station1 ? 1 : Station2 ? 2 : Station3 ? 3 : Station4 ? 4 : Station5 ? 5 : Station6 ? 6 : Station7 ? 7 : Station8 ? 8 : Station9 ? 9 : 0;
-
-    private void SetStation(int n)
-    {
-        switch (n)
-        {
-            case 1: Station1 = true; break;
-            case 2: Station2 = true; break;
-            case 3: Station3 = true; break;
-            case 4: Station4 = true; break;
-            case 5: Station5 = true; break;
-            case 6: Station6 = true; break;
-            case 7: Station7 = true; break;
-            case 8: Station8 = true; break;
-            case 9: Station9 = true; break;
-        }
-    }
+    public int StationNumber => Stations.First(this, true);
 
     // ---------------------------------------------------------------- the station table
 

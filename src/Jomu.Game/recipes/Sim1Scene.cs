@@ -23,11 +23,10 @@ public static class Sim1Scene
     /// <summary>Where the trains stand before the stage set-up moves them: a course-2 local and its automatic train.</summary>
     public const string DefaultPlayerStart = "T1b", DefaultAutoStart = "T2a";
 
-    private static LineData? _line;
     private static MarkerData? _markers;
 
     /// <summary>The line, read once per process (it never changes while the game runs).</summary>
-    public static LineData Line => _line ??= LineData.Load();
+    public static LineData Line => LineData.Main;
 
     /// <summary>The line's markers, read once per process like the line.</summary>
     public static MarkerData Markers => _markers ??= MarkerData.Load();

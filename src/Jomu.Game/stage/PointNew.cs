@@ -49,6 +49,26 @@ public class PointNew : Behaviour
     public bool Stagestage03, Stagestage06, Stagestage09, Stagestage10, Stagestage11, Stagestage12,
         Stagestage13, Stagestage14, Stagestage15, Stagestage16, Stagestage17, Stagestage18;
 
+    // The copies above, per station.
+    private static readonly StationFamily<PointNew, int> Stops = new(
+        p => ref p.sta1, p => ref p.sta2, p => ref p.sta3, p => ref p.sta4, p => ref p.sta5,
+        p => ref p.sta6, p => ref p.sta7, p => ref p.sta8, p => ref p.sta9);
+
+    private static readonly StationFamily<PointNew, int> Departures = new(
+        p => ref p.hassya1, p => ref p.hassya2, p => ref p.hassya3, p => ref p.hassya4, p => ref p.hassya5,
+        p => ref p.hassya6, p => ref p.hassya7, p => ref p.hassya8, p => ref p.hassya9);
+
+    private static readonly StationFamily<PointNew, int> Buzzers = new(
+        p => ref p.buzzsta1, p => ref p.buzzsta2, p => ref p.buzzsta3, p => ref p.buzzsta4, p => ref p.buzzsta5,
+        p => ref p.buzzsta6, p => ref p.buzzsta7, p => ref p.buzzsta8, p => ref p.buzzsta9);
+
+    private static readonly StationFamily<PointNew, int> DoorsClosed = new(
+        p => ref p.st1closed, p => ref p.st2closed, p => ref p.st3closed, p => ref p.st4closed, p => ref p.st5closed,
+        p => ref p.st6closed, p => ref p.st7closed, p => ref p.st8closed, p => ref p.st9closed);
+
+    /// <summary>The stage as the selection stood when the panel was created.</summary>
+    private StageInfo _run;
+
     /// <summary>Backgrounds by duty (con, drive, one) and section: 1 main, 2 courses 3 and 4, 3 extension.</summary>
     public GameObject? backdrive1, backdrive2, backone1, backone2, backcon1, backcon2, backdrive3, backone3, backcon3;
 
@@ -125,7 +145,7 @@ public class PointNew : Behaviour
     private const int NoEntry = int.MinValue;
 
     /// <summary>The stop-buzzer flag of a station (<c>buzzsta1</c>..<c>buzzsta9</c> of the cab monitor script).</summary>
-    protected virtual int MonitorBuzzsta(int station) => Cab.monitor.Buzzsta(station);
+    protected virtual int MonitorBuzzsta(int station) => StationState.Buzz[station];
 
     // ---- creation ----
 
@@ -144,6 +164,7 @@ public class PointNew : Behaviour
         Stagestage16 = NewScene.Stagestage16;
         Stagestage17 = NewScene.Stagestage17;
         Stagestage18 = NewScene.Stagestage18;
+        _run = StageInfo.Current;
     }
 
     // Scored at once, so the texts, the badge and mypoint are this panel's before any button can be pressed.
@@ -188,11 +209,11 @@ public class PointNew : Behaviour
 
     // ---- the frame step ----
 
-    /// <summary>True on courses 5 and 6 (stage flags as copied at creation).</summary>
-    public bool LongCourse => LongUp || LongDown;
+    /// <summary>True on courses 5 and 6 (the stage as it was when the panel was created).</summary>
+    public bool LongCourse => _run.LongCourse;
 
-    private bool LongUp => Stagestage13 || Stagestage14 || Stagestage15;
-    private bool LongDown => Stagestage16 || Stagestage17 || Stagestage18;
+    private bool LongUp => _run.Course == 5;
+    private bool LongDown => _run.Course == 6;
 
     /// <summary>The duty of the run, from the stage parameters; neither flag set is one-man duty.</summary>
     public static Duty CurrentDuty => StageController.Conductor ? Duty.Conductor : StageController.Driver ? Duty.Driver : Duty.OneMan;
@@ -214,7 +235,7 @@ public class PointNew : Behaviour
     public int BackgroundNumber => ShowsExtension ? 3 : Course34 is not 0 ? 2 : 1;
 
     /// <summary>3 or 4 on those courses, otherwise 0.</summary>
-    private int Course34 => Stagestage03 || Stagestage06 || Stagestage09 ? 3 : Stagestage10 || Stagestage11 || Stagestage12 ? 4 : 0;
+    private int Course34 => _run.Course is 3 or 4 ? _run.Course : 0;
 
     /// <summary>Stations of the shown rows, top to bottom.</summary>
     public IReadOnlyList<int> ShownRows => ShowsExtension ? ExtensionRows : MainRows;
@@ -339,43 +360,22 @@ public class PointNew : Behaviour
 
     private void CopySources()
     {
-        sta1 = DriveController.sta1stop; sta2 = DriveController.sta2stop; sta3 = DriveController.sta3stop;
-        sta4 = DriveController.sta4stop; sta5 = DriveController.sta5stop; sta6 = DriveController.sta6stop;
-        sta7 = DriveController.sta7stop; sta8 = DriveController.sta8stop; sta9 = DriveController.sta9stop;
-        hassya1 = TimeController.sta1hassyaok1; hassya2 = TimeController.sta2hassyaok1; hassya3 = TimeController.sta3hassyaok1;
-        hassya4 = TimeController.sta4hassyaok1; hassya5 = TimeController.sta5hassyaok1; hassya6 = TimeController.sta6hassyaok1;
-        hassya7 = TimeController.sta7hassyaok1; hassya8 = TimeController.sta8hassyaok1; hassya9 = TimeController.sta9hassyaok1;
-        buzzsta1 = MonitorBuzzsta(1); buzzsta2 = MonitorBuzzsta(2); buzzsta3 = MonitorBuzzsta(3);
-        buzzsta4 = MonitorBuzzsta(4); buzzsta5 = MonitorBuzzsta(5); buzzsta6 = MonitorBuzzsta(6);
-        buzzsta7 = MonitorBuzzsta(7); buzzsta8 = MonitorBuzzsta(8); buzzsta9 = MonitorBuzzsta(9);
-        st1closed = TimeController.st1closed; st2closed = TimeController.st2closed; st3closed = TimeController.st3closed;
-        st4closed = TimeController.st4closed; st5closed = TimeController.st5closed; st6closed = TimeController.st6closed;
-        st7closed = TimeController.st7closed; st8closed = TimeController.st8closed; st9closed = TimeController.st9closed;
+        for (int n = 1; n <= StationState.Count; n++)
+        {
+            Stops[this, n] = StationState.Judgement[n];
+            Departures[this, n] = StationState.Granted[n];
+            Buzzers[this, n] = MonitorBuzzsta(n);
+            DoorsClosed[this, n] = StationState.Closed[n];
+        }
         sokudo40 = DriveController.sokudo40;
     }
 
     /// <summary>The copied value behind an entry: H departure granted, B stop buzzer, S stop grade, D doors closed.</summary>
     private int Entry(char letter, int station) => letter switch
     {
-        'H' => station switch
-        {
-            1 => hassya1, 2 => hassya2, 3 => hassya3, 4 => hassya4, 5 => hassya5,
-            6 => hassya6, 7 => hassya7, 8 => hassya8, _ => hassya9,
-        },
-        'B' => station switch
-        {
-            1 => buzzsta1, 2 => buzzsta2, 3 => buzzsta3, 4 => buzzsta4, 5 => buzzsta5,
-            6 => buzzsta6, 7 => buzzsta7, 8 => buzzsta8, _ => buzzsta9,
-        },
-        'S' => station switch
-        {
-            1 => sta1, 2 => sta2, 3 => sta3, 4 => sta4, 5 => sta5,
-            6 => sta6, 7 => sta7, 8 => sta8, _ => sta9,
-        },
-        _ => station switch
-        {
-            1 => st1closed, 2 => st2closed, 3 => st3closed, 4 => st4closed, 5 => st5closed,
-            6 => st6closed, 7 => st7closed, 8 => st8closed, _ => st9closed,
-        },
+        'H' => Departures[this, station],
+        'B' => Buzzers[this, station],
+        'S' => Stops[this, station],
+        _ => DoorsClosed[this, station],
     };
 }

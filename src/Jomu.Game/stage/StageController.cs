@@ -3,6 +3,7 @@ using Jomu.Engine;
 using Jomu.Game.Autoplay;
 using Jomu.Game.Driving;
 using Jomu.Game.Frontend;
+using Jomu.Game.Line;
 
 namespace Jomu.Game.Stage;
 
@@ -14,7 +15,7 @@ namespace Jomu.Game.Stage;
 /// </summary>
 /// <remarks>
 /// Scene references may be left unset; what they would show is then skipped. Stage flags are read in stage
-/// order and the first one set is the run's stage.
+/// order and the first one set is the run's stage. The start tracks are the line data's.
 /// </remarks>
 public class StageController : Behaviour
 {
@@ -62,11 +63,17 @@ public class StageController : Behaviour
         Stagestage07, Stagestage08, Stagestage09, Stagestage10, Stagestage11, Stagestage12,
         Stagestage13, Stagestage14, Stagestage15, Stagestage16, Stagestage17, Stagestage18;
 
-    private int _stage;     // 1..18, 0 when no stage flag is set
-    private bool _express;
+    private StageInfo _run;
     private int _qual;
-    private readonly GameObject?[] _crowdN = new GameObject?[10];
-    private readonly GameObject?[] _crowdK = new GameObject?[10];
+
+    // The platform crowds of each station, on the up (n) and the down (k) side.
+    private static readonly StationFamily<StageController, GameObject?> UpCrowds = new(
+        s => ref s.humans1n, s => ref s.humans2n, s => ref s.humans3n, s => ref s.humans4n, s => ref s.humans5n,
+        s => ref s.humans6n, s => ref s.humans7n, s => ref s.humans8n, s => ref s.humans9n);
+
+    private static readonly StationFamily<StageController, GameObject?> DownCrowds = new(
+        s => ref s.humans1k, s => ref s.humans2k, s => ref s.humans3k, s => ref s.humans4k, s => ref s.humans5k,
+        s => ref s.humans6k, s => ref s.humans7k, s => ref s.humans8k, s => ref s.humans9k);
 
     /// <summary>
     /// The automatic train's clearance flags (<c>shingouao</c> and <c>shingouao0</c> of its controller). That
@@ -79,37 +86,36 @@ public class StageController : Behaviour
 
     public override void OnCreate()
     {
-        // 1. The selection as the menu left it.
+        // The selection as the menu left it.
         Stagestage01 = NewScene.Stagestage01; Stagestage02 = NewScene.Stagestage02; Stagestage03 = NewScene.Stagestage03;
         Stagestage04 = NewScene.Stagestage04; Stagestage05 = NewScene.Stagestage05; Stagestage06 = NewScene.Stagestage06;
         Stagestage07 = NewScene.Stagestage07; Stagestage08 = NewScene.Stagestage08; Stagestage09 = NewScene.Stagestage09;
         Stagestage10 = NewScene.Stagestage10; Stagestage11 = NewScene.Stagestage11; Stagestage12 = NewScene.Stagestage12;
         Stagestage13 = NewScene.Stagestage13; Stagestage14 = NewScene.Stagestage14; Stagestage15 = NewScene.Stagestage15;
         Stagestage16 = NewScene.Stagestage16; Stagestage17 = NewScene.Stagestage17; Stagestage18 = NewScene.Stagestage18;
-        _stage = NewScene.FirstStage();
-        _express = NewScene.Kaisoku;
+        _run = StageInfo.Current;
         _qual = Prefs.GetInt(PrefKeys.Qual);
-        CollectCrowds();
 
-        // 2.
+        // What only locals see shows until an express hides it below. Station 1's buffer stops stand except on
+        // the whole line's courses, which run on through it.
         ShowLocalOnly(true);
-        Set(kurumadome, _stage is < 13);
+        Set(kurumadome, !_run.LongCourse);
 
-        // 3. Conductor stages and the lowest quality never draw.
-        float drawMax = DrawMax[_stage];
+        // Conductor stages and the lowest quality never draw.
+        float drawMax = DrawMax[_run.Stage];
         kakuritu2 = drawMax > 0f && _qual != 1 ? Rng.Range(0f, drawMax) : 0f;
 
-        // 4.
+        // The clock runs and the explanation panels are closed.
         Time.Scale = 1f;
         Hide(setumeiryu1);
         Hide(setumeiryu2);
 
-        // 5.
+        // The train's colours from the preferences.
         Colour(testMat3, Prefs.GetInt(PrefKeys.Color3));
         Colour(testMat2, Prefs.GetInt(PrefKeys.Color2));
         Colour(testMat, Prefs.GetInt(PrefKeys.Color));
 
-        // 6.
+        // The train shows; the timetable panel and every sheet start closed, the stage's own sheet is picked below.
         Show(Ryukyu);
         Hide(Stuff);
         Hide(Stuffryu1); Hide(Stuffryu2); Hide(Stuffryu3); Hide(Stuffryu4);
@@ -117,46 +123,46 @@ public class StageController : Behaviour
         Hide(StuffLkudari); Hide(StuffLnobori); Hide(StuffLkudari2); Hide(StuffLnobori2);
         Hide(stufflongtext);
 
-        // 7.
-        if (_express) ShowLocalOnly(false);
-        Set(sta6carve, !_express);
-        Set(sta6straight, _express);
+        // Expresses hide what only locals show and run straight through station 6.
+        if (_run.Express) ShowLocalOnly(false);
+        Set(sta6carve, !_run.Express);
+        Set(sta6straight, _run.Express);
 
-        // 8. Every parameter is written, also without a stage, so no run inherits the last one's duty.
-        int course = Course[_stage];
-        kudari = course is 2 or 4 or 6;
-        Conductor = _stage is 1 or 2 or 3 or 10 or 13 or 16;
-        Driver = _stage is 7 or 8 or 9 or 11 or 14 or 17;
-        if (_stage == 0) return;
+        // Every parameter is written, also without a stage, so no run inherits the last one's duty.
+        kudari = _run.Down;
+        Conductor = _run.Conductor;
+        Driver = _run.Driver;
+        if (!_run.Chosen) return;
 
+        int course = _run.Course;
         bool alternate = kakuritu2 >= AlternateTrackFrom;
         Set(EkiPoint01, !kudari);
         Set(EkiPoint02, kudari);
         PlaceAutomaticTrain(course, alternate);
-        SetDepotPoints(DepotDiverging[_stage]);
+        SetDepotPoints(DepotDiverging[_run.Stage]);
         ShowSheet(course);
         PlacePlayerTrain(course);
-        int row = (_stage - 1) * 2 + (_express ? 1 : 0);
+        int row = _run.Row;
         SetStationPoints(alternate && AlternateStart[row] is { } alt ? alt : Start[row]);
     }
 
     public override void OnBegin()
     {
-        // 1. Sound set of the duty.
+        // Sound set of the duty.
         bool up = Conductor && !kudari;
         bool down = Conductor && kudari;
         Set(soundnobori, up);
         Set(soundkudari, down);
         Set(sounddrive, !Conductor);
 
-        // 2.
-        for (int n = 1; n <= 9; n++)
+        // The crowds show as the run reaches them.
+        for (int n = 1; n <= StationState.Count; n++)
         {
-            Hide(_crowdN[n]);
-            Hide(_crowdK[n]);
+            Hide(UpCrowds[this, n]);
+            Hide(DownCrowds[this, n]);
         }
 
-        // 3. The lowest quality runs without the automatic train.
+        // The lowest quality runs without the automatic train.
         bool autoTrain = _qual != 1;
         Set(Ryukyu01, autoTrain);
         Set(Ryukyu02, autoTrain);
@@ -165,12 +171,12 @@ public class StageController : Behaviour
 
     public override void OnFrame()
     {
-        // 1. Crowds follow the served stations.
-        var steps = _express ? (kudari ? ExpressDown : ExpressUp) : (kudari ? LocalDown : LocalUp);
+        // Crowds follow the stations where the train came to rest.
+        var steps = _run.Express ? (kudari ? ExpressDown : ExpressUp) : (kudari ? LocalDown : LocalUp);
         for (int i = 0; i < steps.Length; i++)
         {
             var step = steps[i];
-            if (!Served(step.Station) && !(step.OrStation != 0 && Served(step.OrStation))) continue;
+            if (!StationState.Rest[step.Station] && !(step.OrStation != 0 && StationState.Rest[step.OrStation])) continue;
             var acts = step.Acts;
             for (int k = 0; k < acts.Length; k++)
             {
@@ -179,15 +185,15 @@ public class StageController : Behaviour
                 {
                     Platform.Up => false,
                     Platform.Down => true,
-                    _ => _stage is < 13,
+                    _ => !_run.LongCourse,
                 };
-                Set(downSide ? _crowdK[a.Station] : _crowdN[a.Station], a.Show);
+                Set(downSide ? DownCrowds[this, a.Station] : UpCrowds[this, a.Station], a.Show);
             }
         }
 
-        if (_stage == 0) return;
-        int row = (_stage - 1) * 2 + (_express ? 1 : 0);
-        // 2. and 3. They repeat every frame, so the route stays set for the rest of the run.
+        if (!_run.Chosen) return;
+        int row = _run.Row;
+        // The cleared routes repeat every frame, so the route stays set for the rest of the run.
         if (shingouao || _qual == 1) SetStationPoints(Cleared[row]);
         if (shingouao0) SetStationPoints(FirstCleared[row]);
     }
@@ -209,15 +215,6 @@ public class StageController : Behaviour
 
     // ---- set-up steps ----
 
-
-    private void CollectCrowds()
-    {
-        _crowdN[1] = humans1n; _crowdN[2] = humans2n; _crowdN[3] = humans3n; _crowdN[4] = humans4n; _crowdN[5] = humans5n;
-        _crowdN[6] = humans6n; _crowdN[7] = humans7n; _crowdN[8] = humans8n; _crowdN[9] = humans9n;
-        _crowdK[1] = humans1k; _crowdK[2] = humans2k; _crowdK[3] = humans3k; _crowdK[4] = humans4k; _crowdK[5] = humans5k;
-        _crowdK[6] = humans6k; _crowdK[7] = humans7k; _crowdK[8] = humans8k; _crowdK[9] = humans9k;
-    }
-
     private void ShowLocalOnly(bool shown)
     {
         Set(kaisokukesu1, shown); Set(kaisokukesu2, shown); Set(kaisokukesu3, shown); Set(kaisokukesu4, shown);
@@ -234,45 +231,41 @@ public class StageController : Behaviour
             Ryukyu03?.Remove();
             return;
         }
-        var track = course switch
+        bool express = _run.Express;
+        string track = course switch
         {
-            1 => alternate ? (_express ? StartTrack.T2b : StartTrack.T2a) : (_express ? StartTrack.T1b : StartTrack.T1a),
-            2 => alternate ? (_express ? StartTrack.T1b : StartTrack.T1a) : (_express ? StartTrack.T2b : StartTrack.T2a),
-            3 => _express ? StartTrack.T1b : StartTrack.T1a,
-            5 => alternate ? (_express ? StartTrack.T3b : StartTrack.T3a) : (_express ? StartTrack.T1b : StartTrack.T1a),
-            _ => alternate ? (_express ? StartTrack.T1b : StartTrack.T1a) : (_express ? StartTrack.T3b : StartTrack.T3a),
+            1 => alternate ? (express ? "T2b" : "T2a") : (express ? "T1b" : "T1a"),
+            2 => alternate ? (express ? "T1b" : "T1a") : (express ? "T2b" : "T2a"),
+            3 => express ? "T1b" : "T1a",
+            5 => alternate ? (express ? "T3b" : "T3a") : (express ? "T1b" : "T1a"),
+            _ => alternate ? (express ? "T1b" : "T1a") : (express ? "T3b" : "T3a"),
         };
         PlaceTrain(track, Ryukyu01, Ryukyu02, Ryukyu03);
     }
 
     private void PlacePlayerTrain(int course)
     {
-        var track = course switch
+        bool express = _run.Express;
+        string track = course switch
         {
-            1 => _express ? StartTrack.T2a : StartTrack.T2b,
-            3 => StartTrack.Depot,
-            5 => _express ? StartTrack.T3a : StartTrack.T3b,
-            _ => _express ? StartTrack.T1a : StartTrack.T1b,
+            1 => express ? "T2a" : "T2b",
+            3 => DepotSiding(_run.Stage),
+            5 => express ? "T3a" : "T3b",
+            _ => express ? "T1a" : "T1b",
         };
         PlaceTrain(track, Ryukyu11, Ryukyu12, Ryukyu13);
     }
 
-    private void PlaceTrain(StartTrack track, GameObject? car1, GameObject? car2, GameObject? car3)
+    /// <summary>The depot siding a course-3 stage starts from: one per duty.</summary>
+    private static string DepotSiding(int stage) => stage switch { 3 => "depot03", 6 => "depot06", _ => "depot09" };
+
+    // Local positions of cars 1, 2, 3 under the line's frame, and their heading, as the line data gives them.
+    private static void PlaceTrain(string track, GameObject? car1, GameObject? car2, GameObject? car3)
     {
-        var cars = StartTracks[(int)track];
-        float heading = Headings[(int)track];
-        var p1 = cars[0];
-        var p2 = cars[1];
-        var p3 = cars[2];
-        if (track == StartTrack.Depot)
-        {
-            // One siding per course-3 stage.
-            float z = _stage switch { 3 => -685.65f, 6 => -681.45f, _ => -677.5f };
-            p1.Z = p2.Z = p3.Z = z;
-        }
-        PlaceCar(car1, p1, heading);
-        PlaceCar(car2, p2, heading);
-        PlaceCar(car3, p3, heading);
+        var start = LineData.Main.StartTrack(track);
+        PlaceCar(car1, start.Cars[0], start.Heading);
+        PlaceCar(car2, start.Cars[1], start.Heading);
+        PlaceCar(car3, start.Cars[2], start.Heading);
     }
 
     private static void PlaceCar(GameObject? car, Vector3 localPosition, float heading)
@@ -320,17 +313,18 @@ public class StageController : Behaviour
 
     private void ShowSheet(int course)
     {
+        bool express = _run.Express;
         var sheet = course switch
         {
-            1 => _express ? Stuffryu1kyu : Stuffryu1,
-            2 => _express ? Stuffryu2kyu : Stuffryu2,
-            3 => _express ? Stuffryu3kyu : Stuffryu3,
-            4 => _express ? Stuffryu4kyu : Stuffryu4,
-            5 => _express ? StuffLnobori2 : StuffLnobori,
-            _ => _express ? StuffLkudari2 : StuffLkudari,
+            1 => express ? Stuffryu1kyu : Stuffryu1,
+            2 => express ? Stuffryu2kyu : Stuffryu2,
+            3 => express ? Stuffryu3kyu : Stuffryu3,
+            4 => express ? Stuffryu4kyu : Stuffryu4,
+            5 => express ? StuffLnobori2 : StuffLnobori,
+            _ => express ? StuffLkudari2 : StuffLkudari,
         };
         Show(sheet);
-        if (course >= 5) Show(stufflongtext);
+        if (_run.LongCourse) Show(stufflongtext);
     }
 
     private void SetStationPoints(Route route)
@@ -348,20 +342,6 @@ public class StageController : Behaviour
         Set(ban1, p == P.D1);
         Set(ban2, p == P.D2);
     }
-
-    private static bool Served(int station) => station switch
-    {
-        1 => DriveController.st1,
-        2 => DriveController.st2,
-        3 => DriveController.st3,
-        4 => DriveController.st4,
-        5 => DriveController.st5,
-        6 => DriveController.st6,
-        7 => DriveController.st7,
-        8 => DriveController.st8,
-        9 => DriveController.st9,
-        _ => false,
-    };
 
     private static void Colour(Material? material, int colour)
     {
@@ -383,8 +363,6 @@ public class StageController : Behaviour
 
     // ---- tables ----
 
-    private static readonly int[] Course = [0, 1, 2, 3, 1, 2, 3, 1, 2, 3, 4, 4, 4, 5, 5, 5, 6, 6, 6];
-
     // Upper bound of the scenario draw per stage; 0: no draw.
     private static readonly float[] DrawMax = [0f, 0f, 0f, 0f, 9f, 9f, 8.5f, 9f, 9f, 8.5f, 0f, 8.5f, 8.5f, 0f, 9f, 9f, 0f, 9f, 9f];
 
@@ -394,22 +372,6 @@ public class StageController : Behaviour
         0, 0, 0, 1 << 2 | 1 << 5, 0, 0, 1 << 2 | 1 << 4, 0, 0, 1 << 2 | 1 << 3,
         1 << 1 | 1 << 2 | 1 << 3, 1 << 1 | 1 << 2 | 1 << 4, 1 << 1 | 1 << 2 | 1 << 5, 0, 0, 0, 0, 0, 0,
     ];
-
-    private enum StartTrack { T1a, T1b, T2a, T2b, T3a, T3b, Depot }
-
-    // Local positions of cars 1, 2, 3 under the line's frame; the depot's z depends on the stage.
-    private static readonly Vector3[][] StartTracks =
-    [
-        [new(21.4f, 0.15f, 8.5f), new(17.52f, 0.15f, 19.17f), new(10.63f, 0.15f, 37.933f)],
-        [new(24.6f, 0.15f, 9.6f), new(20.69f, 0.15f, 20.33f), new(13.87f, 0.15f, 39.11f)],
-        [new(1719f, 17.25f, -1005.5f), new(1725.16f, 17.25f, -1015.23f), new(1735.72f, 17.25f, -1032.17f)],
-        [new(1715.993f, 17.25f, -1007.134f), new(1722.083f, 17.25f, -1016.884f), new(1732.673f, 17.25f, -1033.834f)],
-        [new(4772f, 17.12f, -1499.445f), new(4782.895f, 17.12f, -1502.885f), new(4801.895f, 17.12f, -1508.845f)],
-        [new(4771.04f, 17.12f, -1502.69f), new(4781.85f, 17.12f, -1506.18f), new(4800.84f, 17.25f, -1512.17f)],
-        [new(810.76f, 0.15f, 0f), new(822.74f, 0.15f, 0f), new(841.98f, 0.15f, 0f)],
-    ];
-
-    private static readonly float[] Headings = [160f, 160f, -32f, -32f, -72.5f, -72.5f, -90f];
 
     /// <summary>A point setting: untouched, both pieces hidden, straight, or diverging with indicator 1 or 2.</summary>
     private enum P : byte { Keep, None, S, D1, D2 }

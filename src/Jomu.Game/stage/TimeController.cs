@@ -88,8 +88,13 @@ public class TimeController : Behaviour
     public static int sta1hassyaok1, sta2hassyaok1, sta3hassyaok1, sta4hassyaok1, sta5hassyaok1,
         sta6hassyaok1, sta7hassyaok1, sta8hassyaok1, sta9hassyaok1;
 
-    private int _stage;     // 1..18, 0 when no stage flag is set
+    private StageInfo _run;
     private bool _fire;
+
+    // The lit lamp of each station's departure signal.
+    private static readonly StationFamily<TimeController, GameObject?> Lamps = new(
+        t => ref t.Shingou01, t => ref t.Shingou02, t => ref t.Shingou03, t => ref t.Shingou04, t => ref t.Shingou05,
+        t => ref t.Shingou06, t => ref t.Shingou07, t => ref t.Shingou08, t => ref t.Shingou09);
     private int _shownHour = -1, _shownMinute = -1, _shownSecond = -1;
 
     /// <summary>
@@ -104,28 +109,27 @@ public class TimeController : Behaviour
 
     public override void OnCreate()
     {
-        // 1.
+        // The selection as the menu left it.
         Stagestage01 = NewScene.Stagestage01; Stagestage02 = NewScene.Stagestage02; Stagestage03 = NewScene.Stagestage03;
         Stagestage04 = NewScene.Stagestage04; Stagestage05 = NewScene.Stagestage05; Stagestage06 = NewScene.Stagestage06;
         Stagestage07 = NewScene.Stagestage07; Stagestage08 = NewScene.Stagestage08; Stagestage09 = NewScene.Stagestage09;
         Stagestage10 = NewScene.Stagestage10; Stagestage11 = NewScene.Stagestage11; Stagestage12 = NewScene.Stagestage12;
         Stagestage13 = NewScene.Stagestage13; Stagestage14 = NewScene.Stagestage14; Stagestage15 = NewScene.Stagestage15;
         Stagestage16 = NewScene.Stagestage16; Stagestage17 = NewScene.Stagestage17; Stagestage18 = NewScene.Stagestage18;
-        _stage = NewScene.FirstStage();
+        _run = StageInfo.Current;
         onemin = onemin2 = false;
 
-        // 2.
+        // The sheet and its headers stay closed until the run's own are known.
         Hide(RyukyuStuff);
         time1 = 0f;
         Hide(RstaffNobori); Hide(RstaffKudari); Hide(RstaffNoboriKyuko); Hide(RstaffKudatiKyuko);
         Hide(Rtoshako); Hide(RtoshakoKyuko); Hide(Rfromshako); Hide(Rfromshakokyuko);
 
-        // 3. This run's results start empty.
-        sta1hassyaok1 = sta2hassyaok1 = sta3hassyaok1 = sta4hassyaok1 = sta5hassyaok1 = 0;
-        sta6hassyaok1 = sta7hassyaok1 = sta8hassyaok1 = sta9hassyaok1 = 0;
-        st1closed = st2closed = st3closed = st4closed = st5closed = st6closed = st7closed = st8closed = st9closed = 0;
+        // This run's results start empty.
+        StationState.Granted.SetAll(0);
+        StationState.Closed.SetAll(0);
 
-        // 4.
+        // No incident shows before one is drawn.
         Hide(fireobj); Hide(fire1); Hide(fire2);
         Hide(fireryukyuobj); Hide(fireryukyu1); Hide(fireryukyu2);
         Hide(min5); Hide(min15); Hide(min5ryu); Hide(min15ryu);
@@ -133,24 +137,22 @@ public class TimeController : Behaviour
 
     public override void OnBegin()
     {
-        // 1.
         audioSource = GetComponent<AudioSource>();
         Show(RyukyuStuff);
 
-        // 2.
+        // The run's draws: the incident roll first.
         kakuritu = Rng.Range(0f, 10f);
         kakuritu2 = Rng.Range(30f, 300f);
         Show(TimeUI);
 
-        // 3.
+        // Every signal starts at danger and the timetable at its reference time.
         TimePoint = 0f;
         hassyaOK = false;
-        Hide(Shingou01); Hide(Shingou02); Hide(Shingou03); Hide(Shingou04); Hide(Shingou05);
-        Hide(Shingou06); Hide(Shingou07); Hide(Shingou08); Hide(Shingou09);
-        Shingou1 = Shingou2 = Shingou3 = Shingou4 = Shingou5 = Shingou6 = Shingou7 = Shingou8 = Shingou9 = false;
+        for (int n = 1; n <= StationState.Count; n++) Hide(Lamps[this, n]);
+        StationState.Signal.SetAll(false);
         NowTime = NowMin = 0f;
 
-        // 4, 5. Without a time of day the scene's light, sky and hour stay, and the minute is the last run's.
+        // Without a time of day the scene's light, sky and hour stay, and the minute is the last run's.
         int timeOfDay = NewScene.hiru ? Day : NewScene.yugata ? Evening : NewScene.yoru ? Night : -1;
         if (timeOfDay >= 0)
         {
@@ -158,17 +160,16 @@ public class TimeController : Behaviour
             StartOfRun(timeOfDay);
         }
 
-        // 6.
+        // No notice or radio message is up yet.
         Hide(min2); Hide(min3); Hide(min4); Hide(min5); Hide(min15);
         Hide(musen1); Hide(musen2); Hide(musen3);
 
-        // 7.
+        // The start hour on the sheet.
         string hour = zikan.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (stuffLabelR is not null) stuffLabelR.Text = hour;
         if (stuffLabelLR is not null) stuffLabelLR.Text = hour;
         if (stuffLabelLR2 is not null) stuffLabelLR2.Text = stuffLabelR2?.Text ?? "";
 
-        // 8.
         Incident();
     }
 
@@ -203,14 +204,14 @@ public class TimeController : Behaviour
 
     private void StartOfRun(int timeOfDay)
     {
-        if (_stage == 0) return;
+        if (!_run.Chosen) return;
         bool express = NewScene.Kaisoku;
-        var start = StartTable[_stage][timeOfDay];
+        var start = StartTable[_run.Stage][timeOfDay];
         zikan = start.Hour;
         min = express ? 30 : 0;
         if (stuffLabelR2 is not null) stuffLabelR2.Text = express ? start.Express : start.Local;
 
-        if (FromDepot)
+        if (_run.FromDepot)
         {
             // Depot runs leave part-way into their slot.
             Show(express ? Rfromshakokyuko : Rfromshako);
@@ -264,19 +265,19 @@ public class TimeController : Behaviour
     {
         float speed = DriveController.myspeed;
 
-        // 1. Departure signals.
+        // Departure signals.
         var signals = Signals();
         for (int i = 0; i < signals.Length; i++)
         {
             var (n, t) = signals[i];
             if (!(NowMin > t)) continue;
-            Show(Lamp(n));
-            Clear(n);
-            if (!AtStation(n)) continue;
-            if (speed == 0f && DoorsOpened(n) && Closed)
+            Show(Lamps[this, n]);
+            StationState.Signal[n] = true;
+            if (!StationState.Zone[n]) continue;
+            if (speed == 0f && StationState.Served[n] && Closed)
             {
                 Show(ShinkouUI);
-                DoorsClosed(n);
+                StationState.Closed[n] = 1;
             }
             else if (speed != 0f)
             {
@@ -284,7 +285,7 @@ public class TimeController : Behaviour
             }
         }
 
-        // 2. The fire burns out, then what is left of it shows.
+        // The fire burns out, then what is left of it shows.
         if (_fire && !StageController.Conductor)
         {
             var (burnsOut, aftermath) = FireTimes();
@@ -292,7 +293,7 @@ public class TimeController : Behaviour
             if (NowMin > aftermath) Show(fireryukyu2);
         }
 
-        // 3. Clock. The seconds read 60 for the frame in which the minute turns.
+        // Clock. The seconds read 60 for the frame in which the minute turns.
         float dt = Time.Delta;
         NowTime += dt;
         NowMin += dt;
@@ -312,7 +313,7 @@ public class TimeController : Behaviour
         onemin = onemin2 = false;
         TimePoint = -60f * min;
 
-        // 4. Braking to a stop ends the permission to leave.
+        // Braking to a stop ends the permission to leave.
         if (speed < 0f) hassyaOK = false;
     }
 
@@ -348,35 +349,32 @@ public class TimeController : Behaviour
         for (int i = 0; i < stops.Length; i++)
         {
             var (n, t, needsDoors) = stops[i];
-            if (!AtStation(n) || (needsDoors && !DoorsOpened(n)) || !Closed || !(NowMin > t)) continue;
+            if (!StationState.Zone[n] || (needsDoors && !StationState.Served[n]) || !Closed || !(NowMin > t)) continue;
             hassyaOK = true;
-            Granted(n);
+            StationState.Granted[n] = 1;
         }
     }
 
     // ---- the run's timetable ----
 
-    private bool LongCourse => _stage >= 13;
-    private bool FromDepot => _stage is 3 or 6 or 9;
-
     private (int Station, float T)[] Signals()
     {
-        if (_stage == 0) return NoSignals;
+        if (!_run.Chosen) return NoSignals;
         bool express = NewScene.Kaisoku, down = StageController.kudari;
-        if (LongCourse)
+        if (_run.LongCourse)
             return express ? (down ? LongExpressDown : LongExpressUp) : (down ? LongLocalDown : LongLocalUp);
         if (express) return down ? MainExpressDown : MainExpressUp;
-        return down ? MainLocalDown : FromDepot ? MainLocalUpDepot : MainLocalUp;
+        return down ? MainLocalDown : _run.FromDepot ? MainLocalUpDepot : MainLocalUp;
     }
 
     private (int Station, float T, bool NeedsDoors)[] Departures()
     {
-        if (_stage == 0) return NoDepartures;
+        if (!_run.Chosen) return NoDepartures;
         bool express = NewScene.Kaisoku, down = StageController.kudari;
-        if (LongCourse)
+        if (_run.LongCourse)
             return express ? (down ? BuzzLongExpressDown : BuzzLongExpressUp) : (down ? BuzzLongLocalDown : BuzzLongLocalUp);
         if (express) return down ? BuzzMainExpressDown : BuzzMainExpressUp;
-        return down ? BuzzMainLocalDown : FromDepot ? BuzzMainLocalUpDepot : BuzzMainLocalUp;
+        return down ? BuzzMainLocalDown : _run.FromDepot ? BuzzMainLocalUpDepot : BuzzMainLocalUp;
     }
 
     // The same times on both stage groups.
@@ -384,79 +382,6 @@ public class TimeController : Behaviour
         => NewScene.Kaisoku
             ? (StageController.kudari ? (70f, 90f) : (300f, 310f))
             : (StageController.kudari ? (220f, 230f) : (370f, 380f));
-
-    // ---- per-station fields ----
-
-    private GameObject? Lamp(int n) => n switch
-    {
-        1 => Shingou01, 2 => Shingou02, 3 => Shingou03, 4 => Shingou04, 5 => Shingou05,
-        6 => Shingou06, 7 => Shingou07, 8 => Shingou08, 9 => Shingou09, _ => null,
-    };
-
-    private static void Clear(int n)
-    {
-        switch (n)
-        {
-            case 1: Shingou1 = true; break;
-            case 2: Shingou2 = true; break;
-            case 3: Shingou3 = true; break;
-            case 4: Shingou4 = true; break;
-            case 5: Shingou5 = true; break;
-            case 6: Shingou6 = true; break;
-            case 7: Shingou7 = true; break;
-            case 8: Shingou8 = true; break;
-            case 9: Shingou9 = true; break;
-        }
-    }
-
-    private static void DoorsClosed(int n)
-    {
-        switch (n)
-        {
-            case 1: st1closed = 1; break;
-            case 2: st2closed = 1; break;
-            case 3: st3closed = 1; break;
-            case 4: st4closed = 1; break;
-            case 5: st5closed = 1; break;
-            case 6: st6closed = 1; break;
-            case 7: st7closed = 1; break;
-            case 8: st8closed = 1; break;
-            case 9: st9closed = 1; break;
-        }
-    }
-
-    private static void Granted(int n)
-    {
-        switch (n)
-        {
-            case 1: sta1hassyaok1 = 1; break;
-            case 2: sta2hassyaok1 = 1; break;
-            case 3: sta3hassyaok1 = 1; break;
-            case 4: sta4hassyaok1 = 1; break;
-            case 5: sta5hassyaok1 = 1; break;
-            case 6: sta6hassyaok1 = 1; break;
-            case 7: sta7hassyaok1 = 1; break;
-            case 8: sta8hassyaok1 = 1; break;
-            case 9: sta9hassyaok1 = 1; break;
-        }
-    }
-
-    private static bool AtStation(int n) => n switch
-    {
-        1 => DriveController.Onst1, 2 => DriveController.Onst2, 3 => DriveController.Onst3,
-        4 => DriveController.Onst4, 5 => DriveController.Onst5, 6 => DriveController.Onst6,
-        7 => DriveController.Onst7, 8 => DriveController.Onst8, 9 => DriveController.Onst9,
-        _ => false,
-    };
-
-    private static bool DoorsOpened(int n) => n switch
-    {
-        1 => DriveController.st1opened, 2 => DriveController.st2opened, 3 => DriveController.st3opened,
-        4 => DriveController.st4opened, 5 => DriveController.st5opened, 6 => DriveController.st6opened,
-        7 => DriveController.st7opened, 8 => DriveController.st8opened, 9 => DriveController.st9opened,
-        _ => false,
-    };
-
 
     private static void Show(GameObject? o) => o?.SetActive(true);
     private static void Hide(GameObject? o) => o?.SetActive(false);

@@ -63,8 +63,7 @@ public static class PassengerKit
         Last = Build(Sim1Scene.Line, NewScene.Kaisoku, Courses56);
     }
 
-    private static bool Courses56 => NewScene.Stagestage13 || NewScene.Stagestage14 || NewScene.Stagestage15
-                                     || NewScene.Stagestage16 || NewScene.Stagestage17 || NewScene.Stagestage18;
+    private static bool Courses56 => StageInfo.Current.LongCourse;
 
     /// <summary>Builds the passengers for a run of the given service and course group.</summary>
     public static Result Build(LineData line, bool express, bool courses56)
