@@ -18,13 +18,13 @@ internal static class HeadlessHost
         try
         {
             world.LoadNow(s.Scene);
-            // An autoplayed run ends by itself at its terminus.
-            while (!stop.Requested && !Jomu.Game.Driving.Autopilot.RunEnded && (s.Frames is not int n || frame < n))
+            // A script may end the run by itself (an autoplayed duty at its terminus).
+            while (!stop.Requested && !AppLifetime.StopRequested && (s.Frames is not int n || frame < n))
             {
                 world.Frame();
                 frame++;
             }
-            Jomu.Game.Driving.Autopilot.WriteReportNow();
+            AppLifetime.NotifyStopping();
         }
         catch (Exception ex)
         {
