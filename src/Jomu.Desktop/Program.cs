@@ -4,6 +4,10 @@ using Jomu.Game;
 namespace Jomu.Desktop;
 
 /// <summary>Entry point: reads the command line, prepares the data folder and runs the window or headless host.</summary>
+/// <remarks>
+/// The game's scenes are the only ones shipped. The desktop tests and the benchmarks have entry points of their own
+/// that register their fixed scenes and then call <see cref="Main"/>.
+/// </remarks>
 internal static class Program
 {
     /// <summary>Exit codes: 0 done, 1 the game failed while running, 2 the command line or setup was wrong.</summary>
@@ -14,9 +18,6 @@ internal static class Program
         try
         {
             GameScenes.RegisterAll();
-            HostTestScene.Register();
-            HostTestStaticScene.Register();
-            HostBenchScenes.Register();
         }
         catch (Exception ex)
         {

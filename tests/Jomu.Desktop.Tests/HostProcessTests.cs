@@ -12,6 +12,8 @@ public class HostProcessTests : IDisposable
     [InlineData("--frames x")]
     [InlineData("--seed")]
     [InlineData("--scene nosuch")]
+    [InlineData("--scene __hosttest")] // the host's test scenes and the bench's are not shipped
+    [InlineData("--scene __bench-static")]
     [InlineData("--bogus")]
     public void Bad_options_exit_2_with_one_line(string line)
     {
