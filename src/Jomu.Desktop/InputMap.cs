@@ -75,7 +75,7 @@ internal sealed class InputMap
         Array.Clear(_padHolds);
         if (Raylib.IsGamepadAvailable(0))
             foreach (var (button, k) in KeyMap.PadKeys)
-                if (Raylib.IsGamepadButtonDown(0, KeyMap.Buttons[(int)button])) _padHolds[(int)k] = true;
+                if (Raylib.IsGamepadButtonDown(0, button)) _padHolds[(int)k] = true;
         var keys = KeyMap.Keys;
         for (int i = 0; i < keys.Length; i++)
         {
