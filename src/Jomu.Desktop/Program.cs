@@ -1,3 +1,4 @@
+using Jomu.Desktop.Hosting;
 using Jomu.Engine;
 using Jomu.Game;
 
@@ -71,6 +72,3 @@ internal static class Program
         return code;
     }
 }
-
-/// <summary>What the hosts need from the command line.</summary>
-internal sealed record HostSettings(string Scene, string DataFolder, int? Frames, string? Screenshot, bool ShowFps, int Skip = 0);

@@ -1,3 +1,4 @@
+using Jomu.Desktop.Hosting;
 using Jomu.Engine;
 
 namespace Jomu.Desktop.Tests;

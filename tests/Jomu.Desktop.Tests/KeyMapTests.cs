@@ -1,3 +1,4 @@
+using Jomu.Desktop.Controls;
 using Jomu.Engine;
 using Jomu.Game.Controls;
 using Raylib_cs;

@@ -1,10 +1,11 @@
 using System.Numerics;
 using System.Text;
+using Jomu.Desktop.Ui;
 using Jomu.Engine;
 using Jomu.Engine.Ads;
 using Raylib_cs;
 
-namespace Jomu.Desktop;
+namespace Jomu.Desktop.Controls;
 
 /// <summary>
 /// Turns mouse, keyboard and gamepad state into engine input once per frame, before the world's frame:

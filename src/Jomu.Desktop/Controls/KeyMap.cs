@@ -2,7 +2,7 @@ using Jomu.Engine;
 using Jomu.Game.Controls;
 using Raylib_cs;
 
-namespace Jomu.Desktop;
+namespace Jomu.Desktop.Controls;
 
 /// <summary>
 /// raylib key codes for the engine's keys, gamepad buttons for the engine's gamepad buttons, and the game's pad

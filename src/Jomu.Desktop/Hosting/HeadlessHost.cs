@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Jomu.Engine;
 
-namespace Jomu.Desktop;
+namespace Jomu.Desktop.Hosting;
 
 /// <summary>
 /// The game without a window or sound: the same world loop at the fixed frame time, as fast as it goes.
