@@ -24,11 +24,17 @@ internal static partial class Child
         return all;
     }
 
-    public static string Game(params string[] args)
+    /// <summary>The shipped game with a fresh data folder.</summary>
+    public static string Game(params string[] args) => WithFreshData(GameDll, args);
+
+    /// <summary>The game with the bench's own scenes (<see cref="BenchScenes"/>): this program's "game" mode.</summary>
+    public static string GameWithBenchScenes(params string[] args) => WithFreshData(BenchDll, ["game", .. args]);
+
+    private static string WithFreshData(string dll, string[] args)
     {
         string data = Path.Combine(Path.GetTempPath(), "jomu-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(data);
-        try { return Run(GameDll, [.. args, "--data", data]); }
+        try { return Run(dll, [.. args, "--data", data]); }
         finally { try { Directory.Delete(data, true); } catch (IOException) { } }
     }
 

@@ -32,6 +32,10 @@ switch (what)
         break;
     case "bare-window":
         return BareWindow.Run(args.Length > 1 && int.TryParse(args[1], out int n) && n > 0 ? n : 1);
+    case "game":
+        // The game with the bench's fixed views added; the rest of the line is the game's options.
+        BenchScenes.Register();
+        return Jomu.Desktop.Program.Main(args[1..]);
     default:
         Console.Error.WriteLine($"jomu-bench: unknown benchmark '{what}' (engine, sim1, passengers, render, startup, memory, all)");
         return 2;

@@ -1,9 +1,14 @@
+using Jomu.Desktop.Hosting;
 using Jomu.Engine;
 using Jomu.Game;
 
 namespace Jomu.Desktop;
 
 /// <summary>Entry point: reads the command line, prepares the data folder and runs the window or headless host.</summary>
+/// <remarks>
+/// The game's scenes are the only ones shipped. The desktop tests and the benchmarks have entry points of their own
+/// that register their fixed scenes and then call <see cref="Main"/>.
+/// </remarks>
 internal static class Program
 {
     /// <summary>Exit codes: 0 done, 1 the game failed while running, 2 the command line or setup was wrong.</summary>
@@ -14,9 +19,6 @@ internal static class Program
         try
         {
             GameScenes.RegisterAll();
-            HostTestScene.Register();
-            HostTestStaticScene.Register();
-            HostBenchScenes.Register();
         }
         catch (Exception ex)
         {
@@ -70,6 +72,3 @@ internal static class Program
         return code;
     }
 }
-
-/// <summary>What the hosts need from the command line.</summary>
-internal sealed record HostSettings(string Scene, string DataFolder, int? Frames, string? Screenshot, bool ShowFps, int Skip = 0);

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Jomu.Desktop.Ui;
 using Raylib_cs;
 
 namespace Jomu.Desktop.Tests;

@@ -1,3 +1,6 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
 namespace Jomu.Desktop.Tests;
 
 /// <summary>The built game run as a child process: exit codes, messages, headless runs. No display needed.</summary>
@@ -12,6 +15,8 @@ public class HostProcessTests : IDisposable
     [InlineData("--frames x")]
     [InlineData("--seed")]
     [InlineData("--scene nosuch")]
+    [InlineData("--scene __hosttest")] // the host's test scenes and the bench's are not shipped
+    [InlineData("--scene __bench-static")]
     [InlineData("--bogus")]
     public void Bad_options_exit_2_with_one_line(string line)
     {
@@ -61,6 +66,34 @@ public class HostProcessTests : IDisposable
         var r = JomuProcess.Run(["--headless", "--frames", "3", "--data", _temp.Make()]);
         Assert.True(r.ExitCode == 0, r.ToString());
         Assert.DoesNotContain("[error]", r.StdErr);
+    }
+
+    [Theory]
+    [InlineData(null, "terminus")]
+    [InlineData(120, "frames")]
+    public void A_headless_autoplayed_run_ends_at_its_terminus_or_its_frames_and_leaves_its_report(int? frames, string ended)
+    {
+        string data = _temp.Make();
+        string report = Path.Combine(data, "run.json");
+        string[] run = ["--headless", "--scene", "sim1", "--stage", "3", "--service", "express", "--quality", "verylow",
+            "--seed", "1", "--autoplay", "--report", report, "--data", data];
+        var r = JomuProcess.Run(frames is int n ? [.. run, "--frames", n.ToString()] : run);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        var done = Regex.Match(r.StdErr, @"headless: (\d+) frames of ""sim1"" done");
+        Assert.True(done.Success, r.ToString());
+        if (frames is int count)
+        {
+            Assert.Equal(count.ToString(), done.Groups[1].Value);
+        }
+        else
+        {
+            // Not one frame after the one in which the run ended.
+            var end = Regex.Match(r.StdErr, @"autopilot: run ended \(terminus\) at frame (\d+)");
+            Assert.True(end.Success, r.ToString());
+            Assert.Equal(end.Groups[1].Value, done.Groups[1].Value);
+        }
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(ended, doc.RootElement.GetProperty("ended").GetString());
     }
 
     [Fact]

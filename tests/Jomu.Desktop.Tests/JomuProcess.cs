@@ -2,7 +2,10 @@ using System.Diagnostics;
 
 namespace Jomu.Desktop.Tests;
 
-/// <summary>Runs the built game (Jomu.Desktop.dll beside the test assembly) as a child process.</summary>
+/// <summary>
+/// Runs the built game (Jomu.Desktop.dll beside the test assembly) as a child process, or the test host
+/// (Jomu.Desktop.TestHost.dll: the same game with the host's test scenes registered).
+/// </summary>
 internal static class JomuProcess
 {
     public sealed record Result(int ExitCode, string StdOut, string StdErr)
@@ -16,13 +19,17 @@ internal static class JomuProcess
 
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "Jomu.Desktop.dll");
 
+    public static string TestHostDll => Path.Combine(AppContext.BaseDirectory, "Jomu.Desktop.TestHost.dll");
+
     /// <summary>
-    /// Runs <c>dotnet Jomu.Desktop.dll args</c>. <paramref name="env"/> entries with a null value are removed
-    /// from the child's environment.
+    /// Runs <c>dotnet Jomu.Desktop.dll args</c> (or the test host's dll, with <paramref name="testHost"/>).
+    /// <paramref name="env"/> entries with a null value are removed from the child's environment.
     /// </summary>
-    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null, int timeoutSeconds = 120)
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null, int timeoutSeconds = 120,
+        bool testHost = false)
     {
-        Assert.True(File.Exists(Dll), $"{Dll} is missing: the test project must reference Jomu.Desktop");
+        string dll = testHost ? TestHostDll : Dll;
+        Assert.True(File.Exists(dll), $"{dll} is missing: the test project must reference {Path.GetFileNameWithoutExtension(dll)}");
         var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -30,7 +37,7 @@ internal static class JomuProcess
             UseShellExecute = false,
             WorkingDirectory = Path.GetTempPath(),
         };
-        psi.ArgumentList.Add(Dll);
+        psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (env is not null)
         {

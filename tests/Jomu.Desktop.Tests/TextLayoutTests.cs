@@ -1,3 +1,5 @@
+using Jomu.Desktop.Ui;
+
 namespace Jomu.Desktop.Tests;
 
 /// <summary>Line breaking of UI text, measured with a fake font (ASCII 10 px, others 48 px, size 48).</summary>

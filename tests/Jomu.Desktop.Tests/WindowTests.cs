@@ -1,3 +1,5 @@
+using Jomu.Desktop.TestHost;
+
 namespace Jomu.Desktop.Tests;
 
 /// <summary>The real window under an X server: frames, screenshots, what ends up on screen, no errors logged.</summary>
@@ -13,7 +15,9 @@ public class WindowTests : IDisposable
     {
         string data = _temp.Make();
         string path = shotPath ?? Path.Combine(data, "shots", "deep", "last.png");
-        var r = JomuProcess.Run(["--scene", scene, "--frames", frames.ToString(), "--screenshot", path, "--data", data]);
+        // The host's own test scenes are not shipped: the test host has them.
+        bool testScene = scene is HostTestScene.Name or HostTestStaticScene.Name;
+        var r = JomuProcess.Run(["--scene", scene, "--frames", frames.ToString(), "--screenshot", path, "--data", data], testHost: testScene);
         string logPath = Path.Combine(data, "jomu.log");
         return new Shot(r, File.Exists(path) ? Png.Read(path) : null, File.Exists(logPath) ? File.ReadAllText(logPath) : "");
     }
@@ -40,7 +44,7 @@ public class WindowTests : IDisposable
     public void Engine_x_is_screen_right_for_a_camera_looking_along_z()
     {
         // The host test scene has a red box at +x and a blue box at −x in front of the camera.
-        var s = Capture("__hosttest", 30);
+        var s = Capture(HostTestScene.Name, 30);
         AssertClean(s);
         var right = s.Picture![890, 400];
         var left = s.Picture[390, 400];
@@ -51,7 +55,7 @@ public class WindowTests : IDisposable
     [DisplayFact]
     public void Merged_static_geometry_follows_hiding_showing_and_colour_changes()
     {
-        var s = Capture("__hosttest-static", 30);
+        var s = Capture(HostTestStaticScene.Name, 30);
         AssertClean(s);
         var p = s.Picture!;
         var right = p[827, 360];
@@ -83,7 +87,7 @@ public class WindowTests : IDisposable
     {
         string blocker = Path.Combine(_temp.Make(), "not-a-folder");
         File.WriteAllText(blocker, "x");
-        var s = Capture("__hosttest", 2, Path.Combine(blocker, "shot.png"));
+        var s = Capture(HostTestScene.Name, 2, Path.Combine(blocker, "shot.png"));
         Assert.True(s.Run.ExitCode == 1, s.Run.ToString());
         Assert.Contains("jomu: the screenshot could not be written", s.Run.StdErr);
         Assert.Null(s.Picture);

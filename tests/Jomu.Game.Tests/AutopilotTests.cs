@@ -32,6 +32,7 @@ public sealed class AutopilotTests
         Input.Reset();
         RenderSettings.Reset();
         GameOptions.Reset();
+        AppLifetime.Reset();
         Rng.Seed(1);
     }
 

@@ -151,7 +151,12 @@ public sealed class Autopilot : Behaviour
     /// <summary>One line on what the autopilot is doing, for logs and tests.</summary>
     public string Status => $"{_phase} stop {_stop?.Station} remaining {_lastRemaining:0.00} allowed {_lastAllowed:0.000} notch {(_controller is null ? -1 : CabUiKit.NotchAt(_controller.Value))}";
 
-    public override void OnCreate() => Current = this;
+    public override void OnCreate()
+    {
+        Current = this;
+        // The host's end of a run cut short (--frames ran out, Ctrl+C) writes what there is.
+        AppLifetime.OnStopping(static () => WriteReportNow());
+    }
 
     public override void OnBegin()
     {
@@ -429,6 +434,7 @@ public sealed class Autopilot : Behaviour
         if (!_conductor) SetNotch(CabUiKit.NotchB4, hold: false);
         Log.Info($"autopilot: run ended ({reason}) at frame {_frames}, after {_seconds:0.#} s of game time; stops {string.Join(" ", _calls)}");
         if (GameOptions.ReportPath is { } path) WriteReport(path, reason);
+        AppLifetime.RequestStop();
     }
 
     private bool WriteReport(string path, string reason)

@@ -1,7 +1,11 @@
+using Jomu.Desktop.Audio;
+using Jomu.Desktop.Controls;
+using Jomu.Desktop.Rendering;
+using Jomu.Desktop.Ui;
 using Jomu.Engine;
 using Raylib_cs;
 
-namespace Jomu.Desktop;
+namespace Jomu.Desktop.Hosting;
 
 /// <summary>
 /// The window loop: input into the world, one world frame, then the 3D views, the UI and (when asked) a

@@ -1,10 +1,11 @@
 using System.Numerics;
 using System.Text;
+using Jomu.Desktop.Ui;
 using Jomu.Engine;
 using Jomu.Engine.Ads;
 using Raylib_cs;
 
-namespace Jomu.Desktop;
+namespace Jomu.Desktop.Controls;
 
 /// <summary>
 /// Turns mouse, keyboard and gamepad state into engine input once per frame, before the world's frame:
@@ -75,7 +76,7 @@ internal sealed class InputMap
         Array.Clear(_padHolds);
         if (Raylib.IsGamepadAvailable(0))
             foreach (var (button, k) in KeyMap.PadKeys)
-                if (Raylib.IsGamepadButtonDown(0, KeyMap.Buttons[(int)button])) _padHolds[(int)k] = true;
+                if (Raylib.IsGamepadButtonDown(0, button)) _padHolds[(int)k] = true;
         var keys = KeyMap.Keys;
         for (int i = 0; i < keys.Length; i++)
         {

@@ -1,9 +1,13 @@
 using Jomu.Engine;
+using Jomu.Game.Controls;
 using Raylib_cs;
 
-namespace Jomu.Desktop;
+namespace Jomu.Desktop.Controls;
 
-/// <summary>raylib key codes for the engine's keys, and gamepad buttons for the engine's gamepad buttons.</summary>
+/// <summary>
+/// raylib key codes for the engine's keys, gamepad buttons for the engine's gamepad buttons, and the game's pad
+/// bindings in raylib's buttons.
+/// </summary>
 internal static class KeyMap
 {
     /// <summary>Indexed by <see cref="Key"/>.</summary>
@@ -29,26 +33,8 @@ internal static class KeyMap
         GamepadButton.LeftFaceRight,   // DpadRight
     ];
 
-    /// <summary>
-    /// Gamepad buttons that stand for keys, so every keyboard binding of the game (button shortcuts, the
-    /// master controller) works from a pad too: face buttons horn, buzzer, ATS and melody; the pad's up and
-    /// down step the controller; the bumpers are the emergency brake and the reverser; start is Esc.
-    /// </summary>
-    public static readonly (GamepadButtonId Button, Key Key)[] PadKeys =
-    [
-        (GamepadButtonId.South, Key.Space),
-        (GamepadButtonId.East, Key.B),
-        (GamepadButtonId.West, Key.A),
-        (GamepadButtonId.North, Key.M),
-        (GamepadButtonId.DpadUp, Key.Up),
-        (GamepadButtonId.DpadDown, Key.Down),
-        (GamepadButtonId.DpadLeft, Key.Left),
-        (GamepadButtonId.DpadRight, Key.Right),
-        (GamepadButtonId.LeftBumper, Key.E),
-        (GamepadButtonId.RightBumper, Key.R),
-        (GamepadButtonId.Back, Key.T),
-        (GamepadButtonId.Start, Key.Escape),
-    ];
+    /// <summary>The game's pad bindings (<see cref="PadBindings"/>) with raylib's buttons, looked up once.</summary>
+    public static readonly (GamepadButton Button, Key Key)[] PadKeys = [.. PadBindings.Keys.Select(static b => (Buttons[(int)b.Button], b.Key))];
 
     private static KeyboardKey[] Build()
     {

@@ -1,4 +1,4 @@
-namespace Jomu.Desktop;
+namespace Jomu.Desktop.Hosting;
 
 /// <summary>
 /// Whether a window can be opened. raylib's X11 backend crashes inside InitWindow when there is no X

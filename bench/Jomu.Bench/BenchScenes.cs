@@ -1,13 +1,14 @@
 using System.Numerics;
 using Jomu.Engine;
 
-namespace Jomu.Desktop;
+namespace Jomu.Bench;
 
 /// <summary>
 /// Fixed views for measuring the renderer (<c>--scene __bench-empty</c>, <c>__bench-static</c>,
 /// <c>__bench-dynamic</c>): a camera over nothing, and 5,000 one-unit boxes in view, merged or instanced.
+/// The game does not ship them: this program's <c>game</c> mode registers them and runs the game's host.
 /// </summary>
-internal static class HostBenchScenes
+internal static class BenchScenes
 {
     public const string Empty = "__bench-empty";
     public const string Static = "__bench-static";

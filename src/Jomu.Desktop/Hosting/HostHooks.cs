@@ -1,6 +1,6 @@
 using Jomu.Engine;
 
-namespace Jomu.Desktop;
+namespace Jomu.Desktop.Hosting;
 
 /// <summary>What both hosts share about the window they stand for.</summary>
 internal static class HostHooks

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jomu.Engine;
 
-namespace Jomu.Desktop;
+namespace Jomu.Desktop.Controls;
 
 /// <summary>Pointer and text events into the world's UI, in window pixels.</summary>
 internal static class UiBridge

@@ -4,7 +4,7 @@ using Jomu.Engine.Ads;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
-namespace Jomu.Desktop;
+namespace Jomu.Desktop.Ui;
 
 /// <summary>
 /// Draws the advert stand-in over everything (the open card, shown banners) and hit-tests the card:

@@ -2,7 +2,7 @@ using System.Numerics;
 using Jomu.Engine;
 using RColor = Raylib_cs.Color;
 
-namespace Jomu.Desktop;
+namespace Jomu.Desktop.Ui;
 
 /// <summary>
 /// Breaks text into lines that fit a width and draws them aligned in a box. Lines break at explicit line

@@ -5,7 +5,7 @@ using EColor = Jomu.Engine.Color;
 using EMesh = Jomu.Engine.Mesh;
 using RColor = Raylib_cs.Color;
 
-namespace Jomu.Desktop;
+namespace Jomu.Desktop.Rendering;
 
 /// <summary>
 /// Draws the active scene's cameras. Engine space is left-handed (x right, y up, z forward); the renderer

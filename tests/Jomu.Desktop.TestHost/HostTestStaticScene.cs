@@ -1,14 +1,14 @@
 using System.Numerics;
 using Jomu.Engine;
 
-namespace Jomu.Desktop;
+namespace Jomu.Desktop.TestHost;
 
 /// <summary>
 /// <c>--scene __hosttest-static</c>: three static boxes that change after the first frames, to see merged
 /// geometry follow the scene: the right (red) one is hidden at frame 5, the left one's shared material turns
 /// from blue to green at frame 10, and the middle (white) one, hidden at the start, is shown at frame 15.
 /// </summary>
-internal static class HostTestStaticScene
+public static class HostTestStaticScene
 {
     public const string Name = "__hosttest-static";
 

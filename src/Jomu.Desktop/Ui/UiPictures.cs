@@ -1,7 +1,7 @@
 using Jomu.Engine;
 using RColor = Raylib_cs.Color;
 
-namespace Jomu.Desktop;
+namespace Jomu.Desktop.Ui;
 
 /// <summary>
 /// Procedural pictures an <see cref="Engine.Image"/> can name by <see cref="Engine.Image.Picture"/>. None are

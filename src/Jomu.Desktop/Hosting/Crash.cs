@@ -1,6 +1,6 @@
 using Jomu.Engine;
 
-namespace Jomu.Desktop;
+namespace Jomu.Desktop.Hosting;
 
 /// <summary>What a host does with an exception that escaped the frame loop.</summary>
 internal static class Crash

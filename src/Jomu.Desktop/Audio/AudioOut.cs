@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 using Jomu.Engine;
 using Raylib_cs;
 
-namespace Jomu.Desktop;
+namespace Jomu.Desktop.Audio;
 
 /// <summary>
 /// Streams the engine mixer to the sound card: a 48 kHz float stereo stream whose device thread pulls from

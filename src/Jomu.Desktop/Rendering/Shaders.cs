@@ -1,4 +1,4 @@
-namespace Jomu.Desktop;
+namespace Jomu.Desktop.Rendering;
 
 /// <summary>
 /// GLSL 330 sources of the lit shader. The vertex stages only place vertices: llvmpipe shades vertices on

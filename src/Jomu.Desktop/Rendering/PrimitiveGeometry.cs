@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jomu.Engine;
 
-namespace Jomu.Desktop;
+namespace Jomu.Desktop.Rendering;
 
 /// <summary>
 /// Triangle lists (three vertices per triangle, normals per vertex) of the engine's unit primitives in the

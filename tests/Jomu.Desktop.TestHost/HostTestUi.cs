@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jomu.Engine;
 
-namespace Jomu.Desktop;
+namespace Jomu.Desktop.TestHost;
 
 /// <summary>The UI part of the host test scene: a station board, a button, a slider, a field, a stick and a monitor.</summary>
 internal static class HostTestUi

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Jomu.Desktop;
+namespace Jomu.Desktop.Rendering;
 
 /// <summary>A camera's view volume in engine space, for sphere tests, plus its GL matrices.</summary>
 internal struct ViewFrustum

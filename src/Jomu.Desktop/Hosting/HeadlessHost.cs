@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Jomu.Engine;
 
-namespace Jomu.Desktop;
+namespace Jomu.Desktop.Hosting;
 
 /// <summary>
 /// The game without a window or sound: the same world loop at the fixed frame time, as fast as it goes.
@@ -18,13 +18,13 @@ internal static class HeadlessHost
         try
         {
             world.LoadNow(s.Scene);
-            // An autoplayed run ends by itself at its terminus.
-            while (!stop.Requested && !Jomu.Game.Autoplay.Autopilot.RunEnded && (s.Frames is not int n || frame < n))
+            // A script may end the run by itself (an autoplayed duty at its terminus).
+            while (!stop.Requested && !AppLifetime.StopRequested && (s.Frames is not int n || frame < n))
             {
                 world.Frame();
                 frame++;
             }
-            Jomu.Game.Autoplay.Autopilot.WriteReportNow();
+            AppLifetime.NotifyStopping();
         }
         catch (Exception ex)
         {

@@ -4,7 +4,7 @@ using Jomu.Engine;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
-namespace Jomu.Desktop;
+namespace Jomu.Desktop.Ui;
 
 /// <summary>
 /// The UI face: the game's CJK subset loaded once at 48 px with bilinear filtering, every codepoint the

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Jomu.Desktop;
+namespace Jomu.Desktop.Rendering;
 
 /// <summary>PNG pictures of the window. Written to a temporary file first, so a failed save leaves no half picture.</summary>
 internal static class Screenshot

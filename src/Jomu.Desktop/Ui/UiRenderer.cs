@@ -1,10 +1,11 @@
 using System.Numerics;
+using Jomu.Desktop.Rendering;
 using Jomu.Engine;
 using Raylib_cs;
 using Image = Jomu.Engine.Image;
 using RColor = Raylib_cs.Color;
 
-namespace Jomu.Desktop;
+namespace Jomu.Desktop.Ui;
 
 /// <summary>
 /// Draws the world's UI draw list (canvases in order, elements bottom first) with raylib shapes and the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Jomu.Desktop;
+namespace Jomu.Desktop.Rendering;
 
 /// <summary>Uploads triangle lists to the GPU. The CPU copies of the vertices are freed after the upload.</summary>
 internal static unsafe class GpuMesh

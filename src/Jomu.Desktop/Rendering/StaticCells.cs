@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Jomu.Engine;
 
-namespace Jomu.Desktop;
+namespace Jomu.Desktop.Rendering;
 
 /// <summary>
 /// Static renderers merged into a few big indexed world-space meshes per square cell of the ground plane

@@ -1,15 +1,15 @@
 using System.Numerics;
 using Jomu.Engine;
 
-namespace Jomu.Desktop;
+namespace Jomu.Desktop.TestHost;
 
 /// <summary>
-/// A small fixed scene for checking the host by eye and in tests (<c>--scene __hosttest</c>): the camera looks
-/// along +z, a red box stands to its right (+x) and a blue one to its left, a yellow sphere above the
+/// A small fixed scene for checking the host by eye and in tests (<c>--scene __hosttest</c> of the test host): the
+/// camera looks along +z, a red box stands to its right (+x) and a blue one to its left, a yellow sphere above the
 /// middle, static boxes behind, a texture camera looking back (shown on a monitor), a top-down camera that
 /// leaves out the ground's layer and draws over the main view, and a UI of every widget kind.
 /// </summary>
-internal static class HostTestScene
+public static class HostTestScene
 {
     public const string Name = "__hosttest";
 

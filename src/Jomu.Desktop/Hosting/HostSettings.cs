@@ -1,0 +1,4 @@
+namespace Jomu.Desktop.Hosting;
+
+/// <summary>What the hosts need from the command line.</summary>
+internal sealed record HostSettings(string Scene, string DataFolder, int? Frames, string? Screenshot, bool ShowFps, int Skip = 0);
