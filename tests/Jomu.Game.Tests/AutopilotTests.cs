@@ -21,17 +21,6 @@ public sealed class AutopilotTests
 {
     private static string? Apply(string name, string? value) => GameOptions.All.Single(o => o.Name == name).Apply(value);
 
-    private static void Fresh()
-    {
-        ClassWideState.Reset(typeof(GameScenes).Assembly);
-        Time.Reset();
-        Prefs.UseMemory();
-        Input.Reset();
-        RenderSettings.Reset();
-        GameOptions.Reset();
-        Rng.Seed(1);
-    }
-
     // ================================================================ planner
 
     /// <summary>
@@ -177,7 +166,7 @@ public sealed class AutopilotTests
     /// </summary>
     private static (World World, RailGuide Lead) RouteFixture()
     {
-        Fresh();
+        TestWorld.Fresh();
         var world = new World();
         RailGuide? lead = null;
         string name = $"autopilot-route-{++_fixtures}";
@@ -258,7 +247,7 @@ public sealed class AutopilotTests
     [Fact]
     public void The_route_follows_the_points_as_they_lie()
     {
-        Fresh();
+        TestWorld.Fresh();
         var world = new World();
         RailGuide? lead = null;
         GameObject? diverging = null;
@@ -299,7 +288,7 @@ public sealed class AutopilotTests
     [Fact]
     public void The_report_names_the_run_the_clock_and_every_station()
     {
-        Fresh();
+        TestWorld.Fresh();
         Assert.Null(Apply("--stage", "13"));
         Assert.Null(Apply("--service", "express"));
         Assert.Null(Apply("--time", "night"));
@@ -357,7 +346,7 @@ public sealed class AutopilotTests
     [Fact]
     public void A_run_without_a_stage_or_a_clock_still_reports()
     {
-        Fresh();
+        TestWorld.Fresh();
         using var doc = JsonDocument.Parse(RunReport.Capture("exit", [], new int?[10], null, 0, 0).ToJson());
         Assert.Equal(0, doc.RootElement.GetProperty("stage").GetInt32());
         Assert.Equal("none", doc.RootElement.GetProperty("timeOfDay").GetString());
@@ -368,7 +357,7 @@ public sealed class AutopilotTests
     [Fact]
     public void The_report_file_is_written_whole_and_an_unwritable_one_is_one_log_line()
     {
-        Fresh();
+        TestWorld.Fresh();
         string folder = TempFolder();
         try
         {
@@ -396,7 +385,7 @@ public sealed class AutopilotTests
     [Fact]
     public void Autoplay_is_a_switch()
     {
-        Fresh();
+        TestWorld.Fresh();
         Assert.False(GameOptions.Autoplay);
         Assert.Equal("--autoplay takes no value", Apply("--autoplay", "yes"));
         Assert.False(GameOptions.Autoplay);
@@ -415,7 +404,7 @@ public sealed class AutopilotTests
     [InlineData(" ", "--report needs a path")]
     public void The_report_path_needs_an_existing_folder(string path, string? error)
     {
-        Fresh();
+        TestWorld.Fresh();
         string folder = TempFolder();
         try
         {
@@ -460,14 +449,13 @@ public sealed class AutopilotTests
     private static Autopilot LoadRun(int stage, bool express, out World world, string? report = null, string quality = "verylow",
         string? time = null)
     {
-        Fresh();
+        TestWorld.Fresh();
         Assert.Null(Apply("--stage", stage.ToString()));
         Assert.Null(Apply("--service", express ? "express" : "local"));
         Assert.Null(Apply("--quality", quality));
         if (time is not null) Assert.Null(Apply("--time", time));
         Assert.Null(Apply("--autoplay", null));
         if (report is not null) Assert.Null(Apply("--report", report));
-        GameScenes.RegisterAll();
         world = new World();
         world.LoadNow(Sim1Scene.Name);
         // The recipe attaches it when the options ask for it; attaching again hands back the same one.

@@ -186,10 +186,7 @@ public sealed class LineAuditTests
 
         private static MarkerBuild Build(Case c, out Scene scene, out RailGuide lead, out RailGuide rear)
         {
-            ClassWideState.Reset(typeof(GameScenes).Assembly);
-            Time.Reset();
-            Prefs.UseMemory();
-            Input.Reset();
+            TestWorld.Fresh();
             typeof(NewScene).GetField($"Stagestage{c.Stage:00}")!.SetValue(null, true);
             NewScene.Kaisoku = c.Express;
             switch (c.Band)

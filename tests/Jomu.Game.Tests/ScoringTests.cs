@@ -364,7 +364,7 @@ public sealed class ScoringTests
 
     private static (World, ScoreHyouji) ScoreScene(Action before)
     {
-        StageFixture.Fresh();
+        TestWorld.Fresh();
         before();
         var world = new World();
         ScoreHyouji? hy = null;
@@ -381,7 +381,7 @@ public sealed class ScoringTests
     [Fact]
     public void PointController_hides_its_notice_and_holds_its_flag()
     {
-        StageFixture.Fresh();
+        TestWorld.Fresh();
         var world = new World();
         PointController? pc = null;
         Scenes.Register("point-controller", _ =>
@@ -487,7 +487,7 @@ public sealed class ScoringTests
     [Fact]
     public void The_panels_go_into_the_cab_screens_holders()
     {
-        StageFixture.Fresh();
+        TestWorld.Fresh();
         StageFixture.Select(7, express: false);
         TimeFixture.PublishStage(7);
         var world = new World();
