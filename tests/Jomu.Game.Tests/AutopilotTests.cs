@@ -518,6 +518,7 @@ public sealed class AutopilotTests
     }
 
     [Theory]
+    [Trait(Categories.Name, Categories.Scenario)]
     [MemberData(nameof(DriverStages))]
     public void Driver_duty_reaches_the_terminus_with_every_judged_stop_NICE(int stage, bool express)
     {
@@ -544,6 +545,7 @@ public sealed class AutopilotTests
     }
 
     [Theory]
+    [Trait(Categories.Name, Categories.Scenario)]
     [MemberData(nameof(ConductorStages))]
     public void Conductor_duty_reaches_the_terminus_with_every_departure_granted(int stage, bool express)
     {
@@ -568,6 +570,7 @@ public sealed class AutopilotTests
     }
 
     [Theory]
+    [Trait(Categories.Name, Categories.Scenario)]
     [MemberData(nameof(OneManStages))]
     public void One_man_duty_reaches_the_terminus_with_every_stop_NICE_and_the_doors_shut_on_the_signal(int stage, bool express)
     {
@@ -588,6 +591,7 @@ public sealed class AutopilotTests
     }
 
     [Fact]
+    [Trait(Categories.Name, Categories.Scenario)]
     public void A_driver_run_of_course_1_scores_the_whole_panel()
     {
         var pilot = LoadRun(7, express: false, out var world);
@@ -603,6 +607,7 @@ public sealed class AutopilotTests
     /// the right ones alight, the doors never close on anybody, and the crowding is noted at each departure.
     /// </summary>
     [Fact]
+    [Trait(Categories.Name, Categories.Scenario)]
     public void A_local_day_run_boards_and_sets_down_passengers_and_closes_the_doors_on_nobody()
     {
         var pilot = LoadRun(4, express: false, out var world, quality: "high", time: "day");
@@ -635,6 +640,7 @@ public sealed class AutopilotTests
     }
 
     [Fact]
+    [Trait(Categories.Name, Categories.Scenario)]
     public void The_end_of_the_run_writes_the_report_once()
     {
         string folder = TempFolder();
