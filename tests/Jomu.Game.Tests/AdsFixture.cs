@@ -42,19 +42,11 @@ internal sealed class AdsFixture : IDisposable
 
     public AdsFixture(string scene, Action? before = null)
     {
-        ClassWideState.Reset(typeof(GameScenes).Assembly);
-        Time.Reset();
-        Prefs.UseMemory();
-        Input.Reset();
-        AdService.Reset();
-        Device.Reset();
+        TestWorld.Fresh();
         Device.UrlOpener = uri => { Opened.Add(uri.AbsoluteUri); return true; };
-        Settings.Current = null!;
         ResultQuits = 0;
         StarterGameId = "fixture-game-android";
         StarterTestMode = false;
-        GameScenes.RegisterAll();
-        FrontendScenes.RegisterAll();
         Scenes.Register(MenuScreen, BuildMenu);
         Scenes.Register(PlainScreen, _ => MenuKit.Canvas("Canvas"));
         Scenes.Register(ResultScreen, BuildResult);
@@ -128,8 +120,7 @@ internal sealed class AdsFixture : IDisposable
     public void Dispose()
     {
         Log.Written -= _listen;
-        Settings.Current = null!;
-        Device.Reset();
-        AdService.Reset();
+        // No recorder, card or banner outlives the test.
+        TestWorld.Fresh();
     }
 }

@@ -62,7 +62,7 @@ internal sealed class AnnouncementFixture
     public static AnnouncementFixture Start(int stage, bool express = false, bool limited = false, int housouPref = 0,
         Action? before = null)
     {
-        StageFixture.Fresh();
+        TestWorld.Fresh();
         if (stage > 0)
         {
             StageFixture.Select(stage, express);

@@ -24,18 +24,6 @@ public sealed class AutopilotTests
 {
     private static string? Apply(string name, string? value) => GameOptions.All.Single(o => o.Name == name).Apply(value);
 
-    private static void Fresh()
-    {
-        ClassWideState.Reset(typeof(GameScenes).Assembly);
-        Time.Reset();
-        Prefs.UseMemory();
-        Input.Reset();
-        RenderSettings.Reset();
-        GameOptions.Reset();
-        AppLifetime.Reset();
-        Rng.Seed(1);
-    }
-
     // ================================================================ planner
 
     /// <summary>
@@ -181,7 +169,7 @@ public sealed class AutopilotTests
     /// </summary>
     private static (World World, RailGuide Lead) RouteFixture()
     {
-        Fresh();
+        TestWorld.Fresh();
         var world = new World();
         RailGuide? lead = null;
         string name = $"autopilot-route-{++_fixtures}";
@@ -262,7 +250,7 @@ public sealed class AutopilotTests
     [Fact]
     public void The_route_follows_the_points_as_they_lie()
     {
-        Fresh();
+        TestWorld.Fresh();
         var world = new World();
         RailGuide? lead = null;
         GameObject? diverging = null;
@@ -303,7 +291,7 @@ public sealed class AutopilotTests
     [Fact]
     public void The_report_names_the_run_the_clock_and_every_station()
     {
-        Fresh();
+        TestWorld.Fresh();
         Assert.Null(Apply("--stage", "13"));
         Assert.Null(Apply("--service", "express"));
         Assert.Null(Apply("--time", "night"));
@@ -361,7 +349,7 @@ public sealed class AutopilotTests
     [Fact]
     public void A_run_without_a_stage_or_a_clock_still_reports()
     {
-        Fresh();
+        TestWorld.Fresh();
         using var doc = JsonDocument.Parse(RunReport.Capture("exit", [], new int?[10], null, 0, 0).ToJson());
         Assert.Equal(0, doc.RootElement.GetProperty("stage").GetInt32());
         Assert.Equal("none", doc.RootElement.GetProperty("timeOfDay").GetString());
@@ -372,7 +360,7 @@ public sealed class AutopilotTests
     [Fact]
     public void The_report_file_is_written_whole_and_an_unwritable_one_is_one_log_line()
     {
-        Fresh();
+        TestWorld.Fresh();
         string folder = TempFolder();
         try
         {
@@ -400,7 +388,7 @@ public sealed class AutopilotTests
     [Fact]
     public void Autoplay_is_a_switch()
     {
-        Fresh();
+        TestWorld.Fresh();
         Assert.False(GameOptions.Autoplay);
         Assert.Equal("--autoplay takes no value", Apply("--autoplay", "yes"));
         Assert.False(GameOptions.Autoplay);
@@ -419,7 +407,7 @@ public sealed class AutopilotTests
     [InlineData(" ", "--report needs a path")]
     public void The_report_path_needs_an_existing_folder(string path, string? error)
     {
-        Fresh();
+        TestWorld.Fresh();
         string folder = TempFolder();
         try
         {
@@ -464,14 +452,13 @@ public sealed class AutopilotTests
     private static Autopilot LoadRun(int stage, bool express, out World world, string? report = null, string quality = "verylow",
         string? time = null)
     {
-        Fresh();
+        TestWorld.Fresh();
         Assert.Null(Apply("--stage", stage.ToString()));
         Assert.Null(Apply("--service", express ? "express" : "local"));
         Assert.Null(Apply("--quality", quality));
         if (time is not null) Assert.Null(Apply("--time", time));
         Assert.Null(Apply("--autoplay", null));
         if (report is not null) Assert.Null(Apply("--report", report));
-        GameScenes.RegisterAll();
         world = new World();
         world.LoadNow(Sim1Scene.Name);
         // The recipe attaches it when the options ask for it; attaching again hands back the same one.
@@ -534,6 +521,7 @@ public sealed class AutopilotTests
     }
 
     [Theory]
+    [Trait(Categories.Name, Categories.Scenario)]
     [MemberData(nameof(DriverStages))]
     public void Driver_duty_reaches_the_terminus_with_every_judged_stop_NICE(int stage, bool express)
     {
@@ -560,6 +548,7 @@ public sealed class AutopilotTests
     }
 
     [Theory]
+    [Trait(Categories.Name, Categories.Scenario)]
     [MemberData(nameof(ConductorStages))]
     public void Conductor_duty_reaches_the_terminus_with_every_departure_granted(int stage, bool express)
     {
@@ -584,6 +573,7 @@ public sealed class AutopilotTests
     }
 
     [Theory]
+    [Trait(Categories.Name, Categories.Scenario)]
     [MemberData(nameof(OneManStages))]
     public void One_man_duty_reaches_the_terminus_with_every_stop_NICE_and_the_doors_shut_on_the_signal(int stage, bool express)
     {
@@ -604,6 +594,7 @@ public sealed class AutopilotTests
     }
 
     [Fact]
+    [Trait(Categories.Name, Categories.Scenario)]
     public void A_driver_run_of_course_1_scores_the_whole_panel()
     {
         var pilot = LoadRun(7, express: false, out var world);
@@ -619,6 +610,7 @@ public sealed class AutopilotTests
     /// the right ones alight, the doors never close on anybody, and the crowding is noted at each departure.
     /// </summary>
     [Fact]
+    [Trait(Categories.Name, Categories.Scenario)]
     public void A_local_day_run_boards_and_sets_down_passengers_and_closes_the_doors_on_nobody()
     {
         var pilot = LoadRun(4, express: false, out var world, quality: "high", time: "day");
@@ -651,6 +643,7 @@ public sealed class AutopilotTests
     }
 
     [Fact]
+    [Trait(Categories.Name, Categories.Scenario)]
     public void The_end_of_the_run_writes_the_report_once()
     {
         string folder = TempFolder();

@@ -15,10 +15,7 @@ public sealed class CabUiKitTests
 
     private static (World World, CabUi Ui) Start(int language = Languages.Japanese)
     {
-        ClassWideState.Reset(typeof(GameScenes).Assembly);
-        Time.Reset();
-        Prefs.UseMemory();
-        Input.Reset();
+        TestWorld.Fresh();
         CabUi? ui = null;
         string name = "cabui-fixture-" + Interlocked.Increment(ref _fixtures);
         Scenes.Register(name, _ => ui = CabUiKit.Build(null, language));

@@ -37,10 +37,7 @@ public sealed class CrewViewTests
         public static Fixture Load(Duty duty = Duty.Driver, int stage = 7, bool express = false, string listen = "",
             bool stationL = false, bool stationR = false)
         {
-            ClassWideState.Reset(typeof(GameScenes).Assembly);
-            Time.Reset();
-            Prefs.UseMemory();
-            Input.Reset();
+            TestWorld.Fresh();
             StageController.Conductor = duty == Duty.Conductor;
             StageController.Driver = duty == Duty.Driver;
             StageInfo.Flag(stage) = true;

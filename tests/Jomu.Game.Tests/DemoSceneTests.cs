@@ -9,11 +9,8 @@ public sealed class DemoSceneTests
 {
     private static World Start()
     {
-        ClassWideState.Reset(typeof(GameScenes).Assembly);
-        Time.Reset();
-        Input.Reset();
+        TestWorld.Fresh();
         DemoCar.Speed = 9f;
-        GameScenes.RegisterAll();
         var world = new World();
         world.LoadNow("demo");
         return world;

@@ -51,8 +51,7 @@ internal sealed class DoorFixture
     /// </summary>
     public static DoorFixture Start(int stage, bool express = false, Action? before = null)
     {
-        StageFixture.Fresh();
-        Device.Reset();
+        TestWorld.Fresh();
         if (stage > 0)
         {
             StageFixture.Select(stage, express);

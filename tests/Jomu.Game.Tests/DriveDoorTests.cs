@@ -624,7 +624,7 @@ public class DriveDoorTests
 
     private static (CabUi Cab, DoorUi Doors) BuildScreens(int language = Languages.Japanese)
     {
-        StageFixture.Fresh();
+        TestWorld.Fresh();
         var world = new World();
         CabUi? cab = null;
         DoorUi? doors = null;

@@ -48,11 +48,7 @@ internal sealed class DriveFixture
     /// </summary>
     public static DriveFixture Start(bool conductor = false, Action? before = null, Action? scenery = null)
     {
-        ClassWideState.Reset(typeof(GameScenes).Assembly);
-        Time.Reset();
-        Prefs.UseMemory();
-        Input.Reset();
-        Device.Reset();
+        TestWorld.Fresh();
         StageController.Conductor = conductor;
         StageController.Driver = !conductor;
         before?.Invoke();

@@ -54,7 +54,7 @@ public sealed class GameOptionsTests
     [InlineData("--stage 10 --service express --time night --car 4", "stage 10 car NR- express night")]
     public void Run_options_leave_the_selection_the_menus_would(string args, string expected)
     {
-        StageFixture.Fresh();
+        TestWorld.Fresh();
         NewScene.Stagestage03 = NewScene.Stagestage12 = NewScene.ryukyu = NewScene.yoru = true; // a stale record
         Assert.Null(ApplyAll(args));
         Assert.Equal(expected, Selection());
@@ -63,7 +63,7 @@ public sealed class GameOptionsTests
     [Fact]
     public void Without_run_options_the_selection_stays_as_at_start()
     {
-        StageFixture.Fresh();
+        TestWorld.Fresh();
         Assert.Null(ApplyAll("--quality high --weather rain"));
         Assert.Equal("stage 0 car --- local ", Selection());
     }
@@ -87,7 +87,7 @@ public sealed class GameOptionsTests
     [InlineData("--weather", null, "--weather needs a value")]
     public void A_bad_value_gives_one_line_and_changes_nothing(string name, string? value, string message)
     {
-        StageFixture.Fresh();
+        TestWorld.Fresh();
         Assert.Null(ApplyAll("--stage 14 --service express --time evening --car 3 --quality low --weather cloudy"));
         var selection = Selection();
 
@@ -108,7 +108,7 @@ public sealed class GameOptionsTests
     [InlineData("--car 5 --service local")]
     public void The_reserved_seat_car_is_refused_on_a_local_run_in_either_order(string args)
     {
-        StageFixture.Fresh();
+        TestWorld.Fresh();
         var error = ApplyAll(args);
         Assert.Equal("--car 5 is the reserved-seat car, which runs express only: use --service express or another --car", error);
         // The option before the refused one stands.
@@ -122,7 +122,7 @@ public sealed class GameOptionsTests
     [InlineData("verylow", 1)]
     public void Quality_is_stored_and_saved_as_the_settings_do(string value, int qual)
     {
-        StageFixture.Fresh();
+        TestWorld.Fresh();
         Prefs.SetInt(PrefKeys.Qual, 7);
         Assert.Null(Apply("--quality", value));
         Assert.Equal(qual, Prefs.GetInt(PrefKeys.Qual));
@@ -136,7 +136,7 @@ public sealed class GameOptionsTests
     [InlineData("cloudy", 3)]
     public void Weather_is_stored_as_a_fixed_choice_and_saved(string value, int weather)
     {
-        StageFixture.Fresh();
+        TestWorld.Fresh();
         Prefs.SetInt(PrefKeys.Weather, 9);
         Assert.Null(Apply("--weather", value));
         Assert.Equal(weather, Prefs.GetInt(PrefKeys.Weather));
@@ -147,7 +147,7 @@ public sealed class GameOptionsTests
     [Fact]
     public void Commit_writes_the_preferences_into_the_store_opened_after_the_command_line()
     {
-        StageFixture.Fresh();
+        TestWorld.Fresh();
         string folder = Path.Combine(Path.GetTempPath(), $"jomu-options-{Guid.NewGuid():N}");
         try
         {

@@ -18,22 +18,12 @@ public sealed class HelpTests : IDisposable
 
     public HelpTests()
     {
-        ClassWideState.Reset(typeof(GameScenes).Assembly);
-        Time.Reset();
-        Prefs.UseMemory();
-        Input.Reset();
-        RenderSettings.Reset();
-        Device.Reset();
+        TestWorld.Fresh();
         Device.UrlOpener = uri => { _opened.Add(uri.AbsoluteUri); return true; };
-        Settings.Current = null!;
     }
 
-    public void Dispose()
-    {
-        Device.Reset();
-        Settings.Current = null!;
-        Input.Reset();
-    }
+    // The recorder, a changed settings table and held keys do not outlive the test.
+    public void Dispose() => TestWorld.Fresh();
 
     private static GameObject Obj(string name) => Scene.Find(name) ?? throw new InvalidOperationException($"no object \"{name}\"");
 

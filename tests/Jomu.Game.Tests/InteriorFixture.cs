@@ -42,7 +42,7 @@ internal sealed class InteriorFixture
     public static InteriorFixture Start(int stage = 1, bool express = false, bool limited = false, Action? before = null,
         (bool, bool, bool)[]? flags = null)
     {
-        StageFixture.Fresh();
+        TestWorld.Fresh();
         if (stage > 0)
         {
             StageFixture.Select(stage, express);

@@ -441,11 +441,9 @@ public sealed class InteriorTests
 
     private static World LoadSim1(int stage, bool limited = false)
     {
-        StageFixture.Fresh();
-        RenderSettings.Reset();
+        TestWorld.Fresh();
         StageFixture.Select(stage, express: limited);
         NewScene.limited = limited;
-        Scenes.Register(Sim1Scene.Name, Sim1Scene.Build);
         var world = new World();
         world.LoadNow(Sim1Scene.Name);
         return world;

@@ -13,7 +13,7 @@ public sealed class LightBonusTests
     /// <summary>The two switches of the cab, each with its own lamps, every lamp lit.</summary>
     private static Cab Load(Action? before = null)
     {
-        StageFixture.Fresh();
+        TestWorld.Fresh();
         before?.Invoke();
         var world = new World();
         LightSwitch? six = null;

@@ -186,10 +186,7 @@ public sealed class LineAuditTests
 
         private static MarkerBuild Build(Case c, out Scene scene, out RailGuide lead, out RailGuide rear)
         {
-            ClassWideState.Reset(typeof(GameScenes).Assembly);
-            Time.Reset();
-            Prefs.UseMemory();
-            Input.Reset();
+            TestWorld.Fresh();
             StageInfo.Flag(c.Stage) = true;
             NewScene.Kaisoku = c.Express;
             switch (c.Band)

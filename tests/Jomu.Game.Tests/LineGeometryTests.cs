@@ -22,8 +22,8 @@ public sealed class LineGeometryTests
 
     private static (World World, Scene Scene) BuildLine()
     {
+        TestWorld.Fresh();
         var world = new World();
-        Time.Reset();
         string name = $"line-geometry-{Interlocked.Increment(ref _scenes)}";
         Scenes.Register(name, s => LineBuilder.Build(s, Data.Value));
         world.LoadNow(name);
@@ -348,8 +348,8 @@ public sealed class LineGeometryTests
     [Fact]
     public void BuilderMakesMissingPointObjectsStraightAndKeepsExistingOnes()
     {
+        TestWorld.Fresh();
         var world = new World();
-        Time.Reset();
         string name = $"line-geometry-{Interlocked.Increment(ref _scenes)}";
         Scenes.Register(name, s =>
         {

@@ -163,10 +163,7 @@ public sealed class MarkerTests
 
     private static (World World, MarkerBuild Built) BuildReal(Func<Scene, IReadOnlyDictionary<string, GameObject>?>? parents = null)
     {
-        ClassWideState.Reset(typeof(GameScenes).Assembly);
-        Time.Reset();
-        Prefs.UseMemory();
-        Input.Reset();
+        TestWorld.Fresh();
         var world = new World();
         MarkerBuild? built = null;
         string name = $"markers-{Interlocked.Increment(ref _scenes)}";

@@ -22,18 +22,8 @@ internal sealed class MenuFixture : IDisposable
     /// </summary>
     public MenuFixture(string scene, int points = 0, int anzen = 0, Action? prefs = null, bool network = false, bool firstRun = false)
     {
-        ClassWideState.Reset(typeof(GameScenes).Assembly);
-        Time.Reset();
-        Prefs.UseMemory();
-        Input.Reset();
-        AdService.Reset();
-        Device.Reset();
+        TestWorld.Fresh();
         Device.UrlOpener = uri => { Opened.Add(uri.AbsoluteUri); return true; };
-        Settings.Current = null!;
-        GameScenes.RegisterAll();
-        FrontendScenes.RegisterAll();
-        // The game scene may not be built yet: a stand-in lets the menus finish their walk.
-        if (!Scenes.IsRegistered("sim1")) Scenes.Register("sim1", _ => new GameObject("sim1 stand-in"));
         if (!firstRun)
         {
             Prefs.SetInt("lan", 1);
@@ -66,5 +56,10 @@ internal sealed class MenuFixture : IDisposable
     /// <summary>Runs frames for <paramref name="seconds"/> at the fixed frame time.</summary>
     public void Run(float seconds) => World.Run((int)MathF.Ceiling(seconds * 60f));
 
-    public void Dispose() => Log.Written -= _listen;
+    public void Dispose()
+    {
+        Log.Written -= _listen;
+        // The page recorder does not outlive the test.
+        TestWorld.Fresh();
+    }
 }

@@ -29,10 +29,7 @@ public sealed class MonitorTests
 
         public static Fixture Load(Duty duty = Duty.Conductor, bool down = false, bool express = false, Action? before = null)
         {
-            ClassWideState.Reset(typeof(GameScenes).Assembly);
-            Time.Reset();
-            Prefs.UseMemory();
-            Input.Reset();
+            TestWorld.Fresh();
             StageController.Conductor = duty == Duty.Conductor;
             StageController.Driver = duty == Duty.Driver;
             StageController.kudari = down;
@@ -280,14 +277,9 @@ public sealed class MonitorTests
     public void In_the_game_scene_a_section_marker_lights_the_panel_the_buzzer_scores_and_the_seat_buttons_move_the_view()
     {
         // Course 1 conductor, local: up from station 1, so "1-2" announces station 2.
-        ClassWideState.Reset(typeof(GameScenes).Assembly);
-        Time.Reset();
-        Prefs.UseMemory();
-        Input.Reset();
-        RenderSettings.Reset();
+        TestWorld.Fresh();
         NewScene.Stagestage01 = true;
         NewScene.Kaisoku = false;
-        Scenes.Register(Sim1Scene.Name, Sim1Scene.Build);
         var world = new World();
         world.LoadNow(Sim1Scene.Name);
         var built = Sim1Scene.Last!;

@@ -20,23 +20,13 @@ public sealed class MusicTests : IDisposable
 
     public MusicTests()
     {
-        ClassWideState.Reset(typeof(GameScenes).Assembly);
-        Time.Reset();
-        Prefs.UseMemory();
-        Input.Reset();
-        RenderSettings.Reset();
-        Device.Reset();
+        TestWorld.Fresh();
         Device.UrlOpener = uri => { _opened.Add(uri.AbsoluteUri); return true; };
-        Settings.Current = null!;
         Prefs.SetInt("lan", 1);
     }
 
-    public void Dispose()
-    {
-        Device.Reset();
-        // The fixtures borrowed the front-end names; the real recipes go back.
-        FrontendScenes.RegisterAll();
-    }
+    // The fixtures borrowed the front-end names; the real recipes go back, and the recorder goes.
+    public void Dispose() => TestWorld.Fresh();
 
     /// <summary>A title-like fixture: it makes the music object from the kit's template, once, as the title does.</summary>
     private static void TitleFixture(Scene _)

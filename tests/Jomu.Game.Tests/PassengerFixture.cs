@@ -34,11 +34,7 @@ internal sealed class PassengerFixture
     /// <summary>Application-start state with a fixed seed, then <paramref name="before"/> (selection, preferences).</summary>
     public static void Fresh(Action? before = null, int seed = 1)
     {
-        ClassWideState.Reset(typeof(GameScenes).Assembly);
-        Time.Reset();
-        Prefs.UseMemory();
-        Input.Reset();
-        Device.Reset();
+        TestWorld.Fresh();
         Rng.Seed(seed);
         before?.Invoke();
     }

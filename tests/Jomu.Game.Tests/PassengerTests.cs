@@ -925,18 +925,12 @@ public sealed class PassengerSceneTests
 
     private static World Load(int stage, bool express = false, int qual = 3, bool day = true)
     {
-        ClassWideState.Reset(typeof(GameScenes).Assembly);
-        Time.Reset();
-        Prefs.UseMemory();
-        Input.Reset();
-        Device.Reset();
-        RenderSettings.Reset();
+        TestWorld.Fresh();
         Rng.Seed(21);
         Prefs.SetInt(PrefKeys.Qual, qual);
         StageInfo.Flag(stage) = true;
         NewScene.Kaisoku = express;
         NewScene.hiru = day;
-        Scenes.Register(Sim1Scene.Name, Sim1Scene.Build);
         var world = new World();
         world.LoadNow(Sim1Scene.Name);
         return world;

@@ -15,12 +15,7 @@ public sealed class PauseTests
 
     private static World Start()
     {
-        ClassWideState.Reset(typeof(GameScenes).Assembly);
-        Time.Reset();
-        Prefs.UseMemory();
-        Input.Reset();
-        GameScenes.RegisterAll();
-        FrontendScenes.RegisterAll();
+        TestWorld.Fresh();
         Prefs.SetInt("lan", 1);
         Prefs.SetInt("Score", 2);
         Scenes.Register(Screen, _ =>

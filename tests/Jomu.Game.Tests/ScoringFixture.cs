@@ -35,8 +35,7 @@ public sealed class ScoringFixture
     /// </summary>
     public static ScoringFixture Load(int stage, bool express = false, Action? before = null, bool kit = false, int language = 0)
     {
-        StageFixture.Fresh();
-        TestPointNew.ClearBuzz();
+        TestWorld.Fresh();
         if (stage > 0) StageFixture.Select(stage, express);
         NewScene.Kaisoku = express;
         TimeFixture.PublishStage(stage);

@@ -368,7 +368,7 @@ public sealed class ScoringTests
 
     private static (World, ScoreHyouji) ScoreScene(Action before)
     {
-        StageFixture.Fresh();
+        TestWorld.Fresh();
         before();
         var world = new World();
         ScoreHyouji? hy = null;
@@ -385,7 +385,7 @@ public sealed class ScoringTests
     [Fact]
     public void PointController_hides_its_notice_and_holds_its_flag()
     {
-        StageFixture.Fresh();
+        TestWorld.Fresh();
         var world = new World();
         PointController? pc = null;
         Scenes.Register("point-controller", _ =>
@@ -491,7 +491,7 @@ public sealed class ScoringTests
     [Fact]
     public void The_panels_go_into_the_cab_screens_holders()
     {
-        StageFixture.Fresh();
+        TestWorld.Fresh();
         StageFixture.Select(7, express: false);
         TimeFixture.PublishStage(7);
         var world = new World();

@@ -13,17 +13,6 @@ public sealed class SettingsTests
 {
     private const string Fixture = "fx.settings";
 
-    private static void Reset()
-    {
-        ClassWideState.Reset(typeof(GameScenes).Assembly);
-        Time.Reset();
-        Prefs.UseMemory();
-        Input.Reset();
-        RenderSettings.Reset();
-        Device.Reset();
-        Rng.Seed(1);
-    }
-
     /// <summary>A menu canvas with the settings button and panel, the weather button and the version label.</summary>
     private static World Load()
     {
@@ -72,7 +61,7 @@ public sealed class SettingsTests
     public void Creation_follows_the_stored_settings(int lan, int vive, int housou, int qual, int local,
         bool panelOpen, string? qualityMark, string? languageMark, int lights)
     {
-        Reset();
+        TestWorld.Fresh();
         Prefs.SetInt("lan", lan);
         Prefs.SetInt("vive", vive);
         Prefs.SetInt("housou", housou);
@@ -96,7 +85,7 @@ public sealed class SettingsTests
     [Fact]
     public void A_first_start_opens_the_panel_by_itself_until_it_has_been_closed_once()
     {
-        Reset();
+        TestWorld.Fresh();
         var world = Load();
         Assert.True(Shown("Setting"));
 
@@ -139,7 +128,7 @@ public sealed class SettingsTests
     public void Each_setting_button_stores_its_value_saved_or_not_and_moves_its_marker(string[] taps, string key, int value,
         bool saved, string? marker, bool markerShown)
     {
-        Reset();
+        TestWorld.Fresh();
         Prefs.SetInt("lan", 1);
         Prefs.SetInt("qual", 3);
         Prefs.SetInt("local", 1);
@@ -168,7 +157,7 @@ public sealed class SettingsTests
     [InlineData("QualityVeryLow", 0)]
     public void Quality_changes_the_light_count_at_once_and_keeps_shadows_off(string button, int lights)
     {
-        Reset();
+        TestWorld.Fresh();
         Prefs.SetInt("lan", 1);
         var world = Load();
         RenderSettings.Shadows = true;
@@ -181,7 +170,7 @@ public sealed class SettingsTests
     [Fact]
     public void A_language_press_applies_when_the_panel_is_closed_and_the_scene_built_again()
     {
-        Reset();
+        TestWorld.Fresh();
         Prefs.SetInt("lan", 1);
         var world = Load();
         var before = world.Scene;
@@ -203,7 +192,7 @@ public sealed class SettingsTests
     [Fact]
     public void The_points_page_and_the_intro_movie_switch_panels()
     {
-        Reset();
+        TestWorld.Fresh();
         var world = Load();
         Tap(world, "PointSetumei");
         Assert.False(Shown("Setting"));
@@ -254,7 +243,7 @@ public sealed class SettingsTests
     [InlineData(5, 2)]
     public void Random_weather_is_drawn_at_creation_and_stored(int draw, int weather)
     {
-        Reset();
+        TestWorld.Fresh();
         Prefs.SetInt("lan", 1);
         Prefs.SetInt("Weather", 9);
         Rng.Seed(SeedFor(draw));
@@ -276,7 +265,7 @@ public sealed class SettingsTests
     [InlineData(7, "Rand")]
     public void Fixed_weather_shows_its_face_and_is_kept(int stored, string face)
     {
-        Reset();
+        TestWorld.Fresh();
         Prefs.SetInt("lan", 1);
         Prefs.SetInt("RandomWed", 1);
         Prefs.SetInt("Weather", stored);
@@ -293,7 +282,7 @@ public sealed class SettingsTests
     [InlineData(5, 2)]
     public void The_faces_step_round_the_ring(int draw, int weatherOnRandom)
     {
-        Reset();
+        TestWorld.Fresh();
         Prefs.SetInt("lan", 1);
         Prefs.SetInt("RandomWed", 1);
         Prefs.SetInt("Weather", 0);
@@ -321,7 +310,7 @@ public sealed class SettingsTests
     [Fact]
     public void With_random_weather_each_menu_visit_draws_again()
     {
-        Reset();
+        TestWorld.Fresh();
         Prefs.SetInt("lan", 1);
         var seen = new HashSet<int>();
         for (int visit = 0; visit < 40; visit++)
@@ -338,7 +327,7 @@ public sealed class SettingsTests
     [InlineData("WeatherHelp2", "setumei2")]
     public void Each_weather_notice_opens_from_its_button_and_closes_itself(string button, string notice)
     {
-        Reset();
+        TestWorld.Fresh();
         Prefs.SetInt("lan", 1);
         var world = Load();
         Tap(world, button);
@@ -364,7 +353,7 @@ public sealed class SettingsTests
         var saved = CultureInfo.CurrentUICulture;
         try
         {
-            Reset();
+            TestWorld.Fresh();
             Prefs.SetInt("local", 3 - local);
             CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo(culture);
             Load();
@@ -384,7 +373,7 @@ public sealed class SettingsTests
         var saved = CultureInfo.CurrentUICulture;
         try
         {
-            Reset();
+            TestWorld.Fresh();
             CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo("ja-JP");
             var world = Load();
             Assert.Equal(0, Prefs.GetInt("local"));

@@ -17,15 +17,10 @@ public sealed class Sim1SceneTests
 {
     private static World Load(int stage = 8, bool express = false, Action? before = null)
     {
-        ClassWideState.Reset(typeof(GameScenes).Assembly);
-        Time.Reset();
-        Prefs.UseMemory();
-        Input.Reset();
-        RenderSettings.Reset();
+        TestWorld.Fresh();
         if (stage > 0) StageInfo.Flag(stage) = true;
         NewScene.Kaisoku = express;
         before?.Invoke();
-        Scenes.Register(Sim1Scene.Name, Sim1Scene.Build);
         var world = new World();
         world.LoadNow(Sim1Scene.Name);
         return world;

@@ -20,16 +20,12 @@ public sealed class Sim1WiringTests
 {
     private const int OneManUp = 4;
 
-    private static World Load(int stage = OneManUp, bool express = false)
+    private static World Load(int stage = OneManUp, bool express = false, Action? before = null)
     {
-        ClassWideState.Reset(typeof(GameScenes).Assembly);
-        Time.Reset();
-        Prefs.UseMemory();
-        Input.Reset();
-        RenderSettings.Reset();
+        TestWorld.Fresh();
         StageInfo.Flag(stage) = true;
         NewScene.Kaisoku = express;
-        Scenes.Register(Sim1Scene.Name, Sim1Scene.Build);
+        before?.Invoke();
         var world = new World();
         world.LoadNow(Sim1Scene.Name);
         return world;
@@ -297,8 +293,7 @@ public sealed class Sim1WiringTests
         GameOptions.Reset();
         try
         {
-            if (autoplay) Assert.Null(GameOptions.All.Single(o => o.Name == "--autoplay").Apply(null));
-            var world = Load(7);
+            var world = Load(7, before: () => { if (autoplay) Assert.Null(GameOptions.All.Single(o => o.Name == "--autoplay").Apply(null)); });
             world.Frame();
             Assert.Equal(expected, world.Scene.Objects.Count(o => !o.IsRemoved && o.GetComponent<Autopilot>() is not null));
         }

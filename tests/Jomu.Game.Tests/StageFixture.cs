@@ -33,7 +33,7 @@ public sealed class StageFixture
     public static StageFixture Load(Action? before = null, Func<GameObject, StageController>? attach = null,
         Action<Scene, GameObject>? build = null, bool wire = true)
     {
-        Fresh();
+        TestWorld.Fresh();
         before?.Invoke();
         var world = new World();
         StageController? stage = null;
@@ -51,17 +51,6 @@ public sealed class StageFixture
         });
         world.LoadNow(name);
         return new StageFixture { World = world, Stage = stage!, Line = line! };
-    }
-
-    /// <summary>Class-wide state and preferences as at application start.</summary>
-    public static void Fresh()
-    {
-        ClassWideState.Reset(typeof(GameScenes).Assembly);
-        Time.Reset();
-        Prefs.UseMemory();
-        Input.Reset();
-        GameOptions.Reset();
-        Rng.Seed(1);
     }
 
     private static readonly string[] Cars = ["Ryukyu11", "Ryukyu12", "Ryukyu13", "Ryukyu01", "Ryukyu02", "Ryukyu03"];

@@ -60,8 +60,7 @@ public sealed class TimeFixture
     public static TimeFixture Load(int stage, bool express = false, TimeOfDay time = TimeOfDay.Day, int weather = 0,
         float drawFrom = 0.6f, float drawTo = 10f, Action? before = null, int sceneHour = 12)
     {
-        StageFixture.Fresh();
-        RenderSettings.Reset();
+        TestWorld.Fresh();
         if (stage > 0) StageFixture.Select(stage, express);
         NewScene.Kaisoku = express;
         NewScene.hiru = time == TimeOfDay.Day;

@@ -31,10 +31,7 @@ public sealed class TrailingCarTests
     /// </summary>
     private static Fixture Start(bool rear, string? marker = null, Action? selection = null)
     {
-        ClassWideState.Reset(typeof(GameScenes).Assembly);
-        Time.Reset();
-        Prefs.UseMemory();
-        Input.Reset();
+        TestWorld.Fresh();
         selection?.Invoke();
         var f = new Fixture();
         string name = $"trailing-{++_scene}";
