@@ -22,7 +22,7 @@ public sealed class StageInfoTests
     [MemberData(nameof(Table))]
     public void A_stage_flag_gives_its_course_duty_and_direction_and_the_menu_maps_back(int stage, int course, Duty duty, bool down)
     {
-        ClassWideState.Reset(typeof(GameScenes).Assembly);
+        TestWorld.Fresh();
         StageInfo.Flag(stage) = true;
 
         var info = StageInfo.Current;
@@ -36,7 +36,7 @@ public sealed class StageInfoTests
     [Fact]
     public void The_first_flag_set_in_stage_order_wins_and_no_flag_is_no_stage()
     {
-        ClassWideState.Reset(typeof(GameScenes).Assembly);
+        TestWorld.Fresh();
         Assert.Equal((0, 0, Duty.OneMan, false), (StageInfo.Current.Stage, StageInfo.Current.Course, StageInfo.Current.Duty, StageInfo.Current.Down));
 
         NewScene.Stagestage12 = NewScene.Stagestage03 = true;

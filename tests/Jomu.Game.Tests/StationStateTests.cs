@@ -35,7 +35,7 @@ public sealed class StationStateTests
         object slots = typeof(StationState).GetField(family)!.GetValue(null)!;
         for (int n = 1; n <= StationState.Count; n++)
         {
-            ClassWideState.Reset(typeof(GameScenes).Assembly);
+            TestWorld.Fresh();
             switch (slots)
             {
                 case StationFamily<bool> flags: flags[n] = true; break;
@@ -53,7 +53,7 @@ public sealed class StationStateTests
     [Fact]
     public void Numbers_outside_one_to_nine_read_as_unset_and_cannot_be_written()
     {
-        ClassWideState.Reset(typeof(GameScenes).Assembly);
+        TestWorld.Fresh();
         StationState.Rest.SetAll(true);
         Assert.False(StationState.Rest[0]);
         Assert.False(StationState.Rest[10]);
@@ -64,7 +64,7 @@ public sealed class StationStateTests
     [Fact]
     public void First_and_any_look_in_station_order()
     {
-        ClassWideState.Reset(typeof(GameScenes).Assembly);
+        TestWorld.Fresh();
         Assert.Equal(0, StationState.Zone.First(true));
         Assert.False(StationState.Zone.Any(true));
 
