@@ -130,8 +130,6 @@ public class PointNew : Behaviour
         [N, Y, Y, Y, N], [N, N, Y, Y, Y], [N, Y, Y, N, N], [N, N, Y, N, Y],
         [Y, Y, Y, Y, Y], [Y, N, Y, Y, Y]);
 
-    /// <summary>Duties as the backgrounds and columns tell them apart.</summary>
-    public enum Duty { Conductor, Driver, OneMan }
 
     // ---- state ----
 

@@ -172,7 +172,7 @@ public static class ResultKit
     {
         var table = MenuKit.Group(card, "table", MenuKit.R(TableX, TableY, TableW, RowsTop + Rows * RowH + 30));
         var backgrounds = new Dictionary<string, GameObject>(StringComparer.Ordinal);
-        foreach (var duty in new[] { PointNew.Duty.Conductor, PointNew.Duty.Driver, PointNew.Duty.OneMan })
+        foreach (var duty in new[] { Duty.Conductor, Duty.Driver, Duty.OneMan })
             for (int number = 1; number <= 3; number++)
             {
                 var bg = Background(table, duty, number, lang);
@@ -198,7 +198,7 @@ public static class ResultKit
 
         var total = ScoreDisplay(card, MenuKit.R(TableX, 392, TableW, 72), lang, halfway ? "HalfScoreHyouji" : "ScoreHyouji");
 
-        string B(PointNew.Duty d, int n) => BackgroundName(d, n);
+        string B(Duty d, int n) => BackgroundName(d, n);
         var point = carrier.AddComponent(new PointNew
         {
             half = halfway,
@@ -207,15 +207,15 @@ public static class ResultKit
             text2 = text2,
             textper = textper.GetComponent<Label>(),
             textpoint = textpoint.GetComponent<Label>(),
-            backdrive1 = backgrounds[B(PointNew.Duty.Driver, 1)],
-            backdrive2 = backgrounds[B(PointNew.Duty.Driver, 2)],
-            backone1 = backgrounds[B(PointNew.Duty.OneMan, 1)],
-            backone2 = backgrounds[B(PointNew.Duty.OneMan, 2)],
-            backcon1 = backgrounds[B(PointNew.Duty.Conductor, 1)],
-            backcon2 = backgrounds[B(PointNew.Duty.Conductor, 2)],
-            backdrive3 = backgrounds[B(PointNew.Duty.Driver, 3)],
-            backone3 = backgrounds[B(PointNew.Duty.OneMan, 3)],
-            backcon3 = backgrounds[B(PointNew.Duty.Conductor, 3)],
+            backdrive1 = backgrounds[B(Duty.Driver, 1)],
+            backdrive2 = backgrounds[B(Duty.Driver, 2)],
+            backone1 = backgrounds[B(Duty.OneMan, 1)],
+            backone2 = backgrounds[B(Duty.OneMan, 2)],
+            backcon1 = backgrounds[B(Duty.Conductor, 1)],
+            backcon2 = backgrounds[B(Duty.Conductor, 2)],
+            backdrive3 = backgrounds[B(Duty.Driver, 3)],
+            backone3 = backgrounds[B(Duty.OneMan, 3)],
+            backcon3 = backgrounds[B(Duty.Conductor, 3)],
         });
         return new Panel { Root = carrier, Card = card, Point = point, Total = total, Backgrounds = backgrounds };
     }
@@ -223,10 +223,10 @@ public static class ResultKit
     private const int Rows = PointNew.Rows;
 
     /// <summary>The field name of a background: "backcon", "backdrive" or "backone" and its number.</summary>
-    public static string BackgroundName(PointNew.Duty duty, int number) => duty switch
+    public static string BackgroundName(Duty duty, int number) => duty switch
     {
-        PointNew.Duty.Conductor => "backcon",
-        PointNew.Duty.Driver => "backdrive",
+        Duty.Conductor => "backcon",
+        Duty.Driver => "backdrive",
         _ => "backone",
     } + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
@@ -242,13 +242,13 @@ public static class ResultKit
     }
 
     /// <summary>A background: heading strip in the duty's colour, column headings, the five station rows and a legend.</summary>
-    private static GameObject Background(GameObject table, PointNew.Duty duty, int number, int lang)
+    private static GameObject Background(GameObject table, Duty duty, int number, int lang)
     {
         var bg = MenuKit.Group(table, BackgroundName(duty, number));
         var (colour, dutyKey, first, second) = duty switch
         {
-            PointNew.Duty.Conductor => (ConductorColour, "duty-con", "H", "B"),
-            PointNew.Duty.Driver => (DriverColour, "duty-drive", "S", "B"),
+            Duty.Conductor => (ConductorColour, "duty-con", "H", "B"),
+            Duty.Driver => (DriverColour, "duty-drive", "S", "B"),
             _ => (OneManColour, "duty-one", "S", "D"),
         };
         var strip = MenuKit.Rounded(bg, bg.Name + "-strip", MenuKit.R(0, 0, TableW, StripH), colour, 12f);
@@ -279,7 +279,7 @@ public static class ResultKit
                 MenuKit.Ink, TextAlign.Left, lang, lettering: true, otherSize: 19f);
         }
         MenuKit.Fill(bg, bg.Name + "-rule", MenuKit.R(0, RowsTop + Rows * RowH, TableW, 2), MenuKit.PaperEdge);
-        Text(bg, bg.Name + "-legend", ResultText.Get(duty == PointNew.Duty.Conductor ? "legend-done" : "legend-stop", lang),
+        Text(bg, bg.Name + "-legend", ResultText.Get(duty == Duty.Conductor ? "legend-done" : "legend-stop", lang),
             MenuKit.R(0, RowsTop + Rows * RowH + 4, TableW, 26), 16f, MenuKit.Muted, TextAlign.Left, lang, lettering: false);
         return bg;
     }
