@@ -130,7 +130,6 @@ public class PointNew : Behaviour
         [N, Y, Y, Y, N], [N, N, Y, Y, Y], [N, Y, Y, N, N], [N, N, Y, N, Y],
         [Y, Y, Y, Y, Y], [Y, N, Y, Y, Y]);
 
-
     // ---- state ----
 
     private bool _banked;
