@@ -12,10 +12,4 @@ public static class Notch
 
     /// <summary>The plate text of each position, EB..P3.</summary>
     public static readonly IReadOnlyList<string> Names = ["EB", "B4", "B3", "B2", "B1", "N", "P1", "P2", "P3"];
-
-    /// <summary>EB and the service brakes.</summary>
-    public static bool IsBrake(int notch) => notch is >= EB and < N;
-
-    /// <summary>P1..P3.</summary>
-    public static bool IsPower(int notch) => notch is > N and <= P3;
 }
