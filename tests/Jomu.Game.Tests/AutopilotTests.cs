@@ -10,8 +10,8 @@ using Jomu.Game.Passengers;
 using Jomu.Game.Recipes;
 using Jomu.Game.Recipes.Kits;
 using Jomu.Game.Stage;
-using N = Jomu.Game.Recipes.Kits.CabUiKit;
 using P = Jomu.Game.Autoplay.AutopilotPlanner;
+using M = Jomu.Game.Driving.MasterControllerModel;
 
 namespace Jomu.Game.Tests;
 
@@ -35,37 +35,30 @@ public sealed class AutopilotTests
     {
         public float Speed = speed, Moving = speed, Position;
         public int Grade = grade;
-        private int _acting = N.NotchN, _handle = N.NotchN;
+        private int _acting = Notch.N, _handle = Notch.N;
         public int Handle => _handle;
-        public bool PowerActing => _acting >= N.NotchP1;
+        public bool PowerActing => _acting >= Notch.P1;
 
         public void Step(float dt, int chosen)
         {
             if (Speed < -1e-29f) Speed = 0f;
-            Position += P.UnitsPerSecond * Moving * dt;
+            Position += M.UnitsPerSecond * Moving * dt;
             Moving = Speed;
-            bool brake = _acting < N.NotchN;
+            bool brake = _acting < Notch.N;
             if (!brake && Speed > 0f)
             {
-                bool power = _acting > N.NotchN;
-                if (Grade == P.Downhill) Speed += 0.004f * dt;
-                else if (!power) Speed += (Grade == P.Uphill ? -0.004f : -0.0008f) * dt;
+                bool power = _acting > Notch.N;
+                if (Grade == M.Downhill) Speed += M.GradePull * dt;
+                else if (!power) Speed += (Grade == M.Uphill ? -M.GradePull : -M.RollingResistance) * dt;
             }
-            if (_acting > N.NotchN)
+            if (_acting > Notch.N)
             {
-                int k = _acting - N.NotchN;
-                float cap = k switch { 1 => 0.05f, 2 => 0.08f, _ => 0.19f };
-                float rate = (Grade, k) switch
-                {
-                    (P.Downhill, 1) => 0.002f, (P.Downhill, 2) => 0.003f, (P.Downhill, _) => 0.005f,
-                    (P.Uphill, 1) => 1e-7f, (P.Uphill, 2) => 1e-5f, (P.Uphill, _) => 0.003f,
-                    (_, 1) => 0.001f, (_, 2) => 0.002f, _ => 0.004f,
-                };
-                if (Speed < cap) Speed = MathF.Min(cap, Speed + rate * dt);
+                float cap = M.PowerCap(_acting);
+                if (Speed < cap) Speed = MathF.Min(cap, Speed + M.PowerRate(_acting, Grade) * dt);
             }
             if (brake)
             {
-                if (Speed > 0f) Speed -= P.BrakeRate(_acting, Grade) * dt;
+                if (Speed > 0f) Speed -= M.BrakeRate(_acting, Grade) * dt;
                 else Speed = 0f;
             }
             _acting = _handle;
@@ -80,7 +73,7 @@ public sealed class AutopilotTests
         var train = new TrainModel(speed, grade);
         float held = 10f, seconds = 0f;
         bool powerInZone = false;
-        int chosen = N.NotchN;
+        int chosen = Notch.N;
         for (int frame = 0; frame < 60 * 900; frame++)
         {
             float remaining = distance - train.Position;
@@ -102,16 +95,16 @@ public sealed class AutopilotTests
     }
 
     [Theory]
-    [InlineData(0.185f, 600f, P.Level)]
-    [InlineData(0.185f, 1500f, P.Level)]
-    [InlineData(0.13f, 300f, P.Level)]
-    [InlineData(0.06f, 120f, P.Level)]
-    [InlineData(0.03f, 30f, P.Level)]
-    [InlineData(0.012f, 4f, P.Level)]
-    [InlineData(0f, 40f, P.Level)]
-    [InlineData(0f, 1.5f, P.Level)]
-    [InlineData(0.1f, 300f, P.Uphill)]
-    [InlineData(0.12f, 900f, P.Downhill)]
+    [InlineData(0.185f, 600f, M.Level)]
+    [InlineData(0.185f, 1500f, M.Level)]
+    [InlineData(0.13f, 300f, M.Level)]
+    [InlineData(0.06f, 120f, M.Level)]
+    [InlineData(0.03f, 30f, M.Level)]
+    [InlineData(0.012f, 4f, M.Level)]
+    [InlineData(0f, 40f, M.Level)]
+    [InlineData(0f, 1.5f, M.Level)]
+    [InlineData(0.1f, 300f, M.Uphill)]
+    [InlineData(0.12f, 900f, M.Downhill)]
     public void The_planner_stops_on_the_mark_inside_the_NICE_band(float speed, float distance, int grade)
     {
         var (offset, powerInZone, seconds) = DriveToMark(speed, distance, grade);
@@ -123,39 +116,39 @@ public sealed class AutopilotTests
 
     [Theory]
     // Far below the allowed speed: the weakest power notch whose cap reaches it.
-    [InlineData(0.10f, 0.185f, 0f, P.Level, N.NotchP3)]
-    [InlineData(0.06f, 0.075f, 0f, P.Level, N.NotchP2)]
-    [InlineData(0.01f, 0.039f, 0f, P.Level, N.NotchP1)]
+    [InlineData(0.10f, 0.185f, 0f, M.Level, Notch.P3)]
+    [InlineData(0.06f, 0.075f, 0f, M.Level, Notch.P2)]
+    [InlineData(0.01f, 0.039f, 0f, M.Level, Notch.P1)]
     // Just under it: coast.
-    [InlineData(0.183f, 0.185f, 0f, P.Level, N.NotchN)]
+    [InlineData(0.183f, 0.185f, 0f, M.Level, Notch.N)]
     // Over it: a brake strong enough to close the gap on top of what the curve asks.
-    [InlineData(0.0995f, 0.099f, 0f, P.Level, N.NotchB1)]
-    [InlineData(0.101f, 0.099f, 0f, P.Level, N.NotchB2)]
-    [InlineData(0.10f, 0.099f, 0.0052f, P.Level, N.NotchB3)]
-    [InlineData(0.10f, 0.099f, 0.0026f, P.Downhill, N.NotchB4)]
-    [InlineData(0.10f, 0.099f, 0.0052f, P.Uphill, N.NotchB3)]
-    [InlineData(0.10f, 0.0995f, 0.004f, P.Uphill, N.NotchB2)]
+    [InlineData(0.0995f, 0.099f, 0f, M.Level, Notch.B1)]
+    [InlineData(0.101f, 0.099f, 0f, M.Level, Notch.B2)]
+    [InlineData(0.10f, 0.099f, 0.0052f, M.Level, Notch.B3)]
+    [InlineData(0.10f, 0.099f, 0.0026f, M.Downhill, Notch.B4)]
+    [InlineData(0.10f, 0.099f, 0.0052f, M.Uphill, Notch.B3)]
+    [InlineData(0.10f, 0.0995f, 0.004f, M.Uphill, Notch.B2)]
     // Far over: the strongest service brake, never the emergency brake.
-    [InlineData(0.19f, 0.05f, 0f, P.Level, N.NotchB4)]
+    [InlineData(0.19f, 0.05f, 0f, M.Level, Notch.B4)]
     public void Running_takes_the_position_the_speed_asks_for(float speed, float allowed, float rate, int grade, int expected)
         => Assert.Equal(expected, P.RunningNotch(speed, allowed, rate, grade));
 
     [Theory]
-    [InlineData(N.NotchN, N.NotchN, 1f, true, false)]
-    [InlineData(N.NotchN, N.NotchB3, 0f, true, true)]    // braking harder never waits
-    [InlineData(N.NotchB3, N.NotchN, 0.1f, true, false)] // easing off waits
-    [InlineData(N.NotchB3, N.NotchN, 0.3f, true, true)]
-    [InlineData(N.NotchB3, N.NotchN, 0f, false, true)]   // the stop itself moves at once
-    [InlineData(N.NotchN, N.NotchP3, 0.1f, true, false)]
+    [InlineData(Notch.N, Notch.N, 1f, true, false)]
+    [InlineData(Notch.N, Notch.B3, 0f, true, true)]    // braking harder never waits
+    [InlineData(Notch.B3, Notch.N, 0.1f, true, false)] // easing off waits
+    [InlineData(Notch.B3, Notch.N, 0.3f, true, true)]
+    [InlineData(Notch.B3, Notch.N, 0f, false, true)]   // the stop itself moves at once
+    [InlineData(Notch.N, Notch.P3, 0.1f, true, false)]
     public void The_handle_does_not_flicker(int current, int wanted, float held, bool hold, bool moves)
         => Assert.Equal(moves, P.MayMove(current, wanted, held, hold));
 
     [Fact]
     public void At_rest_short_of_the_zone_it_creeps_on_and_on_the_mark_it_holds_the_brake()
     {
-        Assert.Equal(N.NotchP1, P.StoppingNotch(0f, 1.2f, P.Level, 1f / 60f));
-        Assert.Equal(N.NotchB4, P.StoppingNotch(0f, 0.1f, P.Level, 1f / 60f));
-        Assert.Equal(N.NotchB4, P.StoppingNotch(0f, -0.5f, P.Level, 1f / 60f));
+        Assert.Equal(Notch.P1, P.StoppingNotch(0f, 1.2f, M.Level, 1f / 60f));
+        Assert.Equal(Notch.B4, P.StoppingNotch(0f, 0.1f, M.Level, 1f / 60f));
+        Assert.Equal(Notch.B4, P.StoppingNotch(0f, -0.5f, M.Level, 1f / 60f));
     }
 
     // ================================================================ route
@@ -229,7 +222,7 @@ public sealed class AutopilotTests
         // Braking for the zone ahead starts in time: under line speed before it, at its target at its start.
         float before = route.AllowedSpeed(X(120), out float rate);
         Assert.InRange(before, P.AtsTarget(45), P.LineSpeed - 0.01f);
-        Assert.Equal(P.PlanRate(P.Level), rate);
+        Assert.Equal(P.PlanRate(M.Level), rate);
         Assert.Equal(P.AtsTarget(45), route.AllowedSpeed(X(200.5f), out _), 0.002f);
         Assert.Equal(P.CreepSpeed, route.StopCurveSpeed(route.Stops[0].MarkX - 1f, route.Stops[0].MarkX));
         Assert.True(route.StopCurveSpeed(X(500), route.Stops[0].MarkX) > 0.09f);

@@ -3,6 +3,7 @@ using Jomu.Engine;
 using Jomu.Game.Behaviours;
 using Jomu.Game.Content.Sound;
 using Jomu.Game.Content.Strings;
+using Jomu.Game.Driving;
 using Jomu.Game.Recipes;
 using Jomu.Game.Recipes.Kits;
 
@@ -140,11 +141,11 @@ public sealed class CabUiKitTests
         AssertInBand(slider.Value, band);
 
         // Keys step the handle to band centres.
-        world.Ui.DragSlider("brakeSlider", CabUiKit.NotchCentre(band));
+        world.Ui.DragSlider("brakeSlider", MasterControllerModel.Centre(band));
         world.Frame();
         AssertInBand(slider.Value, band);
-        Assert.Equal(band, CabUiKit.NotchAt(slider.Value));
-        Assert.Equal(lamp, CabUiKit.LampNames[band]);
+        Assert.Equal(band, MasterControllerModel.At(slider.Value));
+        Assert.Equal(lamp, MasterControllerModel.LampNames[band]);
 
         static void AssertInBand(float v, int i)
         {
@@ -161,7 +162,7 @@ public sealed class CabUiKitTests
     [InlineData(6f, 8)]
     [InlineData(40f, 8)]
     public void Controller_values_outside_the_bands_read_as_the_nearest_end(float value, int notch)
-        => Assert.Equal(notch, CabUiKit.NotchAt(value));
+        => Assert.Equal(notch, MasterControllerModel.At(value));
 
     [Theory]
     [InlineData("kitekibuttun", Key.Space, null)]

@@ -55,9 +55,10 @@ internal sealed class DoorFixture
         if (stage > 0)
         {
             StageFixture.Select(stage, express);
-            StageController.Conductor = stage is 1 or 2 or 3 or 10 or 13 or 16;
-            StageController.Driver = stage is 7 or 8 or 9 or 11 or 14 or 17;
-            StageController.kudari = stage is 2 or 5 or 8 or 10 or 11 or 12 or 16 or 17 or 18;
+            var info = new StageInfo(stage, express);
+            StageController.Conductor = info.Conductor;
+            StageController.Driver = info.Driver;
+            StageController.kudari = info.Down;
         }
         before?.Invoke();
 

@@ -13,10 +13,13 @@ namespace Jomu.Game.Tests;
 /// </summary>
 internal sealed class DriveFixture
 {
-    /// <summary>Band centres of the master controller (slider 1..6, nine bands of 5/9).</summary>
-    public const float EB = 1.28f, B4 = 1.83f, B3 = 2.39f, B2 = 2.94f, B1 = 3.5f, N = 4.06f, P1 = 4.61f, P2 = 5.17f, P3 = 5.72f;
+    /// <summary>Handle values in the middle of each band of the master controller, as constants for test rows.</summary>
+    public const float EB = Min + 0.5f * Band, B4 = Min + 1.5f * Band, B3 = Min + 2.5f * Band, B2 = Min + 3.5f * Band, B1 = Min + 4.5f * Band,
+        N = Min + 5.5f * Band, P1 = Min + 6.5f * Band, P2 = Min + 7.5f * Band, P3 = Min + 8.5f * Band;
 
-    public static readonly string[] Lamps = ["P0", "P1", "P2", "P3", "B0", "B1", "B2", "B3", "B4"];
+    private const float Min = MasterControllerModel.Min, Band = MasterControllerModel.BandWidth;
+
+    public static readonly IReadOnlyList<string> Lamps = MasterControllerModel.LampNames;
 
     // Objects the script finds by name; the fixture builds them as the cab's UI.
     private static readonly HashSet<string> FoundByName =
@@ -88,9 +91,9 @@ internal sealed class DriveFixture
         canvas.AddComponent<Canvas>();
         new GameObject("acselSlider", canvas);
         var brakeSlider = Ui("brakeSlider", canvas, 40, 200, 60, 400);
-        dc.Slider2 = brakeSlider.AddComponent(new Slider { Min = 1f, Max = 6f, Direction = SliderDirection.TopToBottom });
+        dc.Slider2 = brakeSlider.AddComponent(new Slider { Min = MasterControllerModel.Min, Max = MasterControllerModel.Max, Direction = SliderDirection.TopToBottom });
 
-        for (int i = 0; i < Lamps.Length; i++)
+        for (int i = 0; i < Lamps.Count; i++)
             Ui(Lamps[i], canvas, 120, 200 + 40 * i, 40, 30).AddComponent(new Image { BlocksPresses = false });
         Ui("EB", canvas, 120, 600, 40, 30).AddComponent(new Image { BlocksPresses = false });
 

@@ -1,6 +1,7 @@
 using Jomu.Engine;
 using Jomu.Game.Behaviours;
 using Jomu.Game.Cab;
+using Jomu.Game.Driving;
 using Jomu.Game.Frontend;
 using Jomu.Game.Recipes;
 using Jomu.Game.Recipes.Kits;
@@ -27,8 +28,8 @@ public sealed class PauseTests
             half.SetActive(false);
             var handle = new GameObject("brakeSlider", canvas);
             handle.AddComponent(UiRect.TopLeft(1180, 200, 80, 400));
-            var slider = handle.AddComponent(new Slider { Min = CabUiKit.ControllerMin, Max = CabUiKit.ControllerMax, Direction = SliderDirection.BottomToTop });
-            slider.Value = CabUiKit.NotchCentre(CabUiKit.NotchN);
+            var slider = handle.AddComponent(new Slider { Min = MasterControllerModel.Min, Max = MasterControllerModel.Max, Direction = SliderDirection.BottomToTop });
+            slider.Value = MasterControllerModel.Centre(Notch.N);
             handle.AddComponent(new Jomu.Game.Driving.MasterControllerKeys { Slider2 = slider });
             PauseKit.Build(canvas, clear, half, 0);
         });
@@ -91,14 +92,14 @@ public sealed class PauseTests
             world.Frame();
         }
         Key(Engine.Key.Up);
-        Assert.Equal(CabUiKit.NotchP1, CabUiKit.NotchAt(slider.Value));
+        Assert.Equal(Notch.P1, MasterControllerModel.At(slider.Value));
         Esc(world);
         Key(Engine.Key.Up);
         Key(Engine.Key.E);
-        Assert.Equal(CabUiKit.NotchP1, CabUiKit.NotchAt(slider.Value));
+        Assert.Equal(Notch.P1, MasterControllerModel.At(slider.Value));
         Esc(world);
         Key(Engine.Key.E);
-        Assert.Equal(CabUiKit.NotchEB, CabUiKit.NotchAt(slider.Value));
+        Assert.Equal(Notch.EB, MasterControllerModel.At(slider.Value));
     }
 
     [Fact]

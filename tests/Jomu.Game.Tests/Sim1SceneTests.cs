@@ -226,7 +226,7 @@ public sealed class Sim1SceneTests
         }
 
         world.Frame();
-        slider.Value = CabUiKit.NotchCentre(CabUiKit.NotchP3);
+        slider.Value = MasterControllerModel.Centre(Notch.P3);
         bool braking = false;
         for (; frames < 60 * 400; frames++)
         {
@@ -236,7 +236,7 @@ public sealed class Sim1SceneTests
             if (!braking && Math.Abs(stop.Chainage - Chainage(cars[0].Guide)) < 200)
             {
                 braking = true;
-                slider.Value = CabUiKit.NotchCentre(CabUiKit.NotchB4);
+                slider.Value = MasterControllerModel.Centre(Notch.B4);
             }
             if (braking && DriveController.myspeed == 0f) break;
         }
@@ -259,13 +259,13 @@ public sealed class Sim1SceneTests
 
         // Backing up a little keeps them together too.
         world.Ui.Tap("Forward");
-        slider.Value = CabUiKit.NotchCentre(CabUiKit.NotchP1);
+        slider.Value = MasterControllerModel.Centre(Notch.P1);
         for (int f = 0; f < 60 * 8; f++)
         {
             world.Frame();
             Watch();
         }
-        slider.Value = CabUiKit.NotchCentre(CabUiKit.NotchB4);
+        slider.Value = MasterControllerModel.Centre(Notch.B4);
         for (int f = 0; f < 60 * 10 && DriveController.myspeed != 0f; f++)
         {
             world.Frame();

@@ -149,7 +149,7 @@ public sealed class Autopilot : Behaviour
     public string Ended => _ended;
 
     /// <summary>One line on what the autopilot is doing, for logs and tests.</summary>
-    public string Status => $"{_phase} stop {_stop?.Station} remaining {_lastRemaining:0.00} allowed {_lastAllowed:0.000} notch {(_controller is null ? -1 : CabUiKit.NotchAt(_controller.Value))}";
+    public string Status => $"{_phase} stop {_stop?.Station} remaining {_lastRemaining:0.00} allowed {_lastAllowed:0.000} notch {(_controller is null ? -1 : MasterControllerModel.At(_controller.Value))}";
 
     public override void OnCreate()
     {
@@ -347,7 +347,7 @@ public sealed class Autopilot : Behaviour
         var stop = _stop!;
         int n = stop.Station;
         _stationTime += dt;
-        if (!_conductor) SetNotch(CabUiKit.NotchB4, hold: false);
+        if (!_conductor) SetNotch(Notch.B4, hold: false);
         if (!DriveDoor.Closed) _sawOpen = true;
         bool served = StationState.Served[n];
         if (served) _servedTime += dt;
@@ -431,7 +431,7 @@ public sealed class Autopilot : Behaviour
     {
         _phase = Phase.Ended;
         _ended = reason;
-        if (!_conductor) SetNotch(CabUiKit.NotchB4, hold: false);
+        if (!_conductor) SetNotch(Notch.B4, hold: false);
         Log.Info($"autopilot: run ended ({reason}) at frame {_frames}, after {_seconds:0.#} s of game time; stops {string.Join(" ", _calls)}");
         if (GameOptions.ReportPath is { } path) WriteReport(path, reason);
         AppLifetime.RequestStop();
@@ -501,11 +501,11 @@ public sealed class Autopilot : Behaviour
     private void SetNotch(int notch, bool hold)
     {
         if (_controller is null || !_controller.GameObject.ActiveInHierarchy) return;
-        int current = CabUiKit.NotchAt(_controller.Value);
+        int current = MasterControllerModel.At(_controller.Value);
         if (!AutopilotPlanner.MayMove(current, notch, _notchAge, hold)) return;
         try
         {
-            World.Current!.Ui.DragSlider(ControllerName, CabUiKit.NotchCentre(notch));
+            World.Current!.Ui.DragSlider(ControllerName, MasterControllerModel.Centre(notch));
             _notchAge = 0f;
         }
         catch (InvalidOperationException)

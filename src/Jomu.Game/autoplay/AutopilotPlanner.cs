@@ -1,14 +1,15 @@
 using Jomu.Game.Behaviours;
 using Jomu.Game.Driving;
-using Jomu.Game.Recipes;
 using Jomu.Game.Recipes.Kits;
+using Jomu.Game.Recipes;
+using static Jomu.Game.Driving.MasterControllerModel;
 
 namespace Jomu.Game.Autoplay;
 
 /// <summary>
 /// The autopilot's driving rules, free of any scene: which master-controller position to take for a speed, a speed
-/// allowed by the line ahead, and the distance left to the stopping point. Speeds are the train's own dimensionless
-/// speed (95 units per second per unit), rates are per second, distances in scene units.
+/// allowed by the line ahead, and the distance left to the stopping point. Speeds, rates and grade regimes are the
+/// master controller's (<see cref="MasterControllerModel"/>), distances in scene units.
 /// </summary>
 /// <remarks>
 /// Braking is planned on a softer rate than the brakes give, so the train runs a little inside its braking curve and
@@ -17,12 +18,6 @@ namespace Jomu.Game.Autoplay;
 /// </remarks>
 public static class AutopilotPlanner
 {
-    /// <summary>Grade regimes, as the train's grade markers set them.</summary>
-    public const int Level = 0, Downhill = 1, Uphill = 2;
-
-    /// <summary>Scene units per second per unit of speed.</summary>
-    public const float UnitsPerSecond = 95f;
-
     /// <summary>Fastest speed aimed for outside the speed-limit zones (the ATS brakes above 0.195, P3 holds 0.19).</summary>
     public const float LineSpeed = 0.185f;
 
@@ -63,35 +58,6 @@ public static class AutopilotPlanner
         _ => 0.0052f,
     };
 
-    /// <summary>Deceleration of a brake position (EB, B4..B1) in a grade regime; 0 for the others.</summary>
-    public static float BrakeRate(int notch, int grade) => (notch, grade) switch
-    {
-        (CabUiKit.NotchB1, Level) => 0.002f,
-        (CabUiKit.NotchB1, Downhill) => 0.00001f,
-        (CabUiKit.NotchB1, _) => 0.004f,
-        (CabUiKit.NotchB2, Level) => 0.003f,
-        (CabUiKit.NotchB2, Downhill) => 0.0001f,
-        (CabUiKit.NotchB2, _) => 0.005f,
-        (CabUiKit.NotchB3, Level) => 0.008f,
-        (CabUiKit.NotchB3, Downhill) => 0.001f,
-        (CabUiKit.NotchB3, _) => 0.01f,
-        (CabUiKit.NotchB4, Level) => 0.01f,
-        (CabUiKit.NotchB4, Downhill) => 0.004f,
-        (CabUiKit.NotchB4, _) => 0.013f,
-        (CabUiKit.NotchEB, Level) => 0.013f,
-        (CabUiKit.NotchEB, Downhill) => 0.007f,
-        (CabUiKit.NotchEB, _) => 0.015f,
-        _ => 0f,
-    };
-
-    /// <summary>Deceleration while coasting in neutral: slight on the level, strong on a climb, none downhill (it speeds up).</summary>
-    public static float CoastRate(int grade) => grade switch
-    {
-        Uphill => 0.004f,
-        Downhill => 0f,
-        _ => 0.0008f,
-    };
-
     /// <summary>The speed from which braking at <paramref name="budget"/> (see <see cref="Budget"/>) just reaches <paramref name="target"/>.</summary>
     public static float CurveSpeed(float target, float budget) => MathF.Sqrt(target * target + MathF.Max(0f, budget));
 
@@ -120,10 +86,10 @@ public static class AutopilotPlanner
             float needed = curveRate + excess / 0.8f;
             return WeakestBrake(needed, grade);
         }
-        if (excess > -0.003f) return CabUiKit.NotchN;
-        if (allowed <= 0.05f) return CabUiKit.NotchP1;
-        if (allowed <= 0.08f) return CabUiKit.NotchP2;
-        return CabUiKit.NotchP3;
+        if (excess > -0.003f) return Notch.N;
+        if (allowed <= P1Cap) return Notch.P1;
+        if (allowed <= P2Cap) return Notch.P2;
+        return Notch.P3;
     }
 
     /// <summary>Seconds a position is held before easing off it (braking harder never waits).</summary>
@@ -159,9 +125,9 @@ public static class AutopilotPlanner
     /// <summary>The weakest service brake giving at least <paramref name="rate"/>; B4 when none does.</summary>
     public static int WeakestBrake(float rate, int grade)
     {
-        for (int notch = CabUiKit.NotchB1; notch >= CabUiKit.NotchB4; notch--)
+        for (int notch = Notch.B1; notch >= Notch.B4; notch--)
             if (BrakeRate(notch, grade) >= rate) return notch;
-        return CabUiKit.NotchB4;
+        return Notch.B4;
     }
 
     /// <summary>
@@ -172,23 +138,23 @@ public static class AutopilotPlanner
     public static int StoppingNotch(float speed, float remaining, int grade, float dt)
     {
         // P1 barely pulls against a climb; there the creep needs the full notch to get going.
-        int creepNotch = grade == Uphill ? CabUiKit.NotchP3 : CabUiKit.NotchP1;
+        int creepNotch = grade == Uphill ? Notch.P3 : Notch.P1;
         if (speed <= 0f)
-            return remaining > NoPowerDistance ? creepNotch : CabUiKit.NotchB4;
+            return remaining > NoPowerDistance ? creepNotch : Notch.B4;
 
-        float weakest = StopDistance(speed, BrakeRate(CabUiKit.NotchB1, grade), dt);
+        float weakest = StopDistance(speed, BrakeRate(Notch.B1, grade), dt);
         if (weakest < remaining - 0.08f)
         {
             // Room to run on: coast, or keep the creep going where coasting alone would stop it short.
             float coasting = StopDistance(speed, CoastRate(grade), dt);
             bool short_ = speed < CreepFloor || coasting < remaining - 0.08f;
-            if (short_ && remaining > NoPowerDistance + 0.3f) return CabUiKit.NotchP1;
-            return CabUiKit.NotchN;
+            if (short_ && remaining > NoPowerDistance + 0.3f) return Notch.P1;
+            return Notch.N;
         }
 
-        int best = CabUiKit.NotchB4;
+        int best = Notch.B4;
         float bestError = float.PositiveInfinity;
-        for (int notch = CabUiKit.NotchB1; notch >= CabUiKit.NotchB4; notch--)
+        for (int notch = Notch.B1; notch >= Notch.B4; notch--)
         {
             float s = StopDistance(speed, BrakeRate(notch, grade), dt);
             if (s > remaining + 0.04f) continue;

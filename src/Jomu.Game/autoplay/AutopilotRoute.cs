@@ -170,8 +170,8 @@ public sealed class AutopilotRoute
                 case Kind.Display40: if (rules.Driving) Cap(entry, exit + VolumeLength, AutopilotPlanner.Display40Target); break;
                 case Kind.Display20: if (rules.Driving) Cap(entry, exit + VolumeLength, AutopilotPlanner.Display20Target); break;
                 // The grade flags name the slope as the train meets it: the train never runs reversed.
-                case Kind.Nobori: if (rules.Driving) Mark(entry, exit + VolumeLength, AutopilotPlanner.Uphill); break;
-                case Kind.Kudari: if (rules.Driving) Mark(entry, exit + VolumeLength, AutopilotPlanner.Downhill); break;
+                case Kind.Nobori: if (rules.Driving) Mark(entry, exit + VolumeLength, MasterControllerModel.Uphill); break;
+                case Kind.Kudari: if (rules.Driving) Mark(entry, exit + VolumeLength, MasterControllerModel.Downhill); break;
                 case Kind.Buffer: if (entry > rules.Ahead) BufferX = MathF.Min(BufferX, entry); break;
             }
         }

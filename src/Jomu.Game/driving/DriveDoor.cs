@@ -75,6 +75,7 @@ public class DriveDoor : Behaviour
     public static bool RClosed, LClosed;
     /// <summary>Frames counted before the door logic starts.</summary>
     public float time;
+    /// <summary>The selection's stage flags as the run began; the door rules ask <see cref="StageInfo"/>.</summary>
     public bool Stagestage13, Stagestage14, Stagestage15, Stagestage16, Stagestage17, Stagestage18;
 
     /// <summary>
@@ -85,7 +86,17 @@ public class DriveDoor : Behaviour
     /// <summary>The same for station 7 (<c>sta7hassyaok</c>).</summary>
     protected virtual bool sta7hassyaok => Jomu.Game.Cab.housou.sta7hassyaok;
 
+    // ST1hassya..ST9hassya by station number; built at creation, as a clone needs its own.
+    private StationFamily<bool> _cycleDone = null!;
+
     // ---- creation ----
+
+    public override void OnCreate()
+    {
+        _cycleDone = new(
+            () => ref ST1hassya, () => ref ST2hassya, () => ref ST3hassya, () => ref ST4hassya, () => ref ST5hassya,
+            () => ref ST6hassya, () => ref ST7hassya, () => ref ST8hassya, () => ref ST9hassya);
+    }
 
     public override void OnBegin()
     {
@@ -97,7 +108,7 @@ public class DriveDoor : Behaviour
         Stagestage13 = NewScene.Stagestage13; Stagestage14 = NewScene.Stagestage14; Stagestage15 = NewScene.Stagestage15;
         Stagestage16 = NewScene.Stagestage16; Stagestage17 = NewScene.Stagestage17; Stagestage18 = NewScene.Stagestage18;
         RightOpened = LeftOpened = false;
-        ST1hassya = ST2hassya = ST3hassya = ST4hassya = ST5hassya = ST6hassya = ST7hassya = ST8hassya = ST9hassya = false;
+        _cycleDone.SetAll(false);
         RClosed = LClosed = true;
         OpenTappedR = CloseTappedR = OpenTappedL = CloseTappedL = false;
         RightOpenButtun = FindByName("OpenButtunR");
@@ -137,8 +148,8 @@ public class DriveDoor : Behaviour
 
         if (StageController.Driver) Automatic(dt);
 
-        MoveRight(dt);
-        MoveLeft(dt);
+        Move(RightPair, dt);
+        Move(LeftPair, dt);
 
         bool lampLit = Shown(sokutouRight) || Shown(sokutouLeft);
         Set(doorsimeroUI, DriveController.myspeed != 0f && lampLit);
@@ -154,127 +165,109 @@ public class DriveDoor : Behaviour
         Hide(RightOpenButtun); Hide(LeftOpenButtun); Hide(RightCloseButtun); Hide(LeftCloseButtun);
 
         if (DriveController.myspeed != 0f) Hide(Buzz);
-        else if (!InAnyStationZone) Show(Buzz);
+        else if (!StationState.Zone.Any(true)) Show(Buzz);
 
+        var stage = StageInfo.Current;
         bool express = NewScene.Kaisoku;
         bool local = !express;
+        // Each station's side and dwell, in the order the stations are tried.
         if (StageController.kudari)
         {
-            bool course6 = Stagestage16 || Stagestage17 || Stagestage18;
-            bool course4 = NewScene.Stagestage10 || NewScene.Stagestage11 || NewScene.Stagestage12;
-            Cycle(DriveController.st1, ref ST1hassya, true, right: !(express || course6), 25f, TimeController.Shingou1, dt);
+            bool course6 = stage.Course == 6;
+            Cycle(1, right: !(express || course6), 25f, dt);
             // Course 4 ends at station 2 and runs on into the depot without passenger work.
-            Cycle(DriveController.st2, ref ST2hassya, !course4, right: true, 25f, TimeController.Shingou2, dt);
-            Cycle(DriveController.st3, ref ST3hassya, true, right: true, 25f, TimeController.Shingou3 && sta3hassyaok, dt);
-            Cycle(DriveController.st4, ref ST4hassya, true, right: false, 30f, TimeController.Shingou4, dt);
-            Cycle(DriveController.st5, ref ST5hassya, true, right: express, 25f, TimeController.Shingou5, dt);
-            Cycle(DriveController.st6, ref ST6hassya, true, right: true, 25f, TimeController.Shingou6, dt);
-            Cycle(DriveController.st7, ref ST7hassya, true, right: false, 25f, TimeController.Shingou7 && sta7hassyaok, dt);
-            Cycle(DriveController.st8, ref ST8hassya, true, right: false, 30f, TimeController.Shingou8, dt);
-            Cycle(DriveController.st9, ref ST9hassya, true, right: local, 25f, TimeController.Shingou9, dt);
+            Cycle(2, right: true, 25f, dt, applies: stage.Course != 4);
+            Cycle(3, right: true, 25f, dt);
+            Cycle(4, right: false, 30f, dt);
+            Cycle(5, right: express, 25f, dt);
+            Cycle(6, right: true, 25f, dt);
+            Cycle(7, right: false, 25f, dt);
+            Cycle(8, right: false, 30f, dt);
+            Cycle(9, right: local, 25f, dt);
         }
         else
         {
-            bool courses56 = Stagestage13 || Stagestage14 || Stagestage15 || Stagestage16 || Stagestage17 || Stagestage18;
-            Cycle(DriveController.st1, ref ST1hassya, true, right: !(local || courses56), 25f, TimeController.Shingou1, dt);
-            Cycle(DriveController.st2, ref ST2hassya, true, right: true, 20f, TimeController.Shingou2, dt);
-            Cycle(DriveController.st3, ref ST3hassya, true, right: true, 25f, TimeController.Shingou3 && sta3hassyaok, dt);
-            Cycle(DriveController.st4, ref ST4hassya, true, right: false, 30f, TimeController.Shingou4, dt);
-            Cycle(DriveController.st5, ref ST5hassya, true, right: local, 25f, TimeController.Shingou5, dt);
-            Cycle(DriveController.st9, ref ST9hassya, true, right: express, 25f, TimeController.Shingou9, dt);
-            Cycle(DriveController.st8, ref ST8hassya, true, right: false, 20f, TimeController.Shingou8, dt);
-            Cycle(DriveController.st7, ref ST7hassya, true, right: false, 25f, TimeController.Shingou7 && sta7hassyaok, dt);
-            Cycle(DriveController.st6, ref ST6hassya, true, right: true, 30f, TimeController.Shingou6, dt);
+            Cycle(1, right: !(local || stage.LongCourse), 25f, dt);
+            Cycle(2, right: true, 20f, dt);
+            Cycle(3, right: true, 25f, dt);
+            Cycle(4, right: false, 30f, dt);
+            Cycle(5, right: local, 25f, dt);
+            Cycle(9, right: express, 25f, dt);
+            Cycle(8, right: false, 20f, dt);
+            Cycle(7, right: false, 25f, dt);
+            Cycle(6, right: true, 30f, dt);
         }
     }
 
-    /// <summary>One station's door cycle: open once shut, dwell, wait for the signals, then 7 s more and close.</summary>
-    private void Cycle(bool rest, ref bool done, bool applies, bool right, float dwell, bool signals, float dt)
+    /// <summary>
+    /// One station's door cycle once the train rests there: open once shut, dwell, wait for the signals, then
+    /// 7 s more and close.
+    /// </summary>
+    private void Cycle(int station, bool right, float dwell, float dt, bool applies = true)
     {
-        if (!rest || done || !applies) return;
-        if (Closed)
-        {
-            if (right) TappedOpen();
-            else TappedOpen2();
-        }
+        ref bool done = ref _cycleDone.Slot(station);
+        if (!StationState.Rest[station] || done || !applies) return;
+        var side = right ? RightPair : LeftPair;
+        if (Closed) Open(side);
         timer += dt;
-        if (timer > dwell && signals)
+        if (timer > dwell && SignalsClear(station))
         {
             timer2 += dt;
             if (timer2 > DepartureDelay)
             {
-                if (right) TappedClose();
-                else TappedClose2();
+                Close(side);
                 done = true;
                 timer = timer2 = 0f;
             }
         }
     }
 
-    private static bool InAnyStationZone =>
-        DriveController.Onst1 || DriveController.Onst2 || DriveController.Onst3 || DriveController.Onst4 || DriveController.Onst5
-        || DriveController.Onst6 || DriveController.Onst7 || DriveController.Onst8 || DriveController.Onst9;
+    /// <summary>The departure signal, and at stations 3 and 7 the end of the platform announcement too.</summary>
+    private bool SignalsClear(int station) => StationState.Signal[station] && station switch
+    {
+        3 => sta3hassyaok,
+        7 => sta7hassyaok,
+        _ => true,
+    };
 
     // ---- handlers ----
 
-    public void TappedOpen()
+    public void TappedOpen() => Open(RightPair);
+
+    public void TappedClose() => Close(RightPair);
+
+    public void TappedOpen2() => Open(LeftPair);
+
+    public void TappedClose2() => Close(LeftPair);
+
+    private void Open(DoorPair pair)
     {
         Vibrate();
         Show(MoveObj);
-        OpenTappedR = true;
-        CloseTappedR = false;
+        pair.OpenTapped = true;
+        pair.CloseTapped = false;
         Hide(MoveObj2);
-        Hide(RightOpenButtun);
-        isClose = false;
-        isOpen = true;
-        Show(sokutouRight);
-        if (NewScene.Red) { Hide(CloseObjred); Show(OpenObjred); }
-        else { Hide(CloseObj); Show(OpenObj); }
+        Hide(pair.OpenButton);
+        pair.Closing = false;
+        pair.Opening = true;
+        Show(pair.Lamp);
+        Hide(pair.CloseIndicator);
+        Show(pair.OpenIndicator);
     }
 
-    public void TappedClose()
+    private void Close(DoorPair pair)
     {
         Vibrate();
         Show(MoveObj);
-        OpenTappedR = false;
-        CloseTappedR = true;
+        pair.OpenTapped = false;
+        pair.CloseTapped = true;
         Hide(MoveObj2);
-        if (!StageController.Driver) Show(RightOpenButtun);
-        RightOpened = false;
-        isOpen = false;
-        isClose = ShouldClose(Door1, sokutouRight);
-        if (NewScene.Red) { Show(CloseObjred); Hide(OpenObjred); }
-        else { Show(CloseObj); Hide(OpenObj); }
-    }
-
-    public void TappedOpen2()
-    {
-        Vibrate();
-        Show(MoveObj);
-        OpenTappedL = true;
-        CloseTappedL = false;
-        Hide(MoveObj2);
-        Hide(LeftOpenButtun);
-        isClose2 = false;
-        isOpen2 = true;
-        Show(sokutouLeft);
-        if (NewScene.Red) { Hide(CloseObj2red); Show(OpenObj2red); }
-        else { Hide(CloseObj2); Show(OpenObj2); }
-    }
-
-    public void TappedClose2()
-    {
-        Vibrate();
-        Show(MoveObj);
-        OpenTappedL = false;
-        CloseTappedL = true;
-        Hide(MoveObj2);
-        if (!StageController.Driver) Show(LeftOpenButtun);
-        LeftOpened = false;
-        isOpen2 = false;
-        isClose2 = ShouldClose(Door12, sokutouLeft);
-        if (NewScene.Red) { Show(CloseObj2red); Hide(OpenObj2red); }
-        else { Show(CloseObj2); Hide(OpenObj2); }
+        if (!StageController.Driver) Show(pair.OpenButton);
+        pair.Opened = false;
+        pair.Opening = false;
+        pair.Closing = ShouldClose(pair.Front, pair.Lamp);
+        Show(pair.CloseIndicator);
+        Hide(pair.OpenIndicator);
     }
 
     /// <summary>
@@ -296,38 +289,22 @@ public class DriveDoor : Behaviour
 
     // ---- movement ----
 
-    private void MoveRight(float dt)
+    private void Move(DoorPair pair, float dt)
     {
-        if (isOpen && Opening(Door1, Door2, dt))
+        if (pair.Opening && Opening(pair.Front, pair.Rear, dt))
         {
             PlayOnce(Shown(kao4) ? soundkati : sound1);
-            RightOpened = true;
-            isOpen = false;
+            pair.Opened = true;
+            pair.Opening = false;
         }
-        if (isClose && Closing(Door1, Door2, dt))
+        if (pair.Closing && Closing(pair.Front, pair.Rear, dt))
         {
             PlayClosed();
-            isClose = false;
-            Hide(sokutouRight);
+            pair.Closing = false;
+            Hide(pair.Lamp);
             if (StageController.Driver) Show(Buzz);
-        }
-    }
-
-    private void MoveLeft(float dt)
-    {
-        if (isOpen2 && Opening(Door12, Door22, dt))
-        {
-            PlayOnce(Shown(kao4) ? soundkati : sound1);
-            LeftOpened = true;
-            isOpen2 = false;
-        }
-        if (isClose2 && Closing(Door12, Door22, dt))
-        {
-            PlayClosed();
-            isClose2 = false;
-            Hide(sokutouLeft);
-            if (StageController.Driver) Show(Buzz);
-            Hide(MoveObj);
+            // Only a finished left close hides the door engine as well (the slow last part has normally hidden it).
+            if (!pair.Right) Hide(MoveObj);
         }
     }
 
@@ -388,4 +365,39 @@ public class DriveDoor : Behaviour
     private static void Hide(GameObject? o) => o?.SetActive(false);
 
     private static void Set(GameObject? o, bool shown) => o?.SetActive(shown);
+
+    // ---- the two pairs ----
+
+    private DoorPair RightPair => new(this, right: true);
+
+    private DoorPair LeftPair => new(this, right: false);
+
+    /// <summary>
+    /// One pair of doors, right or left: its flags, lamp, button, indicators and leaves, which stay the script's
+    /// own fields (other scripts and the scene name them); the pair only picks its side's.
+    /// </summary>
+    private readonly struct DoorPair(DriveDoor door, bool right)
+    {
+        public bool Right => right;
+
+        public ref bool Opening => ref right ? ref door.isOpen : ref door.isOpen2;
+        public ref bool Closing => ref right ? ref door.isClose : ref door.isClose2;
+        public ref bool Opened => ref right ? ref RightOpened : ref LeftOpened;
+        public ref bool OpenTapped => ref right ? ref OpenTappedR : ref OpenTappedL;
+        public ref bool CloseTapped => ref right ? ref CloseTappedR : ref CloseTappedL;
+
+        public GameObject? Lamp => right ? door.sokutouRight : door.sokutouLeft;
+        public GameObject? OpenButton => right ? door.RightOpenButtun : door.LeftOpenButtun;
+        public GameObject? Front => right ? door.Door1 : door.Door12;
+        public GameObject? Rear => right ? door.Door2 : door.Door22;
+
+        /// <summary>The open indicator of the train's livery.</summary>
+        public GameObject? OpenIndicator => NewScene.Red
+            ? (right ? door.OpenObjred : door.OpenObj2red)
+            : (right ? door.OpenObj : door.OpenObj2);
+
+        public GameObject? CloseIndicator => NewScene.Red
+            ? (right ? door.CloseObjred : door.CloseObj2red)
+            : (right ? door.CloseObj : door.CloseObj2);
+    }
 }

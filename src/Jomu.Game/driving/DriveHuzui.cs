@@ -40,7 +40,7 @@ public class DriveHuzui : Behaviour
     public override void OnFrame()
     {
         if (_body is not null)
-            _body.Kinematic = DriveController.idouspeed == 0f && !DriveController.kasoku1 && !DriveController.kasoku2 && !DriveController.kasoku3;
+            _body.Kinematic = DriveController.StandsUnpowered;
         Transform.Translate(0f, 0f, DriveController.idouspeed * Factor(DriveController.back, horo) * Time.Delta);
     }
 

@@ -42,35 +42,33 @@ public class DriveKoubi : Behaviour
         var camera = DriveCamera?.GetComponent<Camera>();
         if (camera is not null)
         {
-            float? far = FarFor(Prefs.GetInt(PrefKeys.Qual));
+            float? far = FarFor(QualityLevels.Stored);
             if (far is { } f) camera.Far = f;
         }
 
         // The same variant choice as the lead car's.
-        bool limited = NewScene.limited, red = NewScene.Red, fresh = NewScene.NewTrain;
-        int shown = limited ? 5 : red && fresh ? 4 : red ? 2 : fresh ? 3 : 1;
-        kao1?.SetActive(shown == 1);
-        kao2?.SetActive(shown == 2);
-        kao3?.SetActive(shown == 3);
-        kao4?.SetActive(shown == 4);
-        kao5?.SetActive(shown == 5);
-        hutuu?.SetActive(!limited);
+        var variant = TrainVariants.Current;
+        kao1?.SetActive(variant == TrainVariant.Car1);
+        kao2?.SetActive(variant == TrainVariant.Car2);
+        kao3?.SetActive(variant == TrainVariant.Car3);
+        kao4?.SetActive(variant == TrainVariant.Car4);
+        kao5?.SetActive(variant == TrainVariant.Car5);
+        hutuu?.SetActive(variant != TrainVariant.Car5);
     }
 
-    /// <summary>Far clip plane of the rear camera for a quality setting; null leaves it as the scene set it.</summary>
-    public static float? FarFor(int qual) => qual switch
-    {
-        3 => 300f,
-        0 => 150f,
-        2 => 70f,
-        1 => 60f,
-        _ => null,
-    };
+    /// <summary>Far clip of the rear cab on the low level: nearer than the cab view's.</summary>
+    public const float LowFarClip = 70f;
+
+    /// <summary>
+    /// Far clip plane of the rear camera for a quality: the cab view's (<see cref="QualityLevels.FarClip"/>) except
+    /// on the low level; null (outside the levels) leaves it as the scene set it.
+    /// </summary>
+    public static float? FarFor(Quality quality) => quality == Quality.Low ? LowFarClip : QualityLevels.FarClip(quality);
 
     public override void OnFrame()
     {
         if (_body is not null)
-            _body.Kinematic = DriveController.idouspeed == 0f && !DriveController.kasoku1 && !DriveController.kasoku2 && !DriveController.kasoku3;
+            _body.Kinematic = DriveController.StandsUnpowered;
         Transform.Translate(0f, 0f, DriveController.idouspeed * Factor(DriveController.back, horo) * Time.Delta);
         DriveCamera?.SetActive(StageController.Conductor);
     }

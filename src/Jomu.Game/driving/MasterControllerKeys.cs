@@ -1,8 +1,8 @@
 using Jomu.Engine;
 using Jomu.Game.Autoplay;
 using Jomu.Game.Behaviours;
-using Jomu.Game.Recipes;
 using Jomu.Game.Recipes.Kits;
+using Jomu.Game.Recipes;
 
 namespace Jomu.Game.Driving;
 
@@ -25,12 +25,12 @@ public sealed class MasterControllerKeys : Behaviour
         if (ui?.FocusedField is not null) return;
         // Under the pause card, a help page or a result panel the keys leave the handle alone, as a press would.
         if (ui is not null && !ui.ReachesPress(Slider2)) return;
-        int notch = CabUiKit.NotchAt(Slider2.Value);
+        int notch = MasterControllerModel.At(Slider2.Value);
         int target = notch;
         if (Input.WasPressed(Key.Up) || Input.WasPressed(Key.W)) target++;
         if (Input.WasPressed(Key.Down) || Input.WasPressed(Key.S)) target--;
-        if (Input.WasPressed(Key.E)) target = CabUiKit.NotchEB;
-        target = Math.Clamp(target, CabUiKit.NotchEB, CabUiKit.NotchP3);
-        if (target != notch) Slider2.Value = CabUiKit.NotchCentre(target);
+        if (Input.WasPressed(Key.E)) target = Notch.EB;
+        target = Math.Clamp(target, Notch.EB, Notch.P3);
+        if (target != notch) Slider2.Value = MasterControllerModel.Centre(target);
     }
 }

@@ -45,9 +45,7 @@ public class teishiiti : Behaviour
         seihu = distance > 0f ? "+" : "";
         if (text is null) return;
 
-        if (!DriveController.Onst1 && !DriveController.Onst2 && !DriveController.Onst3 && !DriveController.Onst4
-            && !DriveController.Onst5 && !DriveController.Onst6 && !DriveController.Onst7 && !DriveController.Onst8
-            && !DriveController.Onst9)
+        if (!StationState.Zone.Any(true))
         {
             text.Text = "";
             return;

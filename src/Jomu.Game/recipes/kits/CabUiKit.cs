@@ -3,6 +3,7 @@ using Jomu.Engine;
 using Jomu.Game.Behaviours;
 using Jomu.Game.Content.Sound;
 using Jomu.Game.Content.Strings;
+using Jomu.Game.Driving;
 using Jomu.Game.Line;
 using Jomu.Game.Recipes;
 
@@ -38,31 +39,6 @@ public static class CabUiKeys
 public static class CabUiKit
 {
     public const string CanvasName = "Canvas01";
-
-    /// <summary>Range of the master controller <c>Slider2</c>: nine bands of 5/9 from 1 (EB) up to 6 (P3).</summary>
-    public const float ControllerMin = 1f;
-    public const float ControllerMax = 6f;
-    public const int NotchCount = 9;
-    public const float NotchWidth = 5f / 9f;
-
-    /// <summary>Positions of the handle, bottom to top.</summary>
-    public const int NotchEB = 0, NotchB4 = 1, NotchB3 = 2, NotchB2 = 3, NotchB1 = 4, NotchN = 5, NotchP1 = 6, NotchP2 = 7, NotchP3 = 8;
-
-    /// <summary>The lamp object lit in each position, EB..P3 (the driving script's lamp names are shifted against the notches).</summary>
-    public static readonly IReadOnlyList<string> LampNames = ["B0", "B1", "B2", "B3", "B4", "P0", "P1", "P2", "P3"];
-
-    private static readonly string[] LampTexts = ["EB", "B4", "B3", "B2", "B1", "N", "P1", "P2", "P3"];
-
-    /// <summary>Middle of a position's band (clamped to EB..P3), the value to set for a notch step.</summary>
-    public static float NotchCentre(int position) => ControllerMin + (Math.Clamp(position, NotchEB, NotchP3) + 0.5f) * NotchWidth;
-
-    /// <summary>The position a controller value lies in; below the range reads EB, above it P3, not a number EB.</summary>
-    public static int NotchAt(float value)
-    {
-        if (float.IsNaN(value)) return NotchEB;
-        float band = MathF.Floor((value - ControllerMin) / NotchWidth);
-        return band <= NotchEB ? NotchEB : band >= NotchP3 ? NotchP3 : (int)band;
-    }
 
     // ---- layout (reference units) ----
 
@@ -209,24 +185,24 @@ public static class CabUiKit
         Lamp(ui, panel, "EB", UiRect.TopLeft(8, 76, PanelW - 16, 30), l => CabUiText.Get("release", l), LampRelease, 18);
 
         // Band edges behind the slider, so the notches read at a glance.
-        for (int i = 1; i < NotchCount; i++)
+        for (int i = 1; i < Notch.Count; i++)
         {
             var tick = Obj(panel, "acselSlider-tick", UiRect.TopLeft(80, ScaleTop + i * RowH - 1, PanelW - 86, 2));
             Fill(tick, new Color(1, 1, 1, 0.18f), ImageShape.Rect);
         }
-        for (int p = NotchEB; p <= NotchP3; p++)
+        for (int p = Notch.EB; p <= Notch.P3; p++)
         {
-            float y = ScaleTop + (NotchP3 - p) * RowH + 4;
-            var colour = p == NotchEB ? LampEmergency : p < NotchN ? LampBrake : p == NotchN ? LampNeutral : LampPower;
-            string text = LampTexts[p];
-            Lamp(ui, panel, LampNames[p], UiRect.TopLeft(8, y, 68, RowH - 8), _ => text, colour, 24);
+            float y = ScaleTop + (Notch.P3 - p) * RowH + 4;
+            var colour = p == Notch.EB ? LampEmergency : p < Notch.N ? LampBrake : p == Notch.N ? LampNeutral : LampPower;
+            string text = Notch.Names[p];
+            Lamp(ui, panel, MasterControllerModel.LampNames[p], UiRect.TopLeft(8, y, 68, RowH - 8), _ => text, colour, 24);
         }
 
-        var sliderObj = ui.Add(Obj(root, "brakeSlider", UiRect.TopLeft(SliderX, PanelY + ScaleTop, SliderW, RowH * NotchCount)));
+        var sliderObj = ui.Add(Obj(root, "brakeSlider", UiRect.TopLeft(SliderX, PanelY + ScaleTop, SliderW, RowH * Notch.Count)));
         sliderObj.AddComponent(new Slider
         {
-            Max = ControllerMax,
-            Min = ControllerMin,
+            Max = MasterControllerModel.Max,
+            Min = MasterControllerModel.Min,
             Direction = SliderDirection.BottomToTop,
             // The driver's start position (EB); the driving script sets it again at creation.
             Value = 1.4f,
