@@ -84,10 +84,10 @@ public sealed class CabUi
     /// <summary>Carries <see cref="Slider2"/>.</summary>
     public GameObject brakeSlider => Get(nameof(brakeSlider));
 
-    /// <summary>The master controller: 1 (EB, bottom) to 6 (P3, top), nine bands of 5/9 (<see cref="CabUiKit.NotchCentre"/>).</summary>
+    /// <summary>The master controller: 1 (EB, bottom) to 6 (P3, top), nine bands of 5/9 (<see cref="Driving.MasterControllerModel.Centre"/>).</summary>
     public Slider Slider2 => brakeSlider.GetComponent<Slider>()!;
 
-    /// <summary>Lamps, each named as the object the driving script finds; see <see cref="CabUiKit.LampNames"/> for the position each lights in.</summary>
+    /// <summary>Lamps, each named as the object the driving script finds; see <see cref="Driving.MasterControllerModel.LampNames"/> for the position each lights in.</summary>
     public GameObject P0 => Get(nameof(P0));
     public GameObject P1 => Get(nameof(P1));
     public GameObject P2 => Get(nameof(P2));
