@@ -82,11 +82,11 @@ public class adresult : Behaviour, IAdNetwork2Listener
     {
         int drive = Prefs.GetInt(PrefKeys.Drive);
         string scene;
-        switch (drive)
+        switch ((TimeOfDay)drive)
         {
-            case 0: scene = "DriveRyukyu"; break;
-            case 2: scene = "DriveRyukyu2"; break;
-            case 3: scene = "DriveRyukyu3"; break;
+            case TimeOfDay.Day: scene = "DriveRyukyu"; break;
+            case TimeOfDay.Evening: scene = "DriveRyukyu2"; break;
+            case TimeOfDay.Night: scene = "DriveRyukyu3"; break;
             default:
                 Log.Warning($"{who}: the stored time of day \"Drive\" = {drive.ToString(CultureInfo.InvariantCulture)} is not 0, 2 or 3; returning to the day stage selection.");
                 scene = "DriveRyukyu";
@@ -109,7 +109,7 @@ public class adresult : Behaviour, IAdNetwork2Listener
     /// <summary>Composes the share message from the run and opens the social network's post page with it.</summary>
     public void Tweet()
     {
-        syubetu = NewScene.limited ? "全席指定急行" : NewScene.Kaisoku ? "急行" : "各停";
+        syubetu = TrainVariants.Current == TrainVariant.Car5 ? "全席指定急行" : NewScene.Kaisoku ? "急行" : "各停";
         jyoumu = StageController.Conductor ? "車掌乗務" : StageController.Driver ? "運転乗務" : "ワンマン運転乗務";
         score = Prefs.GetInt(PrefKeys.Score3);
         if (SectionOfStage() is { } section) dia = section;

@@ -1,4 +1,5 @@
 using Jomu.Engine;
+using Jomu.Game.Content.Strings;
 
 // The class keeps the lower-case name the game's design gives it.
 #pragma warning disable CS8981
@@ -35,10 +36,10 @@ public class localizeimage : Behaviour
         if (image is null) return;
         string? picture = local switch
         {
-            0 => img_Jp,
-            1 => img_En,
-            2 => img_Ko,
-            3 => img_Ch,
+            Languages.Japanese => img_Jp,
+            Languages.English => img_En,
+            Languages.Korean => img_Ko,
+            Languages.Chinese => img_Ch,
             _ => null,
         };
         if (picture is not null) image.Picture = picture;

@@ -46,31 +46,31 @@ public class localizetext : Behaviour
         if (label is null) return;
         string? text = local switch
         {
-            0 => text_Jp,
-            1 => text_En,
-            2 => text_Ko,
-            3 => text_Ch,
+            Languages.Japanese => text_Jp,
+            Languages.English => text_En,
+            Languages.Korean => text_Ko,
+            Languages.Chinese => text_Ch,
             _ => null,
         };
         if (text is null) return;
         label.Text = text;
-        label.Font = local == 0 ? JNRfont : nomalfont;
+        label.Font = local == Languages.Japanese ? JNRfont : nomalfont;
     }
 
     private void FillFromTables(string k)
     {
-        for (int lang = 0; lang < Languages.Count; lang++)
+        for (int lang = Languages.Japanese; lang < Languages.Count; lang++)
         {
             if (Lookup(k, lang) is not { } text)
             {
-                if (lang == 0) Log.InfoOnce("localizetext:" + k, $"localizetext: no string table has the key \"{k}\"; the scene's texts stay");
+                if (lang == Languages.Japanese) Log.InfoOnce("localizetext:" + k, $"localizetext: no string table has the key \"{k}\"; the scene's texts stay");
                 return;
             }
             switch (lang)
             {
-                case 0: text_Jp = text; break;
-                case 1: text_En = text; break;
-                case 2: text_Ko = text; break;
+                case Languages.Japanese: text_Jp = text; break;
+                case Languages.English: text_En = text; break;
+                case Languages.Korean: text_Ko = text; break;
                 default: text_Ch = text; break;
             }
         }

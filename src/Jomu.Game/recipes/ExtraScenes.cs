@@ -75,8 +75,8 @@ public static class ExtraScenes
         for (int v = 1; v <= 5; v++)
         {
             var set = new GameObject("variant" + v.ToString(CultureInfo.InvariantCulture), disc);
-            Car(set, v, 6.15f, leading: true);
-            Car(set, v, -6.15f, leading: false);
+            Car(set, (TrainVariant)v, 6.15f, leading: true);
+            Car(set, (TrainVariant)v, -6.15f, leading: false);
             set.SetActive(v == 1);
             trains[v - 1] = set;
         }
@@ -113,8 +113,8 @@ public static class ExtraScenes
         Localise(canvas);
     }
 
-    /// <summary>One car of variant 1..5 in boxes, centred at <paramref name="z"/> along the turntable's bridge.</summary>
-    private static void Car(GameObject set, int variant, float z, bool leading)
+    /// <summary>One car of <paramref name="variant"/> in boxes, centred at <paramref name="z"/> along the turntable's bridge.</summary>
+    private static void Car(GameObject set, TrainVariant variant, float z, bool leading)
     {
         var (body, band, window, trim) = MenuKitTrains.Livery(variant);
         var car = new GameObject("car", set);
@@ -126,13 +126,13 @@ public static class ExtraScenes
         Box(car, "body", new Vector3(0, 2.95f, 0), new Vector3(2.8f, 2.7f, 11.8f), body);
         Box(car, "windows", new Vector3(0, 3.35f, 0), new Vector3(2.84f, 0.8f, 10.4f), window);
         Box(car, "band", new Vector3(0, 2.35f, 0), new Vector3(2.86f, 0.34f, 11.82f), band);
-        if (variant == 5) Box(car, "goldLine", new Vector3(0, 2.05f, 0), new Vector3(2.86f, 0.1f, 11.82f), trim);
+        if (variant == TrainVariant.Car5) Box(car, "goldLine", new Vector3(0, 2.05f, 0), new Vector3(2.86f, 0.1f, 11.82f), trim);
         foreach (float dz in new[] { -3.6f, 0f, 3.6f })
             Box(car, "door", new Vector3(0, 2.75f, dz), new Vector3(2.88f, 2.2f, 1.1f), body.Scaled(0.84f));
         Box(car, "roof", new Vector3(0, 4.4f, 0), new Vector3(2.5f, 0.3f, 11.6f), MenuKitTrains.IsNewBody(variant) ? new Color(0.6f, 0.62f, 0.66f) : new Color(0.45f, 0.45f, 0.48f));
         float end = leading ? 5.92f : -5.92f;
         Box(car, "cabWindow", new Vector3(0, 3.4f, end), new Vector3(2.3f, 0.9f, 0.08f), window);
-        if (variant == 5 && leading)
+        if (variant == TrainVariant.Car5 && leading)
         {
             // The express's sloped nose.
             var nose = Box(car, "nose", new Vector3(0, 3.0f, 6.6f), new Vector3(2.7f, 2.2f, 1.8f), body);
