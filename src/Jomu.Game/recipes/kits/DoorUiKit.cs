@@ -7,6 +7,8 @@ using Jomu.Game.Content.Strings;
 using Jomu.Game.Driving;
 using Jomu.Game.Line;
 using Jomu.Game.Recipes;
+using static Jomu.Game.Recipes.Kits.CabPalette;
+using static Jomu.Game.Recipes.Kits.CabPieces;
 
 namespace Jomu.Game.Recipes.Kits;
 
@@ -149,20 +151,11 @@ public static class DoorUiKit
 
     private const float ColumnW = 114f, LeftColumn = 6f, RightColumn = 126f;
 
-    // The cab screen's palette, so the panel reads as part of it.
-    private static readonly Color Ink = new(0.08f, 0.09f, 0.12f);
-    private static readonly Color PanelBack = new(0.07f, 0.09f, 0.13f, 0.82f);
-    private static readonly Color PanelEdge = new(0.45f, 0.52f, 0.65f);
-    private static readonly Color ButtonEdge = new(0.62f, 0.72f, 0.9f);
-    private static readonly Color LampOff = new(0.16f, 0.17f, 0.21f);
-    private static readonly Color LampOffInk = new(0.45f, 0.47f, 0.52f);
-    private static readonly Color Danger = new(0.78f, 0.08f, 0.08f, 0.95f);
+    // The door panel's own colours; it shares the rest with the cab screen (CabPalette), so it reads as part of it.
     private static readonly Color OpenFace = new(0.12f, 0.5f, 0.3f, 0.95f);
     private static readonly Color CloseFace = new(0.6f, 0.2f, 0.14f, 0.95f);
     private static readonly Color SideLampLit = new(1f, 0.45f, 0.1f);
-    private static readonly Color PilotLit = new(0.32f, 0.88f, 0.42f);
     private static readonly Color OpenLit = new(0.25f, 0.85f, 1f);
-    private static readonly Color CloseLit = new(0.96f, 0.96f, 0.9f);
     private static readonly Color RedOpenLit = new(1f, 0.42f, 0.42f);
     private static readonly Color RedCloseLit = new(1f, 0.78f, 0.78f);
 
@@ -201,14 +194,14 @@ public static class DoorUiKit
         ui.Root = panel;
         Fill(panel, PanelBack, radius: 14, border: PanelEdge, borderWidth: 2);
         Text(ui, panel, "DoorPanel-title", UiRect.TopLeft(8, 4, 110, 26), "title", 18, LampOffInk, TextAlign.Left);
-        Lamp(ui, panel, "pilotlamp", UiRect.TopLeft(RightColumn, 4, ColumnW, 26), "pilot", PilotLit, 17, litAtStart: true);
+        Lamp(ui, panel, "pilotlamp", UiRect.TopLeft(RightColumn, 4, ColumnW, 26), "pilot", LampGreen, 17, litAtStart: true);
 
         Side(ui, panel, LeftColumn, right: false);
         Side(ui, panel, RightColumn, right: true);
 
         // In the view, above the stop displays and below the signal-stop notice.
         var warning = ui.Add(Obj(canvas, "DoorSimero", UiRect.TopLeft(460, 246, 360, 56)));
-        Fill(warning, Danger, radius: 10, border: new Color(1, 1, 1, 0.8f), borderWidth: 2);
+        Fill(warning, Danger, radius: 10, border: BannerEdge, borderWidth: 2);
         Text(ui, warning, "DoorSimero-text", UiRect.Stretch(6, 2, 6, 2), "simero", 22, Color.White, TextAlign.Center, lettering: true);
 
         var sounds = soundParent ?? new GameObject("DoorSounds");
@@ -235,7 +228,7 @@ public static class DoorUiKit
         Dark(ui, panel, $"door{s}-close-off", closeAt, "closed");
         // The two sets share their places: each train shows one of them.
         Indicator(ui, panel, right ? "OpenObj" : "OpenObj2", openAt, "open", OpenLit);
-        Indicator(ui, panel, right ? "CloseObj" : "CloseObj2", closeAt, "closed", CloseLit);
+        Indicator(ui, panel, right ? "CloseObj" : "CloseObj2", closeAt, "closed", LampWhite);
         Indicator(ui, panel, right ? "OpenObjred" : "OpenObj2red", openAt, "open", RedOpenLit);
         Indicator(ui, panel, right ? "CloseObjred" : "CloseObj2red", closeAt, "closed", RedCloseLit);
 
@@ -300,34 +293,6 @@ public static class DoorUiKit
         var hint = Obj(go, name + "-key", UiRect.Anchored(new Vector2(0.5f, 1f), new Vector2(0, -2), new Vector2(rect.Size.X - 12, 17)));
         hint.AddComponent(new Label { Text = shortcut.ToString(), FontSize = 14, Color = Color.White.WithAlpha(0.75f) });
     }
-
-    /// <summary>A UI object placed by a copy of <paramref name="rect"/>, so pieces can share one place.</summary>
-    private static GameObject Obj(GameObject? parent, string name, UiRect rect)
-    {
-        var go = new GameObject(name, parent);
-        go.AddComponent(Copy(rect));
-        return go;
-    }
-
-    private static UiRect Copy(UiRect r) => new()
-    {
-        AnchorMin = r.AnchorMin,
-        AnchorMax = r.AnchorMax,
-        Pivot = r.Pivot,
-        Offset = r.Offset,
-        Size = r.Size,
-    };
-
-    private static void Fill(GameObject go, Color colour, float radius = 10f, Color? border = null, float borderWidth = 0f)
-        => go.AddComponent(new Image
-        {
-            Color = colour,
-            Shape = ImageShape.RoundedRect,
-            CornerRadius = radius,
-            BlocksPresses = false,
-            BorderColor = border ?? Color.Black,
-            BorderWidth = borderWidth,
-        });
 
     private static void Text(DoorUi ui, GameObject parent, string name, UiRect rect, string key, float size, Color colour,
         TextAlign align, bool lettering = false)

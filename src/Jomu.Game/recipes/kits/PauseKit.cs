@@ -35,8 +35,8 @@ public static class PauseKit
         // Beside the clock strip, the one free spot in the top band in every duty.
         var button = MenuKit.Button(canvas, "PauseButton", "II", MenuKit.R(818, 84, 48, 44), menu.Pause, textSize: 22f);
         // In the colours of the cab screen's own buttons rather than the menus'.
-        button.GetComponent<Image>()!.Color = new Color(0.62f, 0.72f, 0.9f);
-        button.FindChild("PauseButtonFace")!.GetComponent<Image>()!.Color = new Color(0.13f, 0.22f, 0.38f, 0.95f);
+        button.GetComponent<Image>()!.Color = CabPalette.ButtonEdge;
+        button.FindChild("PauseButtonFace")!.GetComponent<Image>()!.Color = CabPalette.ButtonFace.WithAlpha(0.95f);
         button.FindChild("PauseButtonFace")!.FindChild("PauseButtonLabel")!.GetComponent<Label>()!.Color = Color.White;
         MenuKit.Label(button, "PauseButtonKey", "Esc", MenuKit.R(0, 28, 48, 12), 10f, Color.White);
 
