@@ -351,15 +351,6 @@ public static class Sim1Scene
         return tc;
     }
 
-    private static readonly Dictionary<string, string[]> ClockText = new(StringComparer.Ordinal)
-    {
-        ["shinkou"] = ["進行", "Proceed", "진행", "进行"],
-        ["min5"] = ["遅延のため\n5分遅れで出発します", "Running late:\ndeparting 5 minutes late", "지연으로\n5분 늦게 출발합니다", "因晚点\n推迟5分钟发车"],
-        ["min15"] = ["遅延のため\n15分遅れで出発します", "Running late:\ndeparting 15 minutes late", "지연으로\n15분 늦게 출발합니다", "因晚点\n推迟15分钟发车"],
-    };
-
-    private static string TextOf(string key, int language) => ClockText[key][Languages.Normalise(language)];
-
     /// <summary>
     /// The clock strip at the top centre with the proceed lamp beside it, and the two late-start notices. They
     /// sit on a canvas of their own below the cab screen's, so its banners and explanation pages draw over them;
@@ -378,7 +369,7 @@ public static class Sim1Scene
         var proceed = Panel(panel, "ShinkouUI", 190, 4, 74, 36, CabPalette.LampGreen, radius: 8, border: Color.White);
         CabPieces.Obj(proceed, "ShinkouUI-text", UiRect.Stretch(2)).AddComponent(new Label
         {
-            Text = TextOf("shinkou", language), FontSize = language == Languages.English ? 17 : 22, Color = CabPalette.Ink,
+            Text = CabUiText.Get("shinkou", language), FontSize = language == Languages.English ? 17 : 22, Color = CabPalette.Ink,
             Font = language == Languages.Japanese ? UiFont.Lettering : UiFont.Normal,
         });
         proceed.SetActive(false);
@@ -393,7 +384,7 @@ public static class Sim1Scene
         var box = Panel(canvas, name, 400, 160, 480, 150, CabPalette.Warning, radius: 12, border: Color.White);
         CabPieces.Obj(box, name + "-text", UiRect.TopLeft(12, 8, 456, 84)).AddComponent(new Label
         {
-            Text = TextOf(key, language), FontSize = 24, Color = CabPalette.Ink,
+            Text = CabUiText.Get(key, language), FontSize = 24, Color = CabPalette.Ink,
             Font = language == Languages.Japanese ? UiFont.Lettering : UiFont.Normal,
         });
         var close = Panel(box, name + "-close", 170, 98, 140, 42, CabPalette.DarkButton, radius: 10, border: CabPalette.ButtonEdge);

@@ -163,8 +163,7 @@ public static class CabUiKit
         ui.Get("EkiPoint02").SetActive(false);
     }
 
-    private static string TrackText(int track, int language)
-        => Languages.Normalise(language) == Languages.English ? CabUiText.Get("track", language) + track : track + CabUiText.Get("track", language);
+    private static string TrackText(int track, int language) => CabUiText.Format("track", language, track);
 
     private static void Sign(CabUi ui, GameObject root, string name, UiRect rect, string key, bool exceeded)
         => Sign(ui, root, name, rect, l => CabUiText.Get(key, l), exceeded);

@@ -66,7 +66,7 @@ public sealed class DoorUi
 
     private void ApplyText(Label label, string key, bool lettering)
     {
-        label.Text = DoorUiKit.Text(key, Language);
+        label.Text = CabUiText.Get(key, Language);
         label.Font = lettering && Language == Languages.Japanese ? UiFont.Lettering : UiFont.Normal;
     }
 
@@ -159,26 +159,6 @@ public static class DoorUiKit
     private static readonly Color RedOpenLit = new(1f, 0.42f, 0.42f);
     private static readonly Color RedCloseLit = new(1f, 0.78f, 0.78f);
 
-    private static readonly Dictionary<string, string[]> Table = new(StringComparer.Ordinal)
-    {
-        ["title"] = ["ドア", "Doors", "출입문", "车门"],
-        ["pilot"] = ["戸閉", "Shut", "닫힘", "关闭"],
-        ["sideL"] = ["側灯 左", "Side lamp L", "측등 좌", "侧灯 左"],
-        ["sideR"] = ["側灯 右", "Side lamp R", "측등 우", "侧灯 右"],
-        ["open"] = ["開", "Open", "열림", "开"],
-        ["closed"] = ["閉", "Shut", "닫힘", "关"],
-        ["openL"] = ["左側\n開", "Left\nopen", "좌측\n열기", "左侧\n开门"],
-        ["closeL"] = ["左側\n閉", "Left\nclose", "좌측\n닫기", "左侧\n关门"],
-        ["openR"] = ["右側\n開", "Right\nopen", "우측\n열기", "右侧\n开门"],
-        ["closeR"] = ["右側\n閉", "Right\nclose", "우측\n닫기", "右侧\n关门"],
-        ["opened"] = ["開扉中", "Doors open", "열림 중", "门已开"],
-        ["simero"] = ["ドアを閉めて！ 開いたまま走行中", "Close the doors! Moving with doors open", "문을 닫으세요! 열린 채 주행 중", "请关门！车门未关正在行驶"],
-    };
-
-    /// <summary>A text of the panel in a language (0 Japanese, 1 English, 2 Korean, 3 Chinese; others give Japanese).</summary>
-    public static string Text(string key, int language)
-        => Table.TryGetValue(key, out var t) ? t[Languages.Normalise(language)] : throw new KeyNotFoundException($"The door panel has no text \"{key}\".");
-
     /// <summary>
     /// Builds the panel and the warning under <paramref name="canvas"/> (the cab screen's "Canvas01", or the scene
     /// root when null) and the sound objects under <paramref name="soundParent"/> (a group of its own when null).
@@ -193,8 +173,8 @@ public static class DoorUiKit
         var panel = ui.Add(Obj(canvas, "DoorPanel", UiRect.TopLeft(PanelX, PanelY, PanelW, PanelH)));
         ui.Root = panel;
         Fill(panel, PanelBack, radius: 14, border: PanelEdge, borderWidth: 2);
-        Text(ui, panel, "DoorPanel-title", UiRect.TopLeft(8, 4, 110, 26), "title", 18, LampOffInk, TextAlign.Left);
-        Lamp(ui, panel, "pilotlamp", UiRect.TopLeft(RightColumn, 4, ColumnW, 26), "pilot", LampGreen, 17, litAtStart: true);
+        Text(ui, panel, "DoorPanel-title", UiRect.TopLeft(8, 4, 110, 26), "door-title", 18, LampOffInk, TextAlign.Left);
+        Lamp(ui, panel, "pilotlamp", UiRect.TopLeft(RightColumn, 4, ColumnW, 26), "door-pilot", LampGreen, 17, litAtStart: true);
 
         Side(ui, panel, LeftColumn, right: false);
         Side(ui, panel, RightColumn, right: true);
@@ -202,7 +182,7 @@ public static class DoorUiKit
         // In the view, above the stop displays and below the signal-stop notice.
         var warning = ui.Add(Obj(canvas, "DoorSimero", UiRect.TopLeft(460, 246, 360, 56)));
         Fill(warning, Danger, radius: 10, border: BannerEdge, borderWidth: 2);
-        Text(ui, warning, "DoorSimero-text", UiRect.Stretch(6, 2, 6, 2), "simero", 22, Color.White, TextAlign.Center, lettering: true);
+        Text(ui, warning, "DoorSimero-text", UiRect.Stretch(6, 2, 6, 2), "door-simero", 22, Color.White, TextAlign.Center, lettering: true);
 
         var sounds = soundParent ?? new GameObject("DoorSounds");
         SoundObject(ui, sounds, "MoveObj", DoorSounds.Chime);
@@ -219,32 +199,32 @@ public static class DoorUiKit
     private static void Side(DoorUi ui, GameObject panel, float x, bool right)
     {
         string s = right ? "R" : "L";
-        Lamp(ui, panel, right ? "sokutouRight" : "sokutouLeft", UiRect.TopLeft(x, 34, ColumnW, 26), "side" + s, SideLampLit, 15);
+        Lamp(ui, panel, right ? "sokutouRight" : "sokutouLeft", UiRect.TopLeft(x, 34, ColumnW, 26), "door-side" + s, SideLampLit, 15);
 
         float half = (ColumnW - 4) / 2;
         var openAt = UiRect.TopLeft(x, 64, half, 24);
         var closeAt = UiRect.TopLeft(x + half + 4, 64, half, 24);
-        Dark(ui, panel, $"door{s}-open-off", openAt, "open");
-        Dark(ui, panel, $"door{s}-close-off", closeAt, "closed");
+        Dark(ui, panel, $"door{s}-open-off", openAt, "door-open");
+        Dark(ui, panel, $"door{s}-close-off", closeAt, "door-closed");
         // The two sets share their places: each train shows one of them.
-        Indicator(ui, panel, right ? "OpenObj" : "OpenObj2", openAt, "open", OpenLit);
-        Indicator(ui, panel, right ? "CloseObj" : "CloseObj2", closeAt, "closed", LampWhite);
-        Indicator(ui, panel, right ? "OpenObjred" : "OpenObj2red", openAt, "open", RedOpenLit);
-        Indicator(ui, panel, right ? "CloseObjred" : "CloseObj2red", closeAt, "closed", RedCloseLit);
+        Indicator(ui, panel, right ? "OpenObj" : "OpenObj2", openAt, "door-open", OpenLit);
+        Indicator(ui, panel, right ? "CloseObj" : "CloseObj2", closeAt, "door-closed", LampWhite);
+        Indicator(ui, panel, right ? "OpenObjred" : "OpenObj2red", openAt, "door-open", RedOpenLit);
+        Indicator(ui, panel, right ? "CloseObjred" : "CloseObj2red", closeAt, "door-closed", RedCloseLit);
 
         // The open button hides while its side is open; its slot keeps the place.
         var open = UiRect.TopLeft(x, 92, ColumnW, 72);
         var slot = Obj(panel, $"door{s}-slot", open);
         Fill(slot, LampOff, radius: 12);
-        Text(ui, slot, $"door{s}-slot-text", UiRect.Stretch(4), "opened", 15, LampOffInk, TextAlign.Center);
+        Text(ui, slot, $"door{s}-slot-text", UiRect.Stretch(4), "door-opened", 15, LampOffInk, TextAlign.Center);
         // In driver duty the open buttons never show, so the slot must not claim the doors are open while shut.
         slot.AddComponent(new CabUiShowWith
         {
             Target = slot.FindChild($"door{s}-slot-text"),
             Sources = [ui.Get(right ? "OpenObj" : "OpenObj2"), ui.Get(right ? "OpenObjred" : "OpenObj2red")],
         });
-        MakeButton(ui, panel, "OpenButtun" + s, open, OpenFace, "open" + s, right ? DoorUiKeys.OpenRight : DoorUiKeys.OpenLeft);
-        MakeButton(ui, panel, "Closebuttun" + s, UiRect.TopLeft(x, 168, ColumnW, 68), CloseFace, "close" + s,
+        MakeButton(ui, panel, "OpenButtun" + s, open, OpenFace, "door-open" + s, right ? DoorUiKeys.OpenRight : DoorUiKeys.OpenLeft);
+        MakeButton(ui, panel, "Closebuttun" + s, UiRect.TopLeft(x, 168, ColumnW, 68), CloseFace, "door-close" + s,
             right ? DoorUiKeys.CloseRight : DoorUiKeys.CloseLeft);
     }
 

@@ -69,19 +69,6 @@ public static class MonitorKit
     private static readonly Color NextFace = new(1f, 0.66f, 0.12f);
     private static readonly Color StopFace = new(0.9f, 0.12f, 0.1f);
 
-    private static readonly Dictionary<string, string[]> Text = new(StringComparer.Ordinal)
-    {
-        ["title"] = ["次の停車駅", "Next stop", "다음 정차역", "下一停车站"],
-        ["local"] = ["各停", "Local", "각역정차", "普通"],
-        ["express"] = ["急行", "Express", "급행", "急行"],
-        ["stop"] = ["停車", "Stop", "정차", "停车"],
-        ["none"] = ["―", "―", "―", "―"],
-        ["buzzer"] = ["停車ブザー", "Stop buzzer", "정차 부저", "停车蜂鸣器"],
-        ["twice"] = ["2回タップ", "tap twice", "두 번 탭", "点击两次"],
-    };
-
-    private static string T(string key, int language) => Text[key][language];
-
     /// <summary>
     /// Right of the view, clear of the master controller and of the view ahead, and above the subtitles, which
     /// would otherwise cover the buzzer button just when the next stop is announced.
@@ -101,15 +88,15 @@ public static class MonitorKit
         Fill(panel, PanelBack, radius: 14f, border: PanelEdge, borderWidth: 2f);
         objects = new GameObject[Slots];
 
-        Label(panel, "monitortitle", UiRect.TopLeft(10, 6, 130, 30), T("title", language), 17, LampOffInk, font, TextAlign.Left);
-        objects[LocalSlot] = Badge(panel, "local", T("local", language), LocalFace, font, language);
-        objects[ExpressSlot] = Badge(panel, "kaisokuobj", T("express", language), ExpressFace, font, language);
+        Label(panel, "monitortitle", UiRect.TopLeft(10, 6, 130, 30), CabUiText.Get("monitor-title", language), 17, LampOffInk, font, TextAlign.Left);
+        objects[LocalSlot] = Badge(panel, "local", CabUiText.Get("local", language), LocalFace, font, language);
+        objects[ExpressSlot] = Badge(panel, "kaisokuobj", CabUiText.Get("express", language), ExpressFace, font, language);
 
         // The next stop: a dark plate, and over it one lit plate per station with its name.
         var plate = UiRect.TopLeft(10, 42, PanelW - 20, 60);
         var dark = Obj(panel, "monitornone", plate);
         Fill(dark, new Color(0.03f, 0.04f, 0.06f, 0.95f), radius: 8f);
-        Label(dark, "monitornone-text", UiRect.Stretch(4), T("none", language), 26, LampOffInk, UiFont.Normal, TextAlign.Center);
+        Label(dark, "monitornone-text", UiRect.Stretch(4), CabUiText.Get("monitor-none", language), 26, LampOffInk, UiFont.Normal, TextAlign.Center);
         for (int station = 1; station <= 9; station++)
         {
             var lit = Obj(panel, "sta" + station, plate);
@@ -121,15 +108,15 @@ public static class MonitorKit
         }
         var stop = Obj(panel, "teisya", UiRect.TopLeft(PanelW - 66, 46, 52, 22));
         Fill(stop, StopFace, radius: 5f);
-        Label(stop, "teisya-text", UiRect.Stretch(1), T("stop", language), 14, Color.White, font, TextAlign.Center);
+        Label(stop, "teisya-text", UiRect.Stretch(1), CabUiText.Get("monitor-stop", language), 14, Color.White, font, TextAlign.Center);
         objects[StopSlot] = stop;
 
         var face = Obj(panel, ButtonName, UiRect.TopLeft(10, 110, PanelW - 20, 60));
         Fill(face, BuzzerFace, radius: 12f, border: ButtonEdge, borderWidth: 2f);
         button = face.AddComponent(new Button { Shortcut = BuzzerKey });
-        Label(face, ButtonName + "-text", UiRect.TopLeft(4, 3, PanelW - 28, 32), T("buzzer", language), japanese ? 22 : 20, Color.White,
+        Label(face, ButtonName + "-text", UiRect.TopLeft(4, 3, PanelW - 28, 32), CabUiText.Get("monitor-buzzer", language), japanese ? 22 : 20, Color.White,
             UiFont.Normal, TextAlign.Center);
-        Label(face, ButtonName + "-hint", UiRect.TopLeft(4, 36, PanelW - 28, 20), T("twice", language) + "   " + BuzzerKey, 14,
+        Label(face, ButtonName + "-hint", UiRect.TopLeft(4, 36, PanelW - 28, 20), CabUiText.Get("monitor-twice", language) + "   " + BuzzerKey, 14,
             Color.White.WithAlpha(0.75f), UiFont.Normal, TextAlign.Center);
         return panel;
     }
