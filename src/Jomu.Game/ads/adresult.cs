@@ -40,7 +40,7 @@ public class adresult : Behaviour, IAdNetwork2Listener
 
     public override void OnCreate()
     {
-        _adUnitId = Device.IsIPhone ? _iOsAdUnitId : _androidAdUnitId;
+        _adUnitId = AdPlacement.ForPlatform(_androidAdUnitId, _iOsAdUnitId);
         LoadAd();
         RequestInterstitial();
         Half?.SetActive(false);
@@ -159,16 +159,16 @@ public class adresult : Behaviour, IAdNetwork2Listener
 
     // ---- advert steps ----
 
-    public void LoadAd()
-    {
-        Device.DebugLog("Loading Ad: " + _adUnitId);
-        AdNetwork2.Load(_adUnitId, this);
-    }
+    private AdPlacement? _placement;
+
+    /// <summary>The second network's placement, reporting its fills to <see cref="ADSOK"/>.</summary>
+    private AdPlacement Placement => _placement ??= new AdPlacement(() => ADSOK = true);
+
+    public void LoadAd() => Placement.Load(_adUnitId);
 
     public void ShowAd()
     {
-        Device.DebugLog("Showing Ad: " + _adUnitId);
-        AdNetwork2.Show(_adUnitId, this);
+        Placement.Show(_adUnitId);
         ADSOK = false;
     }
 
@@ -176,17 +176,21 @@ public class adresult : Behaviour, IAdNetwork2Listener
 
     private void DestroyInterstitial() => InterstitialSteps.Destroy(interstitial);
 
-    public void OnLoaded(string placementId) => ADSOK = true;
+    // The network answers the placement; told directly, the script answers the same way.
+    public void OnLoaded(string placementId) => Placement.OnLoaded(placementId);
 
     public void OnFailedToLoad(string placementId, AdNetwork2LoadError error, string message)
-        => Device.DebugLog("Error loading Ad Unit: " + placementId + " - " + error + " - " + message);
+        => Placement.OnFailedToLoad(placementId, error, message);
 
     public void OnShowFailure(string placementId, AdNetwork2ShowError error, string message)
-        => Device.DebugLog("Error showing Ad Unit " + placementId + ": " + error + " - " + message);
+        => Placement.OnShowFailure(placementId, error, message);
 
-    public void OnShowStart(string placementId) { }
+    public void OnShowStart(string placementId) => Placement.OnShowStart(placementId);
 
-    public void OnShowClick(string placementId) { }
+    public void OnShowClick(string placementId) => Placement.OnShowClick(placementId);
 
-    public void OnShowComplete(string placementId, AdNetwork2CompletionState state) { }
+    public void OnShowComplete(string placementId, AdNetwork2CompletionState state) => Placement.OnShowComplete(placementId, state);
+
+    // A copy of the script answers to itself, not to the script it was copied from.
+    protected override void OnCloned(CloneMap map) => _placement = null;
 }
