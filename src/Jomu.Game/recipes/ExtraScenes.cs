@@ -3,7 +3,6 @@ using System.Numerics;
 using Jomu.Engine;
 using Jomu.Game.Behaviours;
 using Jomu.Game.Frontend;
-using Jomu.Game.Line;
 using Jomu.Game.Recipes.Kits;
 using static Jomu.Game.Recipes.Kits.MenuParts;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Jomu.Game.Content.Sound;
 
 namespace Jomu.Game.Content.Strings;
 

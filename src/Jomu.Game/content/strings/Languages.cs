@@ -1,5 +1,3 @@
-using Jomu.Game.Content.Sound;
-
 namespace Jomu.Game.Content.Strings;
 
 /// <summary>The game's languages, numbered as the "local" preference stores them.</summary>

@@ -1,10 +1,7 @@
 using System.Numerics;
 using Jomu.Engine;
 using Jomu.Game.Behaviours;
-using Jomu.Game.Content.Sound;
 using Jomu.Game.Content.Strings;
-using Jomu.Game.Line;
-using Jomu.Game.Recipes;
 using static Jomu.Game.Recipes.Kits.CabPalette;
 using static Jomu.Game.Recipes.Kits.CabPieces;
 

@@ -1,11 +1,8 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using Jomu.Engine;
-using Jomu.Game.Behaviours;
 using Jomu.Game.Frontend;
-using Jomu.Game.Line;
 using Jomu.Game.Passengers;
-using Jomu.Game.Recipes;
 
 namespace Jomu.Game.Recipes.Kits;
 

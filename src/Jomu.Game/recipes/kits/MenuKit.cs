@@ -3,8 +3,6 @@ using Jomu.Engine;
 using Jomu.Game.Content.Sound;
 using Jomu.Game.Behaviours;
 using Jomu.Game.Frontend;
-using Jomu.Game.Line;
-using Jomu.Game.Recipes;
 
 namespace Jomu.Game.Recipes.Kits;
 

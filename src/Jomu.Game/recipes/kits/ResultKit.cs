@@ -1,9 +1,5 @@
 using Jomu.Engine;
-using Jomu.Game.Behaviours;
-using Jomu.Game.Content.Sound;
 using Jomu.Game.Content.Strings;
-using Jomu.Game.Line;
-using Jomu.Game.Recipes;
 using Jomu.Game.Stage;
 
 namespace Jomu.Game.Recipes.Kits;
