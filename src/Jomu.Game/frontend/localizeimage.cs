@@ -34,14 +34,7 @@ public class localizeimage : Behaviour
         int local = Prefs.GetInt(PrefKeys.Local);
         _shown = local;
         if (image is null) return;
-        string? picture = local switch
-        {
-            Languages.Japanese => img_Jp,
-            Languages.English => img_En,
-            Languages.Korean => img_Ko,
-            Languages.Chinese => img_Ch,
-            _ => null,
-        };
+        string? picture = Languages.Pick(local, img_Jp, img_En, img_Ko, img_Ch);
         if (picture is not null) image.Picture = picture;
     }
 }

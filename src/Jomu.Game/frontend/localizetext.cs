@@ -43,14 +43,7 @@ public class localizetext : Behaviour
         int local = Prefs.GetInt(PrefKeys.Local);
         _shown = local;
         if (label is null) return;
-        string? text = local switch
-        {
-            Languages.Japanese => text_Jp,
-            Languages.English => text_En,
-            Languages.Korean => text_Ko,
-            Languages.Chinese => text_Ch,
-            _ => null,
-        };
+        string? text = Languages.Pick(local, text_Jp, text_En, text_Ko, text_Ch);
         if (text is null) return;
         label.Text = text;
         label.Font = local == Languages.Japanese ? JNRfont : nomalfont;

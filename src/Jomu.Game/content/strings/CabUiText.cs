@@ -10,7 +10,7 @@ namespace Jomu.Game.Content.Strings;
 /// </summary>
 public static class CabUiText
 {
-    private static readonly Dictionary<string, string[]> Table = new(StringComparer.Ordinal)
+    private static readonly TextTable Table = new("cab screen text", new(StringComparer.Ordinal)
     {
         // Buttons.
         ["horn"] = ["警笛", "Horn", "경적", "鸣笛"],
@@ -163,16 +163,15 @@ public static class CabUiText
             "키: 경적 Space / 부저 B / 발차 멜로디 M / ATS 확인 A / 레버서 R / 전조등 L / 실내등 K / 앉기 Z / 서기 X / 시간표 T / 설명 F1 / 닫기 Enter",
             "按键：鸣笛 Space / 蜂鸣器 B / 发车旋律 M / ATS确认 A / 换向 R / 前照灯 L / 室内灯 K / 坐下 Z / 站立 X / 时刻表 T / 说明 F1 / 关闭 Enter",
         ],
-    };
+    });
 
     /// <summary>The text under <paramref name="key"/> in a language 0..3; an unknown key reads as itself, so a gap shows.</summary>
-    public static string Get(string key, int language)
-        => Table.TryGetValue(key, out var t) ? t[Languages.Normalise(language)] : key;
+    public static string Get(string key, int language) => Table.TryGet(key, language, out var text) ? text : key;
 
     /// <summary>The pattern under <paramref name="key"/> in a language 0..3 with its <c>{0}</c>, <c>{1}</c> filled in.</summary>
     public static string Format(string key, int language, params object[] args)
         => string.Format(CultureInfo.InvariantCulture, Get(key, language), args);
 
     /// <summary>True when the table has the key.</summary>
-    public static bool Has(string key) => Table.ContainsKey(key);
+    public static bool Has(string key) => Table.Has(key);
 }

@@ -16,13 +16,7 @@ public static class MenuText
     public sealed record Entry(string Jp, string En, string Ko, string Ch)
     {
         /// <summary>The form for "local" 0 Japanese, 1 English, 2 Korean, 3 Chinese; anything else reads Japanese.</summary>
-        public string In(int local) => local switch
-        {
-            Languages.English => En,
-            Languages.Korean => Ko,
-            Languages.Chinese => Ch,
-            _ => Jp,
-        };
+        public string In(int local) => Languages.Pick(Languages.Normalise(local), Jp, En, Ko, Ch)!;
     }
 
     private static Dictionary<string, Entry> Build()
