@@ -5,6 +5,7 @@ using Jomu.Game.Behaviours;
 using Jomu.Game.Frontend;
 using Jomu.Game.Recipes.Kits;
 using static Jomu.Game.Recipes.Kits.MenuParts;
+using static Jomu.Game.Recipes.Kits.SmallScene;
 
 namespace Jomu.Game.Recipes;
 
@@ -38,14 +39,7 @@ public static class ExtraScenes
 
     public static void BuildGallery(Scene scene)
     {
-        RenderSettings.Reset();
-        RenderSettings.SkyTop = new Color(0.32f, 0.56f, 0.92f);
-        RenderSettings.SkyHorizon = new Color(0.8f, 0.88f, 0.96f);
-        RenderSettings.FogColor = RenderSettings.SkyHorizon;
-
-        var sun = new GameObject("Sun");
-        sun.Transform.LocalEulerAngles = new Vector3(48, 30, 0);
-        sun.AddComponent(new Light { Intensity = 1.05f, Color = new Color(1f, 0.97f, 0.9f) });
+        SmallScene.ClearDay(new Color(0.32f, 0.56f, 0.92f), new Color(0.8f, 0.88f, 0.96f), new Vector3(48, 30, 0), 1.05f);
 
         var yard = new GameObject("Yard");
         Box(yard, "ground", new Vector3(0, -0.3f, 0), new Vector3(220, 0.5f, 220), new Color(0.44f, 0.6f, 0.36f)).Static = true;
@@ -145,13 +139,5 @@ public static class ExtraScenes
             arm.Transform.LocalEulerAngles = new Vector3(30f, 0, 0);
             Box(car, "panHead", new Vector3(0, 5.8f, 2.35f), new Vector3(1.8f, 0.08f, 0.2f), dark);
         }
-    }
-
-    private static MeshRenderer Box(GameObject parent, string name, Vector3 localPos, Vector3 size, Color colour)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = localPos;
-        go.Transform.LocalScale = size;
-        return go.AddComponent(new MeshRenderer { Mesh = Mesh.Box, Material = new Material(name, colour) });
     }
 }
