@@ -222,9 +222,7 @@ public static class GameOptions
         NewScene.hiru = NewScene.yugata = NewScene.yoru = false;
 
         // Car01..Car05.
-        NewScene.NewTrain = car >= 3;
-        NewScene.Red = car is 2 or 4 or 5;
-        NewScene.limited = car == 5;
+        TrainVariants.Select((TrainVariant)car);
 
         // The duty button of the stage's course.
         StageInfo.Flag(stage) = true;

@@ -40,7 +40,7 @@ public class adresult : Behaviour, IAdNetwork2Listener
 
     public override void OnCreate()
     {
-        _adUnitId = Device.IsIPhone ? _iOsAdUnitId : _androidAdUnitId;
+        _adUnitId = AdPlacement.ForPlatform(_androidAdUnitId, _iOsAdUnitId);
         LoadAd();
         RequestInterstitial();
         Half?.SetActive(false);
@@ -82,11 +82,11 @@ public class adresult : Behaviour, IAdNetwork2Listener
     {
         int drive = Prefs.GetInt(PrefKeys.Drive);
         string scene;
-        switch (drive)
+        switch ((TimeOfDay)drive)
         {
-            case 0: scene = "DriveRyukyu"; break;
-            case 2: scene = "DriveRyukyu2"; break;
-            case 3: scene = "DriveRyukyu3"; break;
+            case TimeOfDay.Day: scene = "DriveRyukyu"; break;
+            case TimeOfDay.Evening: scene = "DriveRyukyu2"; break;
+            case TimeOfDay.Night: scene = "DriveRyukyu3"; break;
             default:
                 Log.Warning($"{who}: the stored time of day \"Drive\" = {drive.ToString(CultureInfo.InvariantCulture)} is not 0, 2 or 3; returning to the day stage selection.");
                 scene = "DriveRyukyu";
@@ -109,7 +109,7 @@ public class adresult : Behaviour, IAdNetwork2Listener
     /// <summary>Composes the share message from the run and opens the social network's post page with it.</summary>
     public void Tweet()
     {
-        syubetu = NewScene.limited ? "全席指定急行" : NewScene.Kaisoku ? "急行" : "各停";
+        syubetu = TrainVariants.Current == TrainVariant.Car5 ? "全席指定急行" : NewScene.Kaisoku ? "急行" : "各停";
         jyoumu = StageController.Conductor ? "車掌乗務" : StageController.Driver ? "運転乗務" : "ワンマン運転乗務";
         score = Prefs.GetInt(PrefKeys.Score3);
         if (SectionOfStage() is { } section) dia = section;
@@ -159,16 +159,16 @@ public class adresult : Behaviour, IAdNetwork2Listener
 
     // ---- advert steps ----
 
-    public void LoadAd()
-    {
-        Device.DebugLog("Loading Ad: " + _adUnitId);
-        AdNetwork2.Load(_adUnitId, this);
-    }
+    private AdPlacement? _placement;
+
+    /// <summary>The second network's placement, reporting its fills to <see cref="ADSOK"/>.</summary>
+    private AdPlacement Placement => _placement ??= new AdPlacement(() => ADSOK = true);
+
+    public void LoadAd() => Placement.Load(_adUnitId);
 
     public void ShowAd()
     {
-        Device.DebugLog("Showing Ad: " + _adUnitId);
-        AdNetwork2.Show(_adUnitId, this);
+        Placement.Show(_adUnitId);
         ADSOK = false;
     }
 
@@ -176,17 +176,21 @@ public class adresult : Behaviour, IAdNetwork2Listener
 
     private void DestroyInterstitial() => InterstitialSteps.Destroy(interstitial);
 
-    public void OnLoaded(string placementId) => ADSOK = true;
+    // The network answers the placement; told directly, the script answers the same way.
+    public void OnLoaded(string placementId) => Placement.OnLoaded(placementId);
 
     public void OnFailedToLoad(string placementId, AdNetwork2LoadError error, string message)
-        => Device.DebugLog("Error loading Ad Unit: " + placementId + " - " + error + " - " + message);
+        => Placement.OnFailedToLoad(placementId, error, message);
 
     public void OnShowFailure(string placementId, AdNetwork2ShowError error, string message)
-        => Device.DebugLog("Error showing Ad Unit " + placementId + ": " + error + " - " + message);
+        => Placement.OnShowFailure(placementId, error, message);
 
-    public void OnShowStart(string placementId) { }
+    public void OnShowStart(string placementId) => Placement.OnShowStart(placementId);
 
-    public void OnShowClick(string placementId) { }
+    public void OnShowClick(string placementId) => Placement.OnShowClick(placementId);
 
-    public void OnShowComplete(string placementId, AdNetwork2CompletionState state) { }
+    public void OnShowComplete(string placementId, AdNetwork2CompletionState state) => Placement.OnShowComplete(placementId, state);
+
+    // A copy of the script answers to itself, not to the script it was copied from.
+    protected override void OnCloned(CloneMap map) => _placement = null;
 }

@@ -1,6 +1,4 @@
 using Jomu.Engine;
-using Jomu.Game.Recipes;
-using Jomu.Game.Recipes.Kits;
 
 namespace Jomu.Game.Behaviours;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Jomu.Engine;
-using Jomu.Game.Recipes;
-using Jomu.Game.Recipes.Kits;
 
 namespace Jomu.Game.Behaviours;
 

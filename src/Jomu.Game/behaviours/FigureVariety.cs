@@ -1,11 +1,6 @@
 using System.Numerics;
 using Jomu.Engine;
-using Jomu.Game.Frontend;
-using Jomu.Game.Line;
-using Jomu.Game.Passengers;
-using Jomu.Game.Recipes;
 using Jomu.Game.Recipes.Kits;
-using Jomu.Game.Stage;
 
 namespace Jomu.Game.Behaviours;
 

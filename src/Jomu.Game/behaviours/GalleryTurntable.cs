@@ -1,9 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Jomu.Engine;
-using Jomu.Game.Frontend;
-using Jomu.Game.Recipes;
-using Jomu.Game.Recipes.Kits;
 using static Jomu.Game.Recipes.Kits.MenuParts;
 
 namespace Jomu.Game.Behaviours;

@@ -1,10 +1,6 @@
 using System.Numerics;
 using Jomu.Engine;
 using Jomu.Game.Cab;
-using Jomu.Game.Content.Sound;
-using Jomu.Game.Content.Strings;
-using Jomu.Game.Recipes;
-using Jomu.Game.Recipes.Kits;
 
 namespace Jomu.Game.Behaviours;
 

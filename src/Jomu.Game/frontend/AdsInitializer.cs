@@ -1,6 +1,7 @@
 using System.Globalization;
 using Jomu.Engine;
 using Jomu.Engine.Ads;
+using Jomu.Game.Content.Strings;
 
 namespace Jomu.Game.Frontend;
 
@@ -47,9 +48,9 @@ public class AdsInitializer : Behaviour, IAdNetwork2InitListener
     /// </summary>
     public static int LanguageOf(CultureInfo? culture) => culture?.TwoLetterISOLanguageName switch
     {
-        "ja" => 0,
-        "ko" => 2,
-        "zh" => 3,
-        _ => 1,
+        "ja" => Languages.Japanese,
+        "ko" => Languages.Korean,
+        "zh" => Languages.Chinese,
+        _ => Languages.English,
     };
 }

@@ -1,6 +1,5 @@
 using Jomu.Engine;
 using Jomu.Game.Content.Sound;
-using Jomu.Game.Content.Strings;
 
 namespace Jomu.Game.Frontend;
 

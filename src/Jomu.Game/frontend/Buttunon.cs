@@ -41,7 +41,7 @@ public class Buttunon : Behaviour
         string scene = Scenes.ActiveName;
         if (scene is not ("DriveRyukyu" or "DriveRyukyu2" or "DriveRyukyu3")) return;
 
-        int points = Prefs.GetInt("Score3");
+        int points = Prefs.GetInt(PrefKeys.Score3);
         // Only ever shows: what the scene starts hidden stays hidden until its points are reached.
         Reveal(rote1, points >= CourseThreshold(scene, 1));
         Reveal(rote2, points >= CourseThreshold(scene, 2));

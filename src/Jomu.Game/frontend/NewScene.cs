@@ -83,8 +83,8 @@ public class NewScene : Behaviour, IAdNetwork2Listener
 
     // The creation rule and the shop share one key pair: a purchase made in a stage selection of the second line
     // must land where that scene (and the runs it starts) read it back.
-    private string ChimeKey => IsRyukyuScene(Scenes.ActiveName) ? "Chime3" : "Chime";
-    private string ColorKey => IsRyukyuScene(Scenes.ActiveName) ? "Color3" : "Color";
+    private static string ChimeKey => IsRyukyuScene(Scenes.ActiveName) ? PrefKeys.Chime3 : PrefKeys.Chime;
+    private static string ColorKey => IsRyukyuScene(Scenes.ActiveName) ? PrefKeys.Color3 : PrefKeys.Color;
 
     // ---- creation ----
 
@@ -92,7 +92,7 @@ public class NewScene : Behaviour, IAdNetwork2Listener
     {
         if (USEADS)
         {
-            _adUnitId = Device.IsIPhone ? _iOsAdUnitId : _androidAdUnitId;
+            _adUnitId = AdPlacement.ForPlatform(_androidAdUnitId, _iOsAdUnitId);
             LoadAd();
             RequestInterstitial();
         }
@@ -106,9 +106,7 @@ public class NewScene : Behaviour, IAdNetwork2Listener
         Show(Loading, false);
 
         ryukyu = false;
-        NewTrain = false;
-        limited = false;
-        Red = false;
+        TrainVariants.Select(TrainVariant.Car1);
         Kaisoku = false;
         ClearStages();
         hiru = false;
@@ -118,7 +116,7 @@ public class NewScene : Behaviour, IAdNetwork2Listener
         Show(Tab, false);
         Show(TabConDriSentaku, false);
         cose = 0;
-        ShowCarMarker(1);
+        ShowCarMarker(TrainVariant.Car1);
         Show(soundsentakobj, false);
         Show(soundkakuninobj, false);
 
@@ -126,11 +124,10 @@ public class NewScene : Behaviour, IAdNetwork2Listener
         Show(onyugata, false);
         Show(onyoru, false);
 
-        bool ryukyuScene = IsRyukyuScene(Scenes.ActiveName);
-        Prefs.SetInt("Ryukyu", ryukyuScene ? 1 : 0);
+        Prefs.SetInt(PrefKeys.Ryukyu, IsRyukyuScene(Scenes.ActiveName) ? 1 : 0);
         Prefs.Save();
-        ShowColour(Prefs.GetInt(ryukyuScene ? "Color3" : "Color"));
-        ShowChime(Prefs.GetInt(ryukyuScene ? "Chime3" : "Chime"));
+        ShowColour((TrainColour)Prefs.GetInt(ColorKey));
+        ShowChime((DepartureChime)Prefs.GetInt(ChimeKey));
     }
 
     // ---- scene changes ----
@@ -146,35 +143,35 @@ public class NewScene : Behaviour, IAdNetwork2Listener
     public void LoadingDrive()
     {
         Go("Drive");
-        StoreDrive(0);
+        StoreDrive(TimeOfDay.Day);
         destroyad();
     }
 
     public void LoadingDriveRyukyu()
     {
         Go("DriveRyukyu");
-        StoreDrive(0);
+        StoreDrive(TimeOfDay.Day);
         destroyad();
     }
 
     public void Tappedmulti() => Go("MultiDrive");
 
-    public void openHiru() => OpenTimeOfDay("DriveRyukyu", "Drive", 0);
+    public void openHiru() => OpenTimeOfDay("DriveRyukyu", "Drive", TimeOfDay.Day);
 
-    public void OpenYugata() => OpenTimeOfDay("DriveRyukyu2", "Drive2", 2);
+    public void OpenYugata() => OpenTimeOfDay("DriveRyukyu2", "Drive2", TimeOfDay.Evening);
 
-    public void OpenYoru() => OpenTimeOfDay("DriveRyukyu3", "Drive3", 3);
+    public void OpenYoru() => OpenTimeOfDay("DriveRyukyu3", "Drive3", TimeOfDay.Night);
 
-    private void OpenTimeOfDay(string ryukyuScene, string plainScene, int drive)
+    private void OpenTimeOfDay(string ryukyuScene, string plainScene, TimeOfDay drive)
     {
         Go(IsDriveRyukyu(Scenes.ActiveName) ? ryukyuScene : plainScene);
         StoreDrive(drive);
         destroyad();
     }
 
-    private static void StoreDrive(int value)
+    private static void StoreDrive(TimeOfDay time)
     {
-        Prefs.SetInt("Drive", value);
+        Prefs.SetInt(PrefKeys.Drive, (int)time);
         Prefs.Save();
     }
 
@@ -238,7 +235,7 @@ public class NewScene : Behaviour, IAdNetwork2Listener
         SetText(kaihou02, kaihou2.ToString(CultureInfo.InvariantCulture) + " Point ー");
         SetText(kaihou03, kaihou3.ToString(CultureInfo.InvariantCulture) + " Point ー");
         // Thresholds are compared, never spent.
-        int points = Prefs.GetInt("Score3");
+        int points = Prefs.GetInt(PrefKeys.Score3);
         Show(conno, points < kaihou1);
         Show(drino, points < kaihou2);
         Show(oneno, points < kaihou3);
@@ -279,29 +276,27 @@ public class NewScene : Behaviour, IAdNetwork2Listener
 
     // ---- car and service panel ----
 
-    public void Car01() => Car(1, newTrain: false, red: false, isLimited: false);
-    public void Car02() => Car(2, newTrain: false, red: true, isLimited: false);
-    public void Car03() => Car(3, newTrain: true, red: false, isLimited: false);
-    public void Car04() => Car(4, newTrain: true, red: true, isLimited: false);
-    public void Car05() => Car(5, newTrain: true, red: true, isLimited: true);
+    public void Car01() => Car(TrainVariant.Car1);
+    public void Car02() => Car(TrainVariant.Car2);
+    public void Car03() => Car(TrainVariant.Car3);
+    public void Car04() => Car(TrainVariant.Car4);
+    public void Car05() => Car(TrainVariant.Car5);
 
-    private void Car(int n, bool newTrain, bool red, bool isLimited)
+    private void Car(TrainVariant car)
     {
-        NewTrain = newTrain;
-        Red = red;
-        limited = isLimited;
-        ShowCarMarker(n);
+        TrainVariants.Select(car);
+        ShowCarMarker(car);
         // The reserved-seat express car runs express services only.
-        Show(localbuttun, !isLimited);
+        Show(localbuttun, car != TrainVariant.Car5);
     }
 
-    private void ShowCarMarker(int n)
+    private void ShowCarMarker(TrainVariant car)
     {
-        Show(UI01, n == 1);
-        Show(UI02, n == 2);
-        Show(UI03, n == 3);
-        Show(UI04, n == 4);
-        Show(UI05, n == 5);
+        Show(UI01, car == TrainVariant.Car1);
+        Show(UI02, car == TrainVariant.Car2);
+        Show(UI03, car == TrainVariant.Car3);
+        Show(UI04, car == TrainVariant.Car4);
+        Show(UI05, car == TrainVariant.Car5);
     }
 
     private static void SetTimeOfDay()
@@ -356,9 +351,12 @@ public class NewScene : Behaviour, IAdNetwork2Listener
 
     // ---- chime-and-colour shop ----
 
+    /// <summary>Safety points a chime-and-colour purchase costs.</summary>
+    private const int Price = 10;
+
     public void TappedSoundobj()
     {
-        SetText(AnzenPoint, Prefs.GetInt("Anzen").ToString(CultureInfo.InvariantCulture));
+        SetText(AnzenPoint, Prefs.GetInt(PrefKeys.Anzen).ToString(CultureInfo.InvariantCulture));
         Show(soundsentakobj, true);
     }
 
@@ -369,18 +367,19 @@ public class NewScene : Behaviour, IAdNetwork2Listener
         Show(soundKanenaiobj, false);
     }
 
-    public void Tappedsound1() => ShowChime(1);
-    public void Tappedsound2() => ShowChime(2);
-    public void Tappedsound3() => ShowChime(3);
-    public void Tappedsound4() => ShowChime(4);
-    public void Tappedsound5() => ShowChime(0);
+    // Each swatch steps on to the next, the last back to the first.
+    public void Tappedsound1() => ShowChime(DepartureChime.Chime2);
+    public void Tappedsound2() => ShowChime(DepartureChime.Chime3);
+    public void Tappedsound3() => ShowChime(DepartureChime.Chime4);
+    public void Tappedsound4() => ShowChime(DepartureChime.Chime5);
+    public void Tappedsound5() => ShowChime(DepartureChime.Chime1);
 
-    public void Tappeao() => ShowColour(1);
-    public void Tappedaka2() => ShowColour(2);
-    public void Tappedkiiro() => ShowColour(3);
-    public void Tappedmidori() => ShowColour(4);
-    public void Tappedpink() => ShowColour(5);
-    public void TappedOrange() => ShowColour(0);
+    public void Tappeao() => ShowColour(TrainColour.Red);
+    public void Tappedaka2() => ShowColour(TrainColour.Yellow);
+    public void Tappedkiiro() => ShowColour(TrainColour.Green);
+    public void Tappedmidori() => ShowColour(TrainColour.Magenta);
+    public void Tappedpink() => ShowColour(TrainColour.Orange);
+    public void TappedOrange() => ShowColour(TrainColour.Blue);
 
     public void TappedSoundSentakuOk()
     {
@@ -389,13 +388,13 @@ public class NewScene : Behaviour, IAdNetwork2Listener
             TappedSoundBack();
             return;
         }
-        if (Prefs.GetInt("Anzen") >= 10) Show(soundkakuninobj, true);
+        if (Prefs.GetInt(PrefKeys.Anzen) >= Price) Show(soundkakuninobj, true);
         else Show(soundKanenaiobj, true);
     }
 
     public void TappedPay()
     {
-        Prefs.SetInt("Anzen", Prefs.GetInt("Anzen") - 10);
+        Prefs.SetInt(PrefKeys.Anzen, Prefs.GetInt(PrefKeys.Anzen) - Price);
         Prefs.Save();
         int chime = ShownChime();
         if (chime >= 0) Prefs.SetInt(ChimeKey, chime);
@@ -405,30 +404,31 @@ public class NewScene : Behaviour, IAdNetwork2Listener
         Show(soundkakuninobj, false);
     }
 
-    /// <summary>Shows chime swatch n (0..4) alone; any other value changes nothing.</summary>
-    private void ShowChime(int n)
+    /// <summary>Shows the swatch of <paramref name="chime"/> alone; a stored number no chime has changes nothing.</summary>
+    private void ShowChime(DepartureChime chime)
     {
-        if (n is < 0 or > 4) return;
-        Show(sound1, n == 0);
-        Show(sound2, n == 1);
-        Show(sound3, n == 2);
-        Show(sound4, n == 3);
-        Show(sound5, n == 4);
+        if (chime is < DepartureChime.Chime1 or > DepartureChime.Chime5) return;
+        Show(sound1, chime == DepartureChime.Chime1);
+        Show(sound2, chime == DepartureChime.Chime2);
+        Show(sound3, chime == DepartureChime.Chime3);
+        Show(sound4, chime == DepartureChime.Chime4);
+        Show(sound5, chime == DepartureChime.Chime5);
     }
 
-    /// <summary>Shows colour swatch n (0..5) alone; any other value changes nothing.</summary>
-    private void ShowColour(int n)
+    /// <summary>Shows the swatch of <paramref name="colour"/> alone; a stored number no colour has changes nothing.</summary>
+    private void ShowColour(TrainColour colour)
     {
-        if (n is < 0 or > 5) return;
-        Show(ao, n == 0);
-        Show(aka, n == 1);
-        Show(kiro, n == 2);
-        Show(midori, n == 3);
-        Show(pink, n == 4);
-        Show(orange, n == 5);
+        if (colour is < TrainColour.Blue or > TrainColour.Orange) return;
+        Show(ao, colour == TrainColour.Blue);
+        Show(aka, colour == TrainColour.Red);
+        Show(kiro, colour == TrainColour.Yellow);
+        Show(midori, colour == TrainColour.Green);
+        Show(pink, colour == TrainColour.Magenta);
+        Show(orange, colour == TrainColour.Orange);
     }
 
-    // Swatches are tested in number order and the last shown one counts, as the purchase writes them; -1 for none.
+    // The stored number of the swatch shown: swatches are tested in number order and the last shown one counts,
+    // as the purchase writes them; -1 for none.
     private int ShownChime() => LastShown(sound1, sound2, sound3, sound4, sound5, null);
 
     private int ShownColour() => LastShown(ao, aka, kiro, midori, pink, orange);
@@ -455,16 +455,16 @@ public class NewScene : Behaviour, IAdNetwork2Listener
 
     // ---- adverts ----
 
-    public void LoadAd()
-    {
-        Device.DebugLog("Loading Ad: " + _adUnitId);
-        AdNetwork2.Load(_adUnitId, this);
-    }
+    private AdPlacement? _placement;
+
+    /// <summary>The second network's placement, reporting its fills to <see cref="ADSOK"/>.</summary>
+    private AdPlacement Placement => _placement ??= new AdPlacement(() => ADSOK = true);
+
+    public void LoadAd() => Placement.Load(_adUnitId);
 
     public void ShowAd()
     {
-        Device.DebugLog("Showing Ad: " + _adUnitId);
-        AdNetwork2.Show(_adUnitId, this);
+        Placement.Show(_adUnitId);
         ADSOK = false;
     }
 
@@ -472,19 +472,23 @@ public class NewScene : Behaviour, IAdNetwork2Listener
 
     public void destroyad() => InterstitialSteps.Destroy(interstitial);
 
-    public void OnLoaded(string placementId) => ADSOK = true;
+    // The network answers the placement; told directly, the script answers the same way.
+    public void OnLoaded(string placementId) => Placement.OnLoaded(placementId);
 
     public void OnFailedToLoad(string placementId, AdNetwork2LoadError error, string message)
-        => Device.DebugLog("Error loading Ad Unit: " + placementId + " - " + error + " - " + message);
+        => Placement.OnFailedToLoad(placementId, error, message);
 
     public void OnShowFailure(string placementId, AdNetwork2ShowError error, string message)
-        => Device.DebugLog("Error showing Ad Unit " + placementId + ": " + error + " - " + message);
+        => Placement.OnShowFailure(placementId, error, message);
 
-    public void OnShowStart(string placementId) { }
+    public void OnShowStart(string placementId) => Placement.OnShowStart(placementId);
 
-    public void OnShowClick(string placementId) { }
+    public void OnShowClick(string placementId) => Placement.OnShowClick(placementId);
 
-    public void OnShowComplete(string placementId, AdNetwork2CompletionState state) { }
+    public void OnShowComplete(string placementId, AdNetwork2CompletionState state) => Placement.OnShowComplete(placementId, state);
+
+    // A copy of the script answers to itself, not to the script it was copied from.
+    protected override void OnCloned(CloneMap map) => _placement = null;
 
     // ---- helpers ----
 

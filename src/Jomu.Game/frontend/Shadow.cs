@@ -1,4 +1,5 @@
 using Jomu.Engine;
+using Jomu.Game.Content.Strings;
 
 namespace Jomu.Game.Frontend;
 
@@ -27,83 +28,67 @@ public class Shadow : Behaviour
         Back?.SetActive(false);
         m1?.SetActive(false);
         Setting?.SetActive(Prefs.GetInt(PrefKeys.Lan) == 0);
-        int vive = Prefs.GetInt(PrefKeys.Vive);
-        if (vive == 0) ViveOn?.SetActive(true);
-        else if (vive == 1) ViveOn?.SetActive(false);
-        housouon?.SetActive(Prefs.GetInt(PrefKeys.Housou) == 0);
+        var vive = Switch(PrefKeys.Vive);
+        if (vive == OnOff.On) ViveOn?.SetActive(true);
+        else if (vive == OnOff.Off) ViveOn?.SetActive(false);
+        housouon?.SetActive(Switch(PrefKeys.Housou) == OnOff.On);
         pointsetumei?.SetActive(false);
 
-        int qual = Prefs.GetInt(PrefKeys.Qual);
-        if (qual is >= 0 and <= 3)
+        var quality = QualityLevels.Stored;
+        if (QualityLevels.IsLevel(quality))
         {
-            ApplyQuality(qual);
-            MarkQuality(qual);
+            ApplyQuality(quality);
+            MarkQuality(quality);
         }
         int local = Prefs.GetInt(PrefKeys.Local);
-        if (local is >= 0 and <= 3) MarkLanguage(local);
+        if (local is >= Languages.Japanese and <= Languages.Chinese) MarkLanguage(local);
     }
 
     // ---- quality ----
 
-    public void tappedHigh() => SetQuality(3);
-    public void tappedMedium() => SetQuality(0);
-    public void tappedLow() => SetQuality(2);
-    public void tappedVeryLow() => SetQuality(1);
+    public void tappedHigh() => SetQuality(Quality.High);
+    public void tappedMedium() => SetQuality(Quality.Medium);
+    public void tappedLow() => SetQuality(Quality.Low);
+    public void tappedVeryLow() => SetQuality(Quality.VeryLow);
 
-    private void SetQuality(int qual)
+    private void SetQuality(Quality quality)
     {
-        ApplyQuality(qual);
-        MarkQuality(qual);
-        Prefs.SetInt(PrefKeys.Qual, qual);
+        ApplyQuality(quality);
+        MarkQuality(quality);
+        Prefs.SetInt(PrefKeys.Qual, (int)quality);
         Prefs.Save();
     }
 
-    /// <summary>Per-pixel lights of a stored quality: high 10, medium 7, low 2, very low 0; −1 outside 0..3.</summary>
-    public static int PixelLightsFor(int qual) => qual switch
-    {
-        3 => 10,
-        0 => 7,
-        2 => 2,
-        1 => 0,
-        _ => -1,
-    };
+    /// <summary>Per-pixel lights of a stored quality (<see cref="QualityLevels.PixelLights"/>); −1 outside the four levels.</summary>
+    public static int PixelLightsFor(int qual) => QualityLevels.PixelLights((Quality)qual) ?? -1;
 
-    /// <summary>
-    /// Far clip plane of the cab view for a stored quality (high 300, medium 150, low 80, very low 60), which is
-    /// also where the fog closes in; cameras that show the line the same way read it. Outside 0..3: medium.
-    /// </summary>
-    public static float FarClipFor(int qual) => qual switch
-    {
-        3 => 300f,
-        2 => 80f,
-        1 => 60f,
-        _ => 150f,
-    };
+    /// <summary>Far clip plane of the cab view for a stored quality (<see cref="QualityLevels.FarClip"/>); outside the four levels, medium's.</summary>
+    public static float FarClipFor(int qual) => QualityLevels.FarClip((Quality)qual) ?? QualityLevels.FarClip(Quality.Medium)!.Value;
 
     /// <summary>Far clip plane for the stored quality.</summary>
     public static float FarClip => FarClipFor(Prefs.GetInt(PrefKeys.Qual));
 
-    private static void ApplyQuality(int qual)
+    private static void ApplyQuality(Quality quality)
     {
         // Shadows stay off at every level: only the light count tells the levels apart.
         RenderSettings.Shadows = false;
-        RenderSettings.PixelLightCount = PixelLightsFor(qual);
+        RenderSettings.PixelLightCount = PixelLightsFor((int)quality);
     }
 
-    private void MarkQuality(int qual)
+    private void MarkQuality(Quality quality)
     {
-        High?.SetActive(qual == 3);
-        Medium?.SetActive(qual == 0);
-        Low?.SetActive(qual == 2);
-        VeryLow?.SetActive(qual == 1);
+        High?.SetActive(quality == Quality.High);
+        Medium?.SetActive(quality == Quality.Medium);
+        Low?.SetActive(quality == Quality.Low);
+        VeryLow?.SetActive(quality == Quality.VeryLow);
     }
 
     // ---- language ----
 
-    public void TappedJp() => SetLanguage(0);
-    public void TappedEn() => SetLanguage(1);
-    public void TappedKo() => SetLanguage(2);
-    public void TappedCh() => SetLanguage(3);
+    public void TappedJp() => SetLanguage(Languages.Japanese);
+    public void TappedEn() => SetLanguage(Languages.English);
+    public void TappedKo() => SetLanguage(Languages.Korean);
+    public void TappedCh() => SetLanguage(Languages.Chinese);
 
     private void SetLanguage(int local)
     {
@@ -114,10 +99,10 @@ public class Shadow : Behaviour
 
     private void MarkLanguage(int local)
     {
-        Ja?.SetActive(local == 0);
-        En?.SetActive(local == 1);
-        Ko?.SetActive(local == 2);
-        Ch?.SetActive(local == 3);
+        Ja?.SetActive(local == Languages.Japanese);
+        En?.SetActive(local == Languages.English);
+        Ko?.SetActive(local == Languages.Korean);
+        Ch?.SetActive(local == Languages.Chinese);
     }
 
     // ---- announcements and vibration ----
@@ -126,28 +111,32 @@ public class Shadow : Behaviour
     public void tappedHousouon()
     {
         housouon?.SetActive(false);
-        Prefs.SetInt(PrefKeys.Housou, 1);
+        SetSwitch(PrefKeys.Housou, OnOff.Off);
     }
 
     public void tappedHousouoff()
     {
         housouon?.SetActive(true);
-        Prefs.SetInt(PrefKeys.Housou, 0);
+        SetSwitch(PrefKeys.Housou, OnOff.On);
     }
 
     public void tappedViveOn()
     {
         ViveOn?.SetActive(false);
-        Prefs.SetInt(PrefKeys.Vive, 1);
+        SetSwitch(PrefKeys.Vive, OnOff.Off);
         Prefs.Save();
     }
 
     public void tappedViveOff()
     {
         ViveOn?.SetActive(true);
-        Prefs.SetInt(PrefKeys.Vive, 0);
+        SetSwitch(PrefKeys.Vive, OnOff.On);
         Prefs.Save();
     }
+
+    private static OnOff Switch(string key) => (OnOff)Prefs.GetInt(key);
+
+    private static void SetSwitch(string key, OnOff value) => Prefs.SetInt(key, (int)value);
 
     // ---- panels ----
 

@@ -14,59 +14,62 @@ public class Weather : Behaviour
     /// <summary>The draw made at creation, 1..5.</summary>
     public int tenki;
 
+    // "RandomWed": 0 draws the weather afresh at each creation, 1 keeps the one chosen.
+    private const int RandomWeather = 0, FixedWeather = 1;
+
     public override void OnCreate()
     {
         tenki = Rng.Int(1, 5);
         setumei1?.SetActive(false);
         setumei2?.SetActive(false);
-        if (Prefs.GetInt(PrefKeys.RandomWed) == 0)
+        if (Prefs.GetInt(PrefKeys.RandomWed) == RandomWeather)
         {
             ShowFace(Rand);
-            Prefs.SetInt(PrefKeys.Weather, WeatherAtCreation(tenki));
+            Prefs.SetInt(PrefKeys.Weather, (int)WeatherAtCreation(tenki));
             Prefs.Save();
         }
-        else if (Prefs.GetInt(PrefKeys.RandomWed) == 1)
+        else if (Prefs.GetInt(PrefKeys.RandomWed) == FixedWeather)
         {
-            // A stored weather outside 0..3 leaves the faces as the scene has them.
-            switch (Prefs.GetInt(PrefKeys.Weather))
+            // A stored weather outside the four leaves the faces as the scene has them.
+            switch ((WeatherKind)Prefs.GetInt(PrefKeys.Weather))
             {
-                case 0: ShowFace(Hare); break;
-                case 1: ShowFace(Ame); break;
-                case 2: ShowFace(Hareame); break;
-                case 3: ShowFace(Kumori); break;
+                case WeatherKind.Clear: ShowFace(Hare); break;
+                case WeatherKind.Rain: ShowFace(Ame); break;
+                case WeatherKind.Sunshower: ShowFace(Hareame); break;
+                case WeatherKind.Cloudy: ShowFace(Kumori); break;
             }
         }
     }
 
     /// <summary>The weather a random creation stores: 1 or 3 clear, 2 rain, 4 cloudy, 5 sun-shower.</summary>
-    public static int WeatherAtCreation(int draw) => draw switch
+    public static WeatherKind WeatherAtCreation(int draw) => draw switch
     {
-        2 => 1,
-        4 => 3,
-        5 => 2,
-        _ => 0,
+        2 => WeatherKind.Rain,
+        4 => WeatherKind.Cloudy,
+        5 => WeatherKind.Sunshower,
+        _ => WeatherKind.Clear,
     };
 
     /// <summary>The weather stored on switching to random: 1 clear, 2 rain, 3..5 sun-shower.</summary>
-    public static int WeatherOnSwitchToRandom(int draw) => draw switch
+    public static WeatherKind WeatherOnSwitchToRandom(int draw) => draw switch
     {
-        1 => 0,
-        2 => 1,
-        _ => 2,
+        1 => WeatherKind.Clear,
+        2 => WeatherKind.Rain,
+        _ => WeatherKind.Sunshower,
     };
 
-    public void tappedHare() => Step(1, Ame, 1);
-    public void tappedAme() => Step(1, Kumori, 3);
-    public void tappedKumo() => Step(1, Hareame, 2);
-    public void tappedHareame() => Step(0, Rand, WeatherOnSwitchToRandom(tenki));
-    public void tappedRand() => Step(1, Hare, 0);
+    public void tappedHare() => Step(FixedWeather, Ame, WeatherKind.Rain);
+    public void tappedAme() => Step(FixedWeather, Kumori, WeatherKind.Cloudy);
+    public void tappedKumo() => Step(FixedWeather, Hareame, WeatherKind.Sunshower);
+    public void tappedHareame() => Step(RandomWeather, Rand, WeatherOnSwitchToRandom(tenki));
+    public void tappedRand() => Step(FixedWeather, Hare, WeatherKind.Clear);
 
-    private void Step(int randomWed, GameObject? next, int weather)
+    private void Step(int randomWed, GameObject? next, WeatherKind weather)
     {
         Prefs.SetInt(PrefKeys.RandomWed, randomWed);
         Prefs.Save();
         ShowFace(next);
-        Prefs.SetInt(PrefKeys.Weather, weather);
+        Prefs.SetInt(PrefKeys.Weather, (int)weather);
         Prefs.Save();
     }
 

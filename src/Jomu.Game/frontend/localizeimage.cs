@@ -1,4 +1,5 @@
 using Jomu.Engine;
+using Jomu.Game.Content.Strings;
 
 // The class keeps the lower-case name the game's design gives it.
 #pragma warning disable CS8981
@@ -33,14 +34,7 @@ public class localizeimage : Behaviour
         int local = Prefs.GetInt(PrefKeys.Local);
         _shown = local;
         if (image is null) return;
-        string? picture = local switch
-        {
-            0 => img_Jp,
-            1 => img_En,
-            2 => img_Ko,
-            3 => img_Ch,
-            _ => null,
-        };
+        string? picture = Languages.Pick(local, img_Jp, img_En, img_Ko, img_Ch);
         if (picture is not null) image.Picture = picture;
     }
 }

@@ -1,5 +1,4 @@
 using Jomu.Engine;
-using Jomu.Game.Content.Sound;
 using Jomu.Game.Content.Strings;
 
 // The class keeps the lower-case name the game's design gives it.
@@ -44,33 +43,26 @@ public class localizetext : Behaviour
         int local = Prefs.GetInt(PrefKeys.Local);
         _shown = local;
         if (label is null) return;
-        string? text = local switch
-        {
-            0 => text_Jp,
-            1 => text_En,
-            2 => text_Ko,
-            3 => text_Ch,
-            _ => null,
-        };
+        string? text = Languages.Pick(local, text_Jp, text_En, text_Ko, text_Ch);
         if (text is null) return;
         label.Text = text;
-        label.Font = local == 0 ? JNRfont : nomalfont;
+        label.Font = local == Languages.Japanese ? JNRfont : nomalfont;
     }
 
     private void FillFromTables(string k)
     {
-        for (int lang = 0; lang < Languages.Count; lang++)
+        for (int lang = Languages.Japanese; lang < Languages.Count; lang++)
         {
             if (Lookup(k, lang) is not { } text)
             {
-                if (lang == 0) Log.InfoOnce("localizetext:" + k, $"localizetext: no string table has the key \"{k}\"; the scene's texts stay");
+                if (lang == Languages.Japanese) Log.InfoOnce("localizetext:" + k, $"localizetext: no string table has the key \"{k}\"; the scene's texts stay");
                 return;
             }
             switch (lang)
             {
-                case 0: text_Jp = text; break;
-                case 1: text_En = text; break;
-                case 2: text_Ko = text; break;
+                case Languages.Japanese: text_Jp = text; break;
+                case Languages.English: text_En = text; break;
+                case Languages.Korean: text_Ko = text; break;
                 default: text_Ch = text; break;
             }
         }

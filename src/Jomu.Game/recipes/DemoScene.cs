@@ -1,10 +1,7 @@
 using System.Numerics;
 using Jomu.Engine;
-using Jomu.Game.Behaviours;
 using Jomu.Game.Content.Sound;
-using Jomu.Game.Content.Strings;
 using Jomu.Game.Demo;
-using Jomu.Game.Line;
 using Jomu.Game.Recipes.Kits;
 
 namespace Jomu.Game.Recipes;
@@ -25,14 +22,7 @@ public static class DemoScene
 
     public static void Build(Scene scene)
     {
-        RenderSettings.Reset();
-        RenderSettings.SkyTop = new Color(0.32f, 0.55f, 0.92f);
-        RenderSettings.SkyHorizon = new Color(0.78f, 0.87f, 0.96f);
-        RenderSettings.FogColor = RenderSettings.SkyHorizon;
-
-        var sun = new GameObject("Sun");
-        sun.Transform.LocalEulerAngles = new Vector3(50, 35, 0);
-        sun.AddComponent(new Light { Intensity = 1f, Color = new Color(1f, 0.97f, 0.9f) });
+        SmallScene.ClearDay(new Color(0.32f, 0.55f, 0.92f), new Color(0.78f, 0.87f, 0.96f), new Vector3(50, 35, 0), 1f);
 
         var world = new GameObject("World");
         Ground(world);
@@ -298,10 +288,5 @@ public static class DemoScene
     }
 
     private static MeshRenderer Box(GameObject parent, string name, Vector3 localPos, Vector3 size, Material m)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = localPos;
-        go.Transform.LocalScale = size;
-        return go.AddComponent(new MeshRenderer { Mesh = Mesh.Box, Material = m });
-    }
+        => SmallScene.Box(parent, name, localPos, size, m);
 }

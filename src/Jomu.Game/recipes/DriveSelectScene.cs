@@ -1,8 +1,6 @@
 using System.Globalization;
 using Jomu.Engine;
-using Jomu.Game.Behaviours;
 using Jomu.Game.Frontend;
-using Jomu.Game.Line;
 using Jomu.Game.Recipes.Kits;
 using static Jomu.Game.Recipes.Kits.MenuParts;
 
@@ -234,7 +232,7 @@ public static class DriveSelectScene
             marks[i] = MenuKit.Mark(card, "UI0" + num, rect);
             var button = Button(card, "Car0" + num, "tCar" + num, rect, handlers[i], ButtonStyle.Secondary, 20f);
             MenuKit.Move(MenuKit.ButtonLabel(button, "tCar" + num), MenuKit.R(4, 130, 180, 56));
-            MenuKitTrains.SideView(button.FindChild(button.Name + "Face")!, "car" + num + "Picture", MenuKit.R(10, 26, 168, 96), i + 1);
+            MenuKitTrains.SideView(button.FindChild(button.Name + "Face")!, "car" + num + "Picture", MenuKit.R(10, 26, 168, 96), (TrainVariant)(i + 1));
         }
         Text(card, "tCar5Note", MenuKit.R(36 + 4 * 206, 308, 188, 30), 20f, MenuKit.Muted);
         var local = Button(card, "LoadingGame", "tLocal", MenuKit.R(36, 350, 490, 110), ns.LoadingGame, ButtonStyle.Primary, 36f);

@@ -3,9 +3,9 @@ using System.Numerics;
 using Jomu.Engine;
 using Jomu.Game.Behaviours;
 using Jomu.Game.Frontend;
-using Jomu.Game.Line;
 using Jomu.Game.Recipes.Kits;
 using static Jomu.Game.Recipes.Kits.MenuParts;
+using static Jomu.Game.Recipes.Kits.SmallScene;
 
 namespace Jomu.Game.Recipes;
 
@@ -39,14 +39,7 @@ public static class ExtraScenes
 
     public static void BuildGallery(Scene scene)
     {
-        RenderSettings.Reset();
-        RenderSettings.SkyTop = new Color(0.32f, 0.56f, 0.92f);
-        RenderSettings.SkyHorizon = new Color(0.8f, 0.88f, 0.96f);
-        RenderSettings.FogColor = RenderSettings.SkyHorizon;
-
-        var sun = new GameObject("Sun");
-        sun.Transform.LocalEulerAngles = new Vector3(48, 30, 0);
-        sun.AddComponent(new Light { Intensity = 1.05f, Color = new Color(1f, 0.97f, 0.9f) });
+        SmallScene.ClearDay(new Color(0.32f, 0.56f, 0.92f), new Color(0.8f, 0.88f, 0.96f), new Vector3(48, 30, 0), 1.05f);
 
         var yard = new GameObject("Yard");
         Box(yard, "ground", new Vector3(0, -0.3f, 0), new Vector3(220, 0.5f, 220), new Color(0.44f, 0.6f, 0.36f)).Static = true;
@@ -75,8 +68,8 @@ public static class ExtraScenes
         for (int v = 1; v <= 5; v++)
         {
             var set = new GameObject("variant" + v.ToString(CultureInfo.InvariantCulture), disc);
-            Car(set, v, 6.15f, leading: true);
-            Car(set, v, -6.15f, leading: false);
+            Car(set, (TrainVariant)v, 6.15f, leading: true);
+            Car(set, (TrainVariant)v, -6.15f, leading: false);
             set.SetActive(v == 1);
             trains[v - 1] = set;
         }
@@ -113,8 +106,8 @@ public static class ExtraScenes
         Localise(canvas);
     }
 
-    /// <summary>One car of variant 1..5 in boxes, centred at <paramref name="z"/> along the turntable's bridge.</summary>
-    private static void Car(GameObject set, int variant, float z, bool leading)
+    /// <summary>One car of <paramref name="variant"/> in boxes, centred at <paramref name="z"/> along the turntable's bridge.</summary>
+    private static void Car(GameObject set, TrainVariant variant, float z, bool leading)
     {
         var (body, band, window, trim) = MenuKitTrains.Livery(variant);
         var car = new GameObject("car", set);
@@ -126,13 +119,13 @@ public static class ExtraScenes
         Box(car, "body", new Vector3(0, 2.95f, 0), new Vector3(2.8f, 2.7f, 11.8f), body);
         Box(car, "windows", new Vector3(0, 3.35f, 0), new Vector3(2.84f, 0.8f, 10.4f), window);
         Box(car, "band", new Vector3(0, 2.35f, 0), new Vector3(2.86f, 0.34f, 11.82f), band);
-        if (variant == 5) Box(car, "goldLine", new Vector3(0, 2.05f, 0), new Vector3(2.86f, 0.1f, 11.82f), trim);
+        if (variant == TrainVariant.Car5) Box(car, "goldLine", new Vector3(0, 2.05f, 0), new Vector3(2.86f, 0.1f, 11.82f), trim);
         foreach (float dz in new[] { -3.6f, 0f, 3.6f })
             Box(car, "door", new Vector3(0, 2.75f, dz), new Vector3(2.88f, 2.2f, 1.1f), body.Scaled(0.84f));
         Box(car, "roof", new Vector3(0, 4.4f, 0), new Vector3(2.5f, 0.3f, 11.6f), MenuKitTrains.IsNewBody(variant) ? new Color(0.6f, 0.62f, 0.66f) : new Color(0.45f, 0.45f, 0.48f));
         float end = leading ? 5.92f : -5.92f;
         Box(car, "cabWindow", new Vector3(0, 3.4f, end), new Vector3(2.3f, 0.9f, 0.08f), window);
-        if (variant == 5 && leading)
+        if (variant == TrainVariant.Car5 && leading)
         {
             // The express's sloped nose.
             var nose = Box(car, "nose", new Vector3(0, 3.0f, 6.6f), new Vector3(2.7f, 2.2f, 1.8f), body);
@@ -146,13 +139,5 @@ public static class ExtraScenes
             arm.Transform.LocalEulerAngles = new Vector3(30f, 0, 0);
             Box(car, "panHead", new Vector3(0, 5.8f, 2.35f), new Vector3(1.8f, 0.08f, 0.2f), dark);
         }
-    }
-
-    private static MeshRenderer Box(GameObject parent, string name, Vector3 localPos, Vector3 size, Color colour)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = localPos;
-        go.Transform.LocalScale = size;
-        return go.AddComponent(new MeshRenderer { Mesh = Mesh.Box, Material = new Material(name, colour) });
     }
 }

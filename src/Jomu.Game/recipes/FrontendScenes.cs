@@ -1,7 +1,4 @@
 using Jomu.Engine;
-using Jomu.Game.Behaviours;
-using Jomu.Game.Line;
-using Jomu.Game.Recipes.Kits;
 
 namespace Jomu.Game.Recipes;
 

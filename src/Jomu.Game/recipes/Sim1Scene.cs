@@ -350,21 +350,6 @@ public static class Sim1Scene
         return tc;
     }
 
-    private static readonly Color ClockFace = new(0.07f, 0.09f, 0.13f, 0.82f);
-    private static readonly Color ClockEdge = new(0.45f, 0.52f, 0.65f);
-    private static readonly Color ProceedLit = new(0.32f, 0.88f, 0.42f);
-    private static readonly Color NoticeFace = new(1f, 0.55f, 0.05f, 0.95f);
-    private static readonly Color NoticeInk = new(0.08f, 0.09f, 0.12f);
-
-    private static readonly Dictionary<string, string[]> ClockText = new(StringComparer.Ordinal)
-    {
-        ["shinkou"] = ["進行", "Proceed", "진행", "进行"],
-        ["min5"] = ["遅延のため\n5分遅れで出発します", "Running late:\ndeparting 5 minutes late", "지연으로\n5분 늦게 출발합니다", "因晚点\n推迟5分钟发车"],
-        ["min15"] = ["遅延のため\n15分遅れで出発します", "Running late:\ndeparting 15 minutes late", "지연으로\n15분 늦게 출발합니다", "因晚点\n推迟15分钟发车"],
-    };
-
-    private static string TextOf(string key, int language) => ClockText[key][Languages.Normalise(language)];
-
     /// <summary>
     /// The clock strip at the top centre with the proceed lamp beside it, and the two late-start notices. They
     /// sit on a canvas of their own below the cab screen's, so its banners and explanation pages draw over them;
@@ -376,14 +361,14 @@ public static class Sim1Scene
         canvas.AddComponent(new Canvas { SortOrder = -1 });
 
         // Below the top row, where only the emergency-stop banner ever shows; the clock centred, the lamp beside it.
-        var panel = Ui(canvas, "RyukyuStuff", UiRect.TopLeft(548, 84, 264, 44));
+        var panel = CabPieces.Obj(canvas, "RyukyuStuff", UiRect.TopLeft(548, 84, 264, 44));
         var timeUi = Panel(panel, "TimeUI", 0, 0, 184, 44);
-        var label = Ui(timeUi, "timeLabel", UiRect.Stretch(4, 2, 4, 2))
+        var label = CabPieces.Obj(timeUi, "timeLabel", UiRect.Stretch(4, 2, 4, 2))
             .AddComponent(new Label { Text = "時刻 --:--:--", FontSize = 24, Color = Color.White });
-        var proceed = Panel(panel, "ShinkouUI", 190, 4, 74, 36, ProceedLit, radius: 8, border: Color.White);
-        Ui(proceed, "ShinkouUI-text", UiRect.Stretch(2)).AddComponent(new Label
+        var proceed = Panel(panel, "ShinkouUI", 190, 4, 74, 36, CabPalette.LampGreen, radius: 8, border: Color.White);
+        CabPieces.Obj(proceed, "ShinkouUI-text", UiRect.Stretch(2)).AddComponent(new Label
         {
-            Text = TextOf("shinkou", language), FontSize = language == Languages.English ? 17 : 22, Color = NoticeInk,
+            Text = CabUiText.Get("shinkou", language), FontSize = language == Languages.English ? 17 : 22, Color = CabPalette.Ink,
             Font = language == Languages.Japanese ? UiFont.Lettering : UiFont.Normal,
         });
         proceed.SetActive(false);
@@ -395,42 +380,26 @@ public static class Sim1Scene
     /// <summary>A late-start notice in the middle of the view, closed by its own button.</summary>
     private static GameObject Notice(GameObject canvas, string name, string key, int language)
     {
-        var box = Panel(canvas, name, 400, 160, 480, 150, NoticeFace, radius: 12, border: Color.White);
-        Ui(box, name + "-text", UiRect.TopLeft(12, 8, 456, 84)).AddComponent(new Label
+        var box = Panel(canvas, name, 400, 160, 480, 150, CabPalette.Warning, radius: 12, border: Color.White);
+        CabPieces.Obj(box, name + "-text", UiRect.TopLeft(12, 8, 456, 84)).AddComponent(new Label
         {
-            Text = TextOf(key, language), FontSize = 24, Color = NoticeInk,
+            Text = CabUiText.Get(key, language), FontSize = 24, Color = CabPalette.Ink,
             Font = language == Languages.Japanese ? UiFont.Lettering : UiFont.Normal,
         });
-        var close = Panel(box, name + "-close", 170, 98, 140, 42, new Color(0.1f, 0.1f, 0.12f, 0.95f), radius: 10,
-            border: new Color(0.62f, 0.72f, 0.9f));
+        var close = Panel(box, name + "-close", 170, 98, 140, 42, CabPalette.DarkButton, radius: 10, border: CabPalette.ButtonEdge);
         var button = close.AddComponent(new Button { Shortcut = CabUiKeys.Confirm });
-        Ui(close, name + "-close-text", UiRect.Stretch(2))
+        CabPieces.Obj(close, name + "-close-text", UiRect.Stretch(2))
             .AddComponent(new Label { Text = CabUiText.Get("close", language), FontSize = 20, Color = Color.White });
         button.Pressed += box.AddComponent(new delete()).tapok;
         box.SetActive(false);
         return box;
     }
 
-    private static GameObject Ui(GameObject parent, string name, UiRect rect)
-    {
-        var go = new GameObject(name, parent);
-        go.AddComponent(rect);
-        return go;
-    }
-
     private static GameObject Panel(GameObject parent, string name, float x, float y, float w, float h, Color? face = null,
         float radius = 10f, Color? border = null)
     {
-        var go = Ui(parent, name, UiRect.TopLeft(x, y, w, h));
-        go.AddComponent(new Image
-        {
-            Color = face ?? ClockFace,
-            Shape = ImageShape.RoundedRect,
-            CornerRadius = radius,
-            BlocksPresses = false,
-            BorderColor = border ?? ClockEdge,
-            BorderWidth = 1.5f,
-        });
+        var go = CabPieces.Obj(parent, name, UiRect.TopLeft(x, y, w, h));
+        CabPieces.Fill(go, face ?? CabPalette.PanelBack, radius: radius, border: border ?? CabPalette.PanelEdge, borderWidth: 1.5f);
         return go;
     }
 

@@ -1,5 +1,4 @@
 using Jomu.Engine;
-using Jomu.Game.Content.Strings;
 
 namespace Jomu.Game.Content.Sound;
 

@@ -1,5 +1,3 @@
-using Jomu.Game.Content.Strings;
-
 namespace Jomu.Game.Content.Sound;
 
 /// <summary>Small deterministic building blocks for the synthesised clips.</summary>

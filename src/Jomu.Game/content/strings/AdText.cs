@@ -1,5 +1,4 @@
 using Jomu.Engine;
-using Jomu.Game.Content.Sound;
 
 namespace Jomu.Game.Content.Strings;
 
@@ -9,7 +8,7 @@ namespace Jomu.Game.Content.Strings;
 /// </summary>
 public static class AdText
 {
-    private static readonly Dictionary<string, string[]> Table = new(StringComparer.Ordinal)
+    private static readonly TextTable Table = new("advert text", new(StringComparer.Ordinal)
     {
         // Small bonus offer of the stage selection.
         ["ad.reward.button"] = ["広告を見て\nボーナス", "Watch an ad\nfor a bonus", "광고 보고\n보너스", "看广告\n领奖励"],
@@ -47,14 +46,14 @@ public static class AdText
         ],
         ["ad.code.placeholder"] = ["10桁の数字", "10 digits", "10자리 숫자", "10位数字"],
         ["ad.code.ok"] = ["OK", "OK", "확인", "确定"],
-    };
+    });
 
     public static IEnumerable<string> Keys => Table.Keys;
 
-    public static bool Has(string key) => key is not null && Table.ContainsKey(key);
+    public static bool Has(string key) => Table.Has(key);
 
     /// <summary>The four texts of a key (Japanese, English, Korean, Chinese), or null when it is unknown.</summary>
-    public static IReadOnlyList<string>? Row(string key) => key is not null && Table.TryGetValue(key, out var row) ? row : null;
+    public static IReadOnlyList<string>? Row(string key) => Table.Row(key);
 
     /// <summary>
     /// The text of <paramref name="key"/> in <paramref name="language"/>; a language outside 0..3 reads as Japanese.
@@ -62,7 +61,7 @@ public static class AdText
     /// </summary>
     public static string Get(string key, int language)
     {
-        if (key is not null && Table.TryGetValue(key, out var row)) return row[Languages.Normalise(language)];
+        if (Table.TryGet(key, language, out var text)) return text;
         Log.InfoOnce("AdText:" + key, $"strings: no advert text for the key \"{key}\"");
         return key ?? "";
     }

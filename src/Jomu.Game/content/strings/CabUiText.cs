@@ -1,14 +1,16 @@
-using Jomu.Game.Content.Sound;
+using System.Globalization;
 
 namespace Jomu.Game.Content.Strings;
 
 /// <summary>
-/// Fixed texts of the cab screen in the four languages (Japanese, English, Korean, Chinese). Texts that the
-/// scripts write at run time (stop offset, clock, train number) are not here: they stay as the scripts write them.
+/// Fixed texts of the cab screen and of every kit that draws on it (doors, monitor, crew view, clock, pause card,
+/// timetable sheets) in the four languages (Japanese, English, Korean, Chinese). Texts that the scripts write at
+/// run time (stop offset, clock, train number) are not here: they stay as the scripts write them. A text with
+/// <c>{0}</c> is a pattern for <see cref="Format"/>.
 /// </summary>
 public static class CabUiText
 {
-    private static readonly Dictionary<string, string[]> Table = new(StringComparer.Ordinal)
+    private static readonly TextTable Table = new("cab screen text", new(StringComparer.Ordinal)
     {
         // Buttons.
         ["horn"] = ["警笛", "Horn", "경적", "鸣笛"],
@@ -54,7 +56,7 @@ public static class CabUiText
         // Route displays.
         ["up"] = ["上り", "Up", "상행", "上行"],
         ["down"] = ["下り", "Down", "하행", "下行"],
-        ["track"] = ["番線", "Track ", "번선", "号站台"],
+        ["track"] = ["{0}番線", "Track {0}", "{0}번선", "{0}号站台"],
         ["stops"] = ["停車駅", "Stops", "정차역", "停车站"],
 
         // Timetable-sheet panel.
@@ -70,6 +72,52 @@ public static class CabUiText
         ["hdr-toshako-kyu"] = ["入庫 急行", "Into depot, express", "입고 급행", "入库 急行"],
         ["hdr-fromshako"] = ["出庫 各停", "Out of depot, local", "출고 각역정차", "出库 普通"],
         ["hdr-fromshako-kyu"] = ["出庫 急行", "Out of depot, express", "출고 급행", "出库 急行"],
+        ["sheet-for"] = ["{0}行", "for {0}", "{0}행", "开往{0}"],
+        ["sheet-dep"] = ["発", "dep", "발", "开"],
+        ["sheet-pass"] = ["通過", "pass", "통과", "通过"],
+        ["sheet-arr"] = ["着", "arr", "착", "到"],
+        // Minutes and seconds past the hour.
+        ["sheet-time"] = ["{0:00}分{1:00}秒", "{0:00}:{1:00}", "{0:00}분 {1:00}초", "{0:00}分{1:00}秒"],
+
+        // Services, on the sheets and the monitor.
+        ["local"] = ["各停", "Local", "각역정차", "普通"],
+        ["express"] = ["急行", "Express", "급행", "急行"],
+
+        // Door panel.
+        ["door-title"] = ["ドア", "Doors", "출입문", "车门"],
+        ["door-pilot"] = ["戸閉", "Shut", "닫힘", "关闭"],
+        ["door-sideL"] = ["側灯 左", "Side lamp L", "측등 좌", "侧灯 左"],
+        ["door-sideR"] = ["側灯 右", "Side lamp R", "측등 우", "侧灯 右"],
+        ["door-open"] = ["開", "Open", "열림", "开"],
+        ["door-closed"] = ["閉", "Shut", "닫힘", "关"],
+        ["door-openL"] = ["左側\n開", "Left\nopen", "좌측\n열기", "左侧\n开门"],
+        ["door-closeL"] = ["左側\n閉", "Left\nclose", "좌측\n닫기", "左侧\n关门"],
+        ["door-openR"] = ["右側\n開", "Right\nopen", "우측\n열기", "右侧\n开门"],
+        ["door-closeR"] = ["右側\n閉", "Right\nclose", "우측\n닫기", "右侧\n关门"],
+        ["door-opened"] = ["開扉中", "Doors open", "열림 중", "门已开"],
+        ["door-simero"] = ["ドアを閉めて！ 開いたまま走行中", "Close the doors! Moving with doors open", "문을 닫으세요! 열린 채 주행 중", "请关门！车门未关正在行驶"],
+
+        // Next-stop monitor.
+        ["monitor-title"] = ["次の停車駅", "Next stop", "다음 정차역", "下一停车站"],
+        ["monitor-stop"] = ["停車", "Stop", "정차", "停车"],
+        ["monitor-none"] = ["―", "―", "―", "―"],
+        ["monitor-buzzer"] = ["停車ブザー", "Stop buzzer", "정차 부저", "停车蜂鸣器"],
+        ["monitor-twice"] = ["2回タップ", "tap twice", "두 번 탭", "点击两次"],
+
+        // Crew view's joystick.
+        ["view"] = ["視点", "View", "시점", "视角"],
+
+        // Clock strip and late-start notices.
+        ["shinkou"] = ["進行", "Proceed", "진행", "进行"],
+        ["min5"] = ["遅延のため\n5分遅れで出発します", "Running late:\ndeparting 5 minutes late", "지연으로\n5분 늦게 출발합니다", "因晚点\n推迟5分钟发车"],
+        ["min15"] = ["遅延のため\n15分遅れで出発します", "Running late:\ndeparting 15 minutes late", "지연으로\n15분 늦게 출발합니다", "因晚点\n推迟15分钟发车"],
+
+        // Pause card.
+        ["pause-title"] = ["一時停止", "Paused", "일시 정지", "暂停"],
+        ["pause-message"] = ["運転を中断すると、この運転の得点は入りません。", "Leaving now ends this run without points.",
+            "지금 나가면 이번 운전의 점수는 들어가지 않습니다.", "现在离开，本次运行不计分。"],
+        ["pause-resume"] = ["運転を続ける", "Resume", "계속 운전", "继续驾驶"],
+        ["pause-quit"] = ["ステージ選択へ", "Stage selection", "스테이지 선택으로", "返回关卡选择"],
 
         // Explanation panels.
         ["setumei-title-driver"] = ["運転乗務のしかた", "Driving the train", "운전 승무 방법", "驾驶乘务说明"],
@@ -115,12 +163,15 @@ public static class CabUiText
             "키: 경적 Space / 부저 B / 발차 멜로디 M / ATS 확인 A / 레버서 R / 전조등 L / 실내등 K / 앉기 Z / 서기 X / 시간표 T / 설명 F1 / 닫기 Enter",
             "按键：鸣笛 Space / 蜂鸣器 B / 发车旋律 M / ATS确认 A / 换向 R / 前照灯 L / 室内灯 K / 坐下 Z / 站立 X / 时刻表 T / 说明 F1 / 关闭 Enter",
         ],
-    };
+    });
 
     /// <summary>The text under <paramref name="key"/> in a language 0..3; an unknown key reads as itself, so a gap shows.</summary>
-    public static string Get(string key, int language)
-        => Table.TryGetValue(key, out var t) ? t[Languages.Normalise(language)] : key;
+    public static string Get(string key, int language) => Table.TryGet(key, language, out var text) ? text : key;
+
+    /// <summary>The pattern under <paramref name="key"/> in a language 0..3 with its <c>{0}</c>, <c>{1}</c> filled in.</summary>
+    public static string Format(string key, int language, params object[] args)
+        => string.Format(CultureInfo.InvariantCulture, Get(key, language), args);
 
     /// <summary>True when the table has the key.</summary>
-    public static bool Has(string key) => Table.ContainsKey(key);
+    public static bool Has(string key) => Table.Has(key);
 }

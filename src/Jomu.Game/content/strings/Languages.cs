@@ -1,5 +1,3 @@
-using Jomu.Game.Content.Sound;
-
 namespace Jomu.Game.Content.Strings;
 
 /// <summary>The game's languages, numbered as the "local" preference stores them.</summary>
@@ -13,4 +11,14 @@ public static class Languages
 
     /// <summary>A stored value outside 0..3 reads as Japanese, the game's own language.</summary>
     public static int Normalise(int language) => (uint)language < Count ? language : Japanese;
+
+    /// <summary>The form of <paramref name="language"/> among the four given in language order; the default outside 0..3.</summary>
+    public static T? Pick<T>(int language, T japanese, T english, T korean, T chinese) => language switch
+    {
+        Japanese => japanese,
+        English => english,
+        Korean => korean,
+        Chinese => chinese,
+        _ => default,
+    };
 }

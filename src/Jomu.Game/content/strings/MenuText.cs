@@ -1,5 +1,6 @@
 using Jomu.Engine;
 using Jomu.Game.Content.Sound;
+using Jomu.Game.Frontend;
 
 namespace Jomu.Game.Content.Strings;
 
@@ -15,13 +16,7 @@ public static class MenuText
     public sealed record Entry(string Jp, string En, string Ko, string Ch)
     {
         /// <summary>The form for "local" 0 Japanese, 1 English, 2 Korean, 3 Chinese; anything else reads Japanese.</summary>
-        public string In(int local) => local switch
-        {
-            1 => En,
-            2 => Ko,
-            3 => Ch,
-            _ => Jp,
-        };
+        public string In(int local) => Languages.Pick(Languages.Normalise(local), Jp, En, Ko, Ch)!;
     }
 
     private static Dictionary<string, Entry> Build()
@@ -169,7 +164,7 @@ public static class MenuText
     public static bool Has(string key) => Table.ContainsKey(key);
 
     /// <summary>The text of <paramref name="key"/> in the language the player chose ("local").</summary>
-    public static string Get(string key) => Get(key, Prefs.GetInt("local"));
+    public static string Get(string key) => Get(key, Prefs.GetInt(PrefKeys.Local));
 
     /// <summary>The text of <paramref name="key"/> for "local" = <paramref name="local"/>; a missing key shows itself and is logged.</summary>
     public static string Get(string key, int local)

@@ -8,7 +8,7 @@ namespace Jomu.Game.Content.Strings;
 /// </summary>
 public static class ResultText
 {
-    private static readonly Dictionary<string, string[]> Table = new(StringComparer.Ordinal)
+    private static readonly TextTable Table = new("result text", new(StringComparer.Ordinal)
     {
         // Column headings: the station rows, then one per kind of entry.
         ["station"] = ["駅", "Station", "역", "车站"],
@@ -55,18 +55,17 @@ public static class ResultText
         ["share"] = ["結果をシェア", "Share", "결과 공유", "分享结果"],
         ["maker"] = ["ほかのゲーム", "More games", "다른 게임", "更多游戏"],
         ["reopen"] = ["結果を表示", "Show results", "결과 보기", "显示结果"],
-    };
+    });
 
     /// <summary>The text under <paramref name="key"/> in a language 0..3; an unknown key reads as itself, so a gap shows.</summary>
-    public static string Get(string key, int language)
-        => Table.TryGetValue(key, out var t) ? t[Languages.Normalise(language)] : key;
+    public static string Get(string key, int language) => Table.TryGet(key, language, out var text) ? text : key;
 
     /// <summary>True when the table has the key.</summary>
-    public static bool Has(string key) => Table.ContainsKey(key);
+    public static bool Has(string key) => Table.Has(key);
 
     /// <summary>Every key, for checks that each has its four texts.</summary>
     public static IEnumerable<string> Keys => Table.Keys;
 
     /// <summary>The four texts of a key, or null when it is unknown.</summary>
-    public static IReadOnlyList<string>? Row(string key) => Table.TryGetValue(key, out var t) ? t : null;
+    public static IReadOnlyList<string>? Row(string key) => Table.Row(key);
 }

@@ -9,25 +9,16 @@ namespace Jomu.Game.Content.Strings;
 /// </summary>
 public static class Strings
 {
-    private static readonly Dictionary<string, string[]> Table = Build();
+    private static readonly TextTable Table = new("strings", Build());
 
     private static readonly HashSet<string> Missing = new(StringComparer.Ordinal);
 
     public static IEnumerable<string> Keys => Table.Keys;
 
-    public static bool Has(string key) => key is not null && Table.ContainsKey(key);
+    public static bool Has(string key) => Table.Has(key);
 
     /// <summary>The text of <paramref name="key"/> in <paramref name="language"/> 0..3, or false for an unknown key.</summary>
-    public static bool TryGet(string key, int language, out string text)
-    {
-        if (key is not null && Table.TryGetValue(key, out var row))
-        {
-            text = row[Languages.Normalise(language)];
-            return true;
-        }
-        text = "";
-        return false;
-    }
+    public static bool TryGet(string key, int language, out string text) => Table.TryGet(key, language, out text);
 
     /// <summary>
     /// The text of <paramref name="key"/>; a language outside 0..3 reads as Japanese. An unknown key reads as
@@ -44,8 +35,7 @@ public static class Strings
     }
 
     /// <summary>The four texts of a key (Japanese, English, Korean, Chinese), or null when it is unknown.</summary>
-    public static IReadOnlyList<string>? Row(string key)
-        => key is not null && Table.TryGetValue(key, out var row) ? row : null;
+    public static IReadOnlyList<string>? Row(string key) => Table.Row(key);
 
     private static Dictionary<string, string[]> Build()
     {
@@ -54,9 +44,6 @@ public static class Strings
         AddWeather(t);
         AddMovies(t);
         AddHelp(t);
-        foreach (var (key, row) in t)
-            if (row.Length != Languages.Count)
-                throw new InvalidOperationException($"strings: \"{key}\" has {row.Length} texts instead of {Languages.Count}.");
         return t;
     }
 

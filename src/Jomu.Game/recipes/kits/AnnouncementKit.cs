@@ -1,12 +1,9 @@
 using System.Numerics;
 using System.Reflection;
 using Jomu.Engine;
-using Jomu.Game.Behaviours;
 using Jomu.Game.Cab;
 using Jomu.Game.Content.Sound;
-using Jomu.Game.Content.Strings;
 using Jomu.Game.Line;
-using Jomu.Game.Recipes;
 
 namespace Jomu.Game.Recipes.Kits;
 

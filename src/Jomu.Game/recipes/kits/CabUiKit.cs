@@ -1,11 +1,12 @@
 using System.Numerics;
 using Jomu.Engine;
 using Jomu.Game.Behaviours;
-using Jomu.Game.Content.Sound;
 using Jomu.Game.Content.Strings;
 using Jomu.Game.Driving;
 using Jomu.Game.Line;
 using Jomu.Game.Recipes;
+using static Jomu.Game.Recipes.Kits.CabPalette;
+using static Jomu.Game.Recipes.Kits.CabPieces;
 
 namespace Jomu.Game.Recipes.Kits;
 
@@ -49,24 +50,13 @@ public static class CabUiKit
 
     // ---- colours ----
 
-    private static readonly Color Ink = new(0.08f, 0.09f, 0.12f);
+    // The screen's own colours; the ones it shares with the other cab kits are CabPalette's.
     private static readonly Color Paper = new(0.97f, 0.96f, 0.91f);
-    private static readonly Color PanelBack = new(0.07f, 0.09f, 0.13f, 0.82f);
-    private static readonly Color PanelEdge = new(0.45f, 0.52f, 0.65f);
-    private static readonly Color ButtonFace = new(0.13f, 0.22f, 0.38f, 0.92f);
-    private static readonly Color ButtonEdge = new(0.62f, 0.72f, 0.9f);
-    private static readonly Color LampOff = new(0.16f, 0.17f, 0.21f);
-    private static readonly Color LampOffInk = new(0.45f, 0.47f, 0.52f);
     private static readonly Color LampPower = new(0.25f, 0.72f, 1f);
-    private static readonly Color LampNeutral = new(0.96f, 0.96f, 0.9f);
     private static readonly Color LampBrake = new(1f, 0.62f, 0.12f);
     private static readonly Color LampEmergency = new(0.95f, 0.16f, 0.14f);
-    private static readonly Color LampRelease = new(0.32f, 0.88f, 0.42f);
-    private static readonly Color Danger = new(0.78f, 0.08f, 0.08f, 0.95f);
-    private static readonly Color Warning = new(1f, 0.55f, 0.05f, 0.95f);
     private static readonly Color Caution = new(1f, 0.86f, 0.1f, 0.95f);
     private static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
-    private static readonly Color Gold = new(1f, 0.84f, 0.2f);
     private static readonly Color SignRed = new(0.85f, 0.1f, 0.1f);
 
     /// <summary>
@@ -148,8 +138,7 @@ public static class CabUiKit
         ui.Get("EkiPoint02").SetActive(false);
     }
 
-    private static string TrackText(int track, int language)
-        => Languages.Normalise(language) == Languages.English ? CabUiText.Get("track", language) + track : track + CabUiText.Get("track", language);
+    private static string TrackText(int track, int language) => CabUiText.Format("track", language, track);
 
     private static void Sign(CabUi ui, GameObject root, string name, UiRect rect, string key, bool exceeded)
         => Sign(ui, root, name, rect, l => CabUiText.Get(key, l), exceeded);
@@ -182,7 +171,7 @@ public static class CabUiKit
         speed.AddComponent(new CabUiSpeedometer { Label = speedLabel });
 
         // "EB" is the brakes-released lamp, lit in N and the power notches.
-        Lamp(ui, panel, "EB", UiRect.TopLeft(8, 76, PanelW - 16, 30), l => CabUiText.Get("release", l), LampRelease, 18);
+        Lamp(ui, panel, "EB", UiRect.TopLeft(8, 76, PanelW - 16, 30), l => CabUiText.Get("release", l), LampGreen, 18);
 
         // Band edges behind the slider, so the notches read at a glance.
         for (int i = 1; i < Notch.Count; i++)
@@ -193,7 +182,7 @@ public static class CabUiKit
         for (int p = Notch.EB; p <= Notch.P3; p++)
         {
             float y = ScaleTop + (Notch.P3 - p) * RowH + 4;
-            var colour = p == Notch.EB ? LampEmergency : p < Notch.N ? LampBrake : p == Notch.N ? LampNeutral : LampPower;
+            var colour = p == Notch.EB ? LampEmergency : p < Notch.N ? LampBrake : p == Notch.N ? LampWhite : LampPower;
             string text = Notch.Names[p];
             Lamp(ui, panel, MasterControllerModel.LampNames[p], UiRect.TopLeft(8, y, 68, RowH - 8), _ => text, colour, 24);
         }
@@ -237,7 +226,7 @@ public static class CabUiKit
         MakeButton(ui, root, "Reverse", UiRect.TopLeft(20, 652, 150, 60), new Color(0.72f, 0.3f, 0.18f, 0.95f), Color.White,
             "reverse", CabUiKeys.Reverser, 16);
 
-        MakeButton(ui, root, "buzzbuttun", UiRect.TopLeft(182, 448, 120, 60), new Color(0.1f, 0.5f, 0.52f, 0.95f), Color.White,
+        MakeButton(ui, root, "buzzbuttun", UiRect.TopLeft(182, 448, 120, 60), BuzzerFace, Color.White,
             "buzz", CabUiKeys.Buzzer, 22);
         MakeButton(ui, root, "merobuttun", UiRect.TopLeft(182, 514, 120, 64), new Color(0.45f, 0.25f, 0.6f, 0.95f), Color.White,
             "mero", CabUiKeys.Melody, 16);
@@ -276,7 +265,7 @@ public static class CabUiKit
     private static GameObject Banner(CabUi ui, GameObject root, string name, UiRect rect, string key, Color face, Color ink, float size)
     {
         var go = ui.Add(Obj(root, name, rect));
-        Fill(go, face, radius: 10, border: new Color(1, 1, 1, 0.8f), borderWidth: 2);
+        Fill(go, face, radius: 10, border: BannerEdge, borderWidth: 2);
         Text(ui, go, name + "-text", UiRect.Stretch(6, 2, 6, 2), key, size, ink, lettering: true);
         return go;
     }
@@ -429,7 +418,7 @@ public static class CabUiKit
             var box = Obj(go, name + "-box", UiRect.TopLeft(340, 220, 600, 250));
             Fill(box, Danger, radius: 16, border: Color.White, borderWidth: 3);
             Text(ui, box, name + "-text", UiRect.TopLeft(20, 24, 560, 110), name, 36, Color.White, lettering: true);
-            MakeButton(ui, box, name + "buttun", UiRect.TopLeft(190, 158, 220, 70), new Color(0.1f, 0.1f, 0.12f, 0.95f), Color.White,
+            MakeButton(ui, box, name + "buttun", UiRect.TopLeft(190, 158, 220, 70), DarkButton, Color.White,
                 "end", CabUiKeys.Confirm, 24);
             go.SetActive(false);
         }
@@ -457,35 +446,6 @@ public static class CabUiKit
     }
 
     // ================================================================ pieces
-
-    /// <summary>A UI object placed by a copy of <paramref name="rect"/>, so pieces can share one place.</summary>
-    private static GameObject Obj(GameObject parent, string name, UiRect rect)
-    {
-        var go = new GameObject(name, parent);
-        go.AddComponent(Copy(rect));
-        return go;
-    }
-
-    private static UiRect Copy(UiRect r) => new()
-    {
-        AnchorMin = r.AnchorMin,
-        AnchorMax = r.AnchorMax,
-        Pivot = r.Pivot,
-        Offset = r.Offset,
-        Size = r.Size,
-    };
-
-    private static Image Fill(GameObject go, Color colour, ImageShape shape = ImageShape.RoundedRect, float radius = 10f,
-        bool blocks = false, Color? border = null, float borderWidth = 0f)
-        => go.AddComponent(new Image
-        {
-            Color = colour,
-            Shape = shape,
-            CornerRadius = radius,
-            BlocksPresses = blocks,
-            BorderColor = border ?? Color.Black,
-            BorderWidth = borderWidth,
-        });
 
     private static Label Text(CabUi ui, GameObject parent, string name, UiRect rect, string key, float size, Color colour, bool lettering,
         TextAlign align = TextAlign.Center)

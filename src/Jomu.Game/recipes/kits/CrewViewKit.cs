@@ -1,11 +1,8 @@
 using System.Numerics;
 using Jomu.Engine;
-using Jomu.Game.Behaviours;
 using Jomu.Game.Cab;
 using Jomu.Game.Content.Sound;
 using Jomu.Game.Content.Strings;
-using Jomu.Game.Line;
-using Jomu.Game.Recipes;
 
 namespace Jomu.Game.Recipes.Kits;
 
@@ -127,11 +124,6 @@ public static class CrewViewKit
 
     // ================================================================ the joystick
 
-    private static readonly Dictionary<string, string[]> Text = new(StringComparer.Ordinal)
-    {
-        ["view"] = ["視点", "View", "시점", "视角"],
-    };
-
     /// <summary>
     /// The stick on the left of the cab screen between the driver's track view and the horn, on a canvas below
     /// the screen's own so the sheet and the overlays cover it. The keys and the gamepad's left stick drive it too.
@@ -154,7 +146,7 @@ public static class CrewViewKit
         caption.AddComponent(UiRect.TopLeft(180, 320, 120, 66));
         caption.AddComponent(new Label
         {
-            Text = Text["view"][language] + "\n" + $"{LookUp} {LookLeft} {LookDown} {LookRight}",
+            Text = CabUiText.Get("view", language) + "\n" + $"{LookUp} {LookLeft} {LookDown} {LookRight}",
             FontSize = 17,
             Color = new Color(0.85f, 0.88f, 0.95f),
             Outline = true,

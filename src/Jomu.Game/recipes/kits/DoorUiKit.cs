@@ -5,8 +5,8 @@ using Jomu.Game.Behaviours;
 using Jomu.Game.Content.Sound;
 using Jomu.Game.Content.Strings;
 using Jomu.Game.Driving;
-using Jomu.Game.Line;
-using Jomu.Game.Recipes;
+using static Jomu.Game.Recipes.Kits.CabPalette;
+using static Jomu.Game.Recipes.Kits.CabPieces;
 
 namespace Jomu.Game.Recipes.Kits;
 
@@ -64,7 +64,7 @@ public sealed class DoorUi
 
     private void ApplyText(Label label, string key, bool lettering)
     {
-        label.Text = DoorUiKit.Text(key, Language);
+        label.Text = CabUiText.Get(key, Language);
         label.Font = lettering && Language == Languages.Japanese ? UiFont.Lettering : UiFont.Normal;
     }
 
@@ -149,42 +149,13 @@ public static class DoorUiKit
 
     private const float ColumnW = 114f, LeftColumn = 6f, RightColumn = 126f;
 
-    // The cab screen's palette, so the panel reads as part of it.
-    private static readonly Color Ink = new(0.08f, 0.09f, 0.12f);
-    private static readonly Color PanelBack = new(0.07f, 0.09f, 0.13f, 0.82f);
-    private static readonly Color PanelEdge = new(0.45f, 0.52f, 0.65f);
-    private static readonly Color ButtonEdge = new(0.62f, 0.72f, 0.9f);
-    private static readonly Color LampOff = new(0.16f, 0.17f, 0.21f);
-    private static readonly Color LampOffInk = new(0.45f, 0.47f, 0.52f);
-    private static readonly Color Danger = new(0.78f, 0.08f, 0.08f, 0.95f);
+    // The door panel's own colours; it shares the rest with the cab screen (CabPalette), so it reads as part of it.
     private static readonly Color OpenFace = new(0.12f, 0.5f, 0.3f, 0.95f);
     private static readonly Color CloseFace = new(0.6f, 0.2f, 0.14f, 0.95f);
     private static readonly Color SideLampLit = new(1f, 0.45f, 0.1f);
-    private static readonly Color PilotLit = new(0.32f, 0.88f, 0.42f);
     private static readonly Color OpenLit = new(0.25f, 0.85f, 1f);
-    private static readonly Color CloseLit = new(0.96f, 0.96f, 0.9f);
     private static readonly Color RedOpenLit = new(1f, 0.42f, 0.42f);
     private static readonly Color RedCloseLit = new(1f, 0.78f, 0.78f);
-
-    private static readonly Dictionary<string, string[]> Table = new(StringComparer.Ordinal)
-    {
-        ["title"] = ["ドア", "Doors", "출입문", "车门"],
-        ["pilot"] = ["戸閉", "Shut", "닫힘", "关闭"],
-        ["sideL"] = ["側灯 左", "Side lamp L", "측등 좌", "侧灯 左"],
-        ["sideR"] = ["側灯 右", "Side lamp R", "측등 우", "侧灯 右"],
-        ["open"] = ["開", "Open", "열림", "开"],
-        ["closed"] = ["閉", "Shut", "닫힘", "关"],
-        ["openL"] = ["左側\n開", "Left\nopen", "좌측\n열기", "左侧\n开门"],
-        ["closeL"] = ["左側\n閉", "Left\nclose", "좌측\n닫기", "左侧\n关门"],
-        ["openR"] = ["右側\n開", "Right\nopen", "우측\n열기", "右侧\n开门"],
-        ["closeR"] = ["右側\n閉", "Right\nclose", "우측\n닫기", "右侧\n关门"],
-        ["opened"] = ["開扉中", "Doors open", "열림 중", "门已开"],
-        ["simero"] = ["ドアを閉めて！ 開いたまま走行中", "Close the doors! Moving with doors open", "문을 닫으세요! 열린 채 주행 중", "请关门！车门未关正在行驶"],
-    };
-
-    /// <summary>A text of the panel in a language (0 Japanese, 1 English, 2 Korean, 3 Chinese; others give Japanese).</summary>
-    public static string Text(string key, int language)
-        => Table.TryGetValue(key, out var t) ? t[Languages.Normalise(language)] : throw new KeyNotFoundException($"The door panel has no text \"{key}\".");
 
     /// <summary>
     /// Builds the panel and the warning under <paramref name="canvas"/> (the cab screen's "Canvas01", or the scene
@@ -200,16 +171,16 @@ public static class DoorUiKit
         var panel = ui.Add(Obj(canvas, "DoorPanel", UiRect.TopLeft(PanelX, PanelY, PanelW, PanelH)));
         ui.Root = panel;
         Fill(panel, PanelBack, radius: 14, border: PanelEdge, borderWidth: 2);
-        Text(ui, panel, "DoorPanel-title", UiRect.TopLeft(8, 4, 110, 26), "title", 18, LampOffInk, TextAlign.Left);
-        Lamp(ui, panel, "pilotlamp", UiRect.TopLeft(RightColumn, 4, ColumnW, 26), "pilot", PilotLit, 17, litAtStart: true);
+        Text(ui, panel, "DoorPanel-title", UiRect.TopLeft(8, 4, 110, 26), "door-title", 18, LampOffInk, TextAlign.Left);
+        Lamp(ui, panel, "pilotlamp", UiRect.TopLeft(RightColumn, 4, ColumnW, 26), "door-pilot", LampGreen, 17, litAtStart: true);
 
         Side(ui, panel, LeftColumn, right: false);
         Side(ui, panel, RightColumn, right: true);
 
         // In the view, above the stop displays and below the signal-stop notice.
         var warning = ui.Add(Obj(canvas, "DoorSimero", UiRect.TopLeft(460, 246, 360, 56)));
-        Fill(warning, Danger, radius: 10, border: new Color(1, 1, 1, 0.8f), borderWidth: 2);
-        Text(ui, warning, "DoorSimero-text", UiRect.Stretch(6, 2, 6, 2), "simero", 22, Color.White, TextAlign.Center, lettering: true);
+        Fill(warning, Danger, radius: 10, border: BannerEdge, borderWidth: 2);
+        Text(ui, warning, "DoorSimero-text", UiRect.Stretch(6, 2, 6, 2), "door-simero", 22, Color.White, TextAlign.Center, lettering: true);
 
         var sounds = soundParent ?? new GameObject("DoorSounds");
         SoundObject(ui, sounds, "MoveObj", DoorSounds.Chime);
@@ -226,32 +197,32 @@ public static class DoorUiKit
     private static void Side(DoorUi ui, GameObject panel, float x, bool right)
     {
         string s = right ? "R" : "L";
-        Lamp(ui, panel, right ? "sokutouRight" : "sokutouLeft", UiRect.TopLeft(x, 34, ColumnW, 26), "side" + s, SideLampLit, 15);
+        Lamp(ui, panel, right ? "sokutouRight" : "sokutouLeft", UiRect.TopLeft(x, 34, ColumnW, 26), "door-side" + s, SideLampLit, 15);
 
         float half = (ColumnW - 4) / 2;
         var openAt = UiRect.TopLeft(x, 64, half, 24);
         var closeAt = UiRect.TopLeft(x + half + 4, 64, half, 24);
-        Dark(ui, panel, $"door{s}-open-off", openAt, "open");
-        Dark(ui, panel, $"door{s}-close-off", closeAt, "closed");
+        Dark(ui, panel, $"door{s}-open-off", openAt, "door-open");
+        Dark(ui, panel, $"door{s}-close-off", closeAt, "door-closed");
         // The two sets share their places: each train shows one of them.
-        Indicator(ui, panel, right ? "OpenObj" : "OpenObj2", openAt, "open", OpenLit);
-        Indicator(ui, panel, right ? "CloseObj" : "CloseObj2", closeAt, "closed", CloseLit);
-        Indicator(ui, panel, right ? "OpenObjred" : "OpenObj2red", openAt, "open", RedOpenLit);
-        Indicator(ui, panel, right ? "CloseObjred" : "CloseObj2red", closeAt, "closed", RedCloseLit);
+        Indicator(ui, panel, right ? "OpenObj" : "OpenObj2", openAt, "door-open", OpenLit);
+        Indicator(ui, panel, right ? "CloseObj" : "CloseObj2", closeAt, "door-closed", LampWhite);
+        Indicator(ui, panel, right ? "OpenObjred" : "OpenObj2red", openAt, "door-open", RedOpenLit);
+        Indicator(ui, panel, right ? "CloseObjred" : "CloseObj2red", closeAt, "door-closed", RedCloseLit);
 
         // The open button hides while its side is open; its slot keeps the place.
         var open = UiRect.TopLeft(x, 92, ColumnW, 72);
         var slot = Obj(panel, $"door{s}-slot", open);
         Fill(slot, LampOff, radius: 12);
-        Text(ui, slot, $"door{s}-slot-text", UiRect.Stretch(4), "opened", 15, LampOffInk, TextAlign.Center);
+        Text(ui, slot, $"door{s}-slot-text", UiRect.Stretch(4), "door-opened", 15, LampOffInk, TextAlign.Center);
         // In driver duty the open buttons never show, so the slot must not claim the doors are open while shut.
         slot.AddComponent(new CabUiShowWith
         {
             Target = slot.FindChild($"door{s}-slot-text"),
             Sources = [ui.Get(right ? "OpenObj" : "OpenObj2"), ui.Get(right ? "OpenObjred" : "OpenObj2red")],
         });
-        MakeButton(ui, panel, "OpenButtun" + s, open, OpenFace, "open" + s, right ? DoorUiKeys.OpenRight : DoorUiKeys.OpenLeft);
-        MakeButton(ui, panel, "Closebuttun" + s, UiRect.TopLeft(x, 168, ColumnW, 68), CloseFace, "close" + s,
+        MakeButton(ui, panel, "OpenButtun" + s, open, OpenFace, "door-open" + s, right ? DoorUiKeys.OpenRight : DoorUiKeys.OpenLeft);
+        MakeButton(ui, panel, "Closebuttun" + s, UiRect.TopLeft(x, 168, ColumnW, 68), CloseFace, "door-close" + s,
             right ? DoorUiKeys.CloseRight : DoorUiKeys.CloseLeft);
     }
 
@@ -300,34 +271,6 @@ public static class DoorUiKit
         var hint = Obj(go, name + "-key", UiRect.Anchored(new Vector2(0.5f, 1f), new Vector2(0, -2), new Vector2(rect.Size.X - 12, 17)));
         hint.AddComponent(new Label { Text = shortcut.ToString(), FontSize = 14, Color = Color.White.WithAlpha(0.75f) });
     }
-
-    /// <summary>A UI object placed by a copy of <paramref name="rect"/>, so pieces can share one place.</summary>
-    private static GameObject Obj(GameObject? parent, string name, UiRect rect)
-    {
-        var go = new GameObject(name, parent);
-        go.AddComponent(Copy(rect));
-        return go;
-    }
-
-    private static UiRect Copy(UiRect r) => new()
-    {
-        AnchorMin = r.AnchorMin,
-        AnchorMax = r.AnchorMax,
-        Pivot = r.Pivot,
-        Offset = r.Offset,
-        Size = r.Size,
-    };
-
-    private static void Fill(GameObject go, Color colour, float radius = 10f, Color? border = null, float borderWidth = 0f)
-        => go.AddComponent(new Image
-        {
-            Color = colour,
-            Shape = ImageShape.RoundedRect,
-            CornerRadius = radius,
-            BlocksPresses = false,
-            BorderColor = border ?? Color.Black,
-            BorderWidth = borderWidth,
-        });
 
     private static void Text(DoorUi ui, GameObject parent, string name, UiRect rect, string key, float size, Color colour,
         TextAlign align, bool lettering = false)

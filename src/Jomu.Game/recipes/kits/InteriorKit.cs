@@ -1,11 +1,8 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using Jomu.Engine;
-using Jomu.Game.Behaviours;
 using Jomu.Game.Frontend;
-using Jomu.Game.Line;
 using Jomu.Game.Passengers;
-using Jomu.Game.Recipes;
 
 namespace Jomu.Game.Recipes.Kits;
 
@@ -114,7 +111,8 @@ public static class InteriorKit
         }
 
         var alighting = new GameObject("alighting", frame);
-        bool middleDoor = !NewScene.limited;
+        // The reserved-seat car has no middle doorway.
+        bool middleDoor = TrainVariants.Current != TrainVariant.Car5;
         for (int k = 1; k <= Alighting; k++)
         {
             interior.AlightingMen[k - 1] = AlightingFigure(alighting, $"orim{k}", woman: false, AlightingSpot(k, woman: false, middleDoor, layout), c, k + car.Index);

@@ -1,7 +1,5 @@
 using Jomu.Engine;
-using Jomu.Game.Behaviours;
 using Jomu.Game.Line;
-using Jomu.Game.Recipes;
 
 namespace Jomu.Game.Recipes.Kits;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Jomu.Engine;
-using Jomu.Game.Behaviours;
 using Jomu.Game.Line;
-using Jomu.Game.Recipes;
 using Jomu.Game.Stage;
 
 namespace Jomu.Game.Recipes.Kits;

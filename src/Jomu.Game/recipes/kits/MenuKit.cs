@@ -2,8 +2,7 @@ using System.Numerics;
 using Jomu.Engine;
 using Jomu.Game.Content.Sound;
 using Jomu.Game.Behaviours;
-using Jomu.Game.Line;
-using Jomu.Game.Recipes;
+using Jomu.Game.Frontend;
 
 namespace Jomu.Game.Recipes.Kits;
 
@@ -27,10 +26,10 @@ namespace Jomu.Game.Recipes.Kits;
 /// <item><c>Mark(parent, name, rect)</c>: a highlight frame around a chosen tab or car; never takes presses.</item>
 /// <item><c>Cover(parent, name, rect)</c>: a lock cover with a padlock that stops presses on what lies below;
 /// put the threshold label after it so it stays readable over the cover.</item>
-/// <item><c>Swatch(parent, name, rect, colour, onPress)</c>: a colour button, colour numbers 0 blue, 1 red,
-/// 2 yellow, 3 green, 4 magenta, 5 orange (<see cref="ColourOf"/>).</item>
-/// <item><c>ChimeSwatch(parent, name, rect, chime, onPress)</c>: a chime button 0..4 that sounds its chime each
-/// time it is shown.</item>
+/// <item><c>Swatch(parent, name, rect, colour, onPress)</c>: a colour button for a <see cref="TrainColour"/>
+/// (<see cref="ColourOf"/>).</item>
+/// <item><c>ChimeSwatch(parent, name, rect, chime, onPress)</c>: a button for a <see cref="DepartureChime"/> that
+/// sounds its chime each time it is shown.</item>
 /// <item><c>Loading(parent, name)</c>: the full-screen loading panel with a progress bar.</item>
 /// <item><c>Dialog(parent, name, title, message)</c>: a modal notice; add its buttons to <c>Card(dialog)</c>.</item>
 /// <item><c>Move(element, rect)</c>, <c>ButtonLabel(button)</c>: rearrange what a builder made.</item>
@@ -329,27 +328,27 @@ public static class MenuKit
         Fill(parent, "padlockSlot", R(r.X + r.W * 0.47f, r.Y + r.H * 0.6f, r.W * 0.06f, r.H * 0.22f), Ink);
     }
 
-    /// <summary>The colour a colour number stands for: 0 blue, 1 red, 2 yellow, 3 green, 4 magenta, 5 orange.</summary>
-    public static Color ColourOf(int colourNumber) => colourNumber switch
+    /// <summary>How a train colour looks on the menus; a stored number no colour has reads muted.</summary>
+    public static Color ColourOf(TrainColour colour) => colour switch
     {
-        0 => new Color(0.13f, 0.4f, 0.86f),
-        1 => new Color(0.86f, 0.16f, 0.16f),
-        2 => new Color(0.97f, 0.84f, 0.12f),
-        3 => new Color(0.14f, 0.66f, 0.3f),
-        4 => new Color(0.86f, 0.2f, 0.66f),
-        5 => new Color(0.98f, 0.52f, 0.08f),
+        TrainColour.Blue => new Color(0.13f, 0.4f, 0.86f),
+        TrainColour.Red => new Color(0.86f, 0.16f, 0.16f),
+        TrainColour.Yellow => new Color(0.97f, 0.84f, 0.12f),
+        TrainColour.Green => new Color(0.14f, 0.66f, 0.3f),
+        TrainColour.Magenta => new Color(0.86f, 0.2f, 0.66f),
+        TrainColour.Orange => new Color(0.98f, 0.52f, 0.08f),
         _ => Muted,
     };
 
-    /// <summary>A colour swatch button showing colour number <paramref name="colourNumber"/> as a train body.</summary>
-    public static GameObject Swatch(GameObject parent, string name, Rect rect, int colourNumber, Action? onPress, string? caption = null)
+    /// <summary>A colour swatch button showing <paramref name="colour"/> as a train body.</summary>
+    public static GameObject Swatch(GameObject parent, string name, Rect rect, TrainColour colour, Action? onPress, string? caption = null)
     {
         var go = new GameObject(name, parent);
         go.AddComponent(Place(rect));
         go.AddComponent(new Image { Color = Paper, Shape = ImageShape.RoundedRect, CornerRadius = 18f, BorderColor = PaperEdge, BorderWidth = 3f });
         var button = go.AddComponent(new Button());
         if (onPress is not null) button.Pressed += onPress;
-        var c = ColourOf(colourNumber);
+        var c = ColourOf(colour);
         // A car side in the colour, with windows: what the train will look like.
         Rounded(go, name + "Body", R(rect.W * 0.1f, rect.H * 0.16f, rect.W * 0.8f, rect.H * 0.46f), c, 14f);
         for (int i = 0; i < 3; i++)
@@ -361,49 +360,49 @@ public static class MenuKit
     }
 
     /// <summary>
-    /// A chime swatch button: a bell mark and the chime's caption. It sounds chime <paramref name="chimeNumber"/>
-    /// each time it becomes shown, so stepping the swatches lets the player hear each one.
+    /// A chime swatch button: a bell mark and the chime's caption. It sounds <paramref name="chime"/> each time it
+    /// becomes shown, so stepping the swatches lets the player hear each one.
     /// </summary>
-    public static GameObject ChimeSwatch(GameObject parent, string name, Rect rect, int chimeNumber, Action? onPress, string? caption = null)
+    public static GameObject ChimeSwatch(GameObject parent, string name, Rect rect, DepartureChime chime, Action? onPress, string? caption = null)
     {
         var go = new GameObject(name, parent);
         go.AddComponent(Place(rect));
         go.AddComponent(new Image { Color = Paper, Shape = ImageShape.RoundedRect, CornerRadius = 18f, BorderColor = PaperEdge, BorderWidth = 3f });
         var button = go.AddComponent(new Button());
         if (onPress is not null) button.Pressed += onPress;
-        var bell = ChimeColour(chimeNumber);
+        var bell = ChimeColour(chime);
         Shape(go, name + "Bell", R(rect.W * 0.5f - rect.H * 0.2f, rect.H * 0.12f, rect.H * 0.4f, rect.H * 0.4f), bell, ImageShape.Circle);
         Rounded(go, name + "BellLip", R(rect.W * 0.5f - rect.H * 0.26f, rect.H * 0.42f, rect.H * 0.52f, rect.H * 0.1f), bell, 6f);
-        Label(go, name + "Number", (chimeNumber + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        Label(go, name + "Number", ((int)chime + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
             R(rect.W * 0.5f - rect.H * 0.2f, rect.H * 0.12f, rect.H * 0.4f, rect.H * 0.36f), rect.H * 0.2f, Color.White);
         if (caption is not null)
             Label(go, name + "Caption", caption, R(0, rect.H * 0.6f, rect.W, rect.H * 0.34f), MathF.Min(26f, rect.H * 0.16f), Ink);
         go.AddComponent(new AudioSource
         {
             Clip = SoundBank.Get("chime"),
-            Pitch = ChimePitch(chimeNumber),
+            Pitch = ChimePitch(chime),
             Volume = 0.7f,
             PlayWhileShown = true,
         });
         return go;
     }
 
-    private static Color ChimeColour(int n) => n switch
+    private static Color ChimeColour(DepartureChime chime) => chime switch
     {
-        0 => new Color(0.2f, 0.5f, 0.9f),
-        1 => new Color(0.1f, 0.6f, 0.45f),
-        2 => new Color(0.85f, 0.55f, 0.1f),
-        3 => new Color(0.7f, 0.25f, 0.65f),
+        DepartureChime.Chime1 => new Color(0.2f, 0.5f, 0.9f),
+        DepartureChime.Chime2 => new Color(0.1f, 0.6f, 0.45f),
+        DepartureChime.Chime3 => new Color(0.85f, 0.55f, 0.1f),
+        DepartureChime.Chime4 => new Color(0.7f, 0.25f, 0.65f),
         _ => new Color(0.8f, 0.25f, 0.25f),
     };
 
     /// <summary>Each chime is the station chime in its own key, so the five are told apart by ear.</summary>
-    public static float ChimePitch(int chimeNumber) => chimeNumber switch
+    public static float ChimePitch(DepartureChime chime) => chime switch
     {
-        0 => 1f,
-        1 => 1.122f,
-        2 => 1.26f,
-        3 => 0.891f,
+        DepartureChime.Chime1 => 1f,
+        DepartureChime.Chime2 => 1.122f,
+        DepartureChime.Chime3 => 1.26f,
+        DepartureChime.Chime4 => 0.891f,
         _ => 0.749f,
     };
 

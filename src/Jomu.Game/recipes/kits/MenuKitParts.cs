@@ -1,11 +1,7 @@
 using System.Reflection;
 using Jomu.Engine;
-using Jomu.Game.Behaviours;
-using Jomu.Game.Content.Sound;
 using Jomu.Game.Content.Strings;
 using Jomu.Game.Frontend;
-using Jomu.Game.Line;
-using Jomu.Game.Recipes;
 
 namespace Jomu.Game.Recipes.Kits;
 
@@ -68,7 +64,7 @@ public static class MenuParts
         for (int i = 0; i < 5; i++)
         {
             string name = "sound" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            chimes[i] = MenuKit.ChimeSwatch(card, name, chimeSpot, i, chimeSteps[i], T(name + "Caption"));
+            chimes[i] = MenuKit.ChimeSwatch(card, name, chimeSpot, (DepartureChime)i, chimeSteps[i], T(name + "Caption"));
             chimes[i].SetActive(i == 0);
         }
         var colourSpot = MenuKit.R(510, 170, 300, 220);
@@ -77,7 +73,7 @@ public static class MenuParts
         var colours = new GameObject[6];
         for (int i = 0; i < 6; i++)
         {
-            colours[i] = MenuKit.Swatch(card, colourNames[i], colourSpot, i, colourSteps[i], T(colourNames[i] + "Caption"));
+            colours[i] = MenuKit.Swatch(card, colourNames[i], colourSpot, (TrainColour)i, colourSteps[i], T(colourNames[i] + "Caption"));
             colours[i].SetActive(i == 0);
         }
         (ns.sound1, ns.sound2, ns.sound3, ns.sound4, ns.sound5) = (chimes[0], chimes[1], chimes[2], chimes[3], chimes[4]);

@@ -1,28 +1,26 @@
 using Jomu.Engine;
-using Jomu.Game.Behaviours;
-using Jomu.Game.Line;
-using Jomu.Game.Recipes;
+using Jomu.Game.Frontend;
 
 namespace Jomu.Game.Recipes.Kits;
 
 /// <summary>The five train variants as the menus draw them: body, band and window colours, and a side view.</summary>
 public static class MenuKitTrains
 {
-    /// <summary>Colours of variant 1..5: 1 classic, 2 classic red band, 3 modern, 4 modern red band, 5 reserved-seat express.</summary>
-    public static (Color body, Color band, Color window, Color trim) Livery(int variant) => variant switch
+    /// <summary>Colours of a variant: 1 classic, 2 classic red band, 3 modern, 4 modern red band, 5 reserved-seat express.</summary>
+    public static (Color body, Color band, Color window, Color trim) Livery(TrainVariant variant) => variant switch
     {
-        2 => (new Color(0.93f, 0.9f, 0.8f), new Color(0.82f, 0.14f, 0.14f), new Color(0.2f, 0.26f, 0.34f), new Color(0.55f, 0.5f, 0.42f)),
-        3 => (new Color(0.8f, 0.82f, 0.85f), MenuKit.LineGreen, new Color(0.12f, 0.15f, 0.2f), new Color(0.2f, 0.22f, 0.25f)),
-        4 => (new Color(0.8f, 0.82f, 0.85f), new Color(0.82f, 0.14f, 0.14f), new Color(0.12f, 0.15f, 0.2f), new Color(0.2f, 0.22f, 0.25f)),
-        5 => (new Color(0.97f, 0.97f, 0.95f), new Color(0.78f, 0.1f, 0.16f), new Color(0.14f, 0.17f, 0.24f), new Color(0.85f, 0.66f, 0.2f)),
+        TrainVariant.Car2 => (new Color(0.93f, 0.9f, 0.8f), new Color(0.82f, 0.14f, 0.14f), new Color(0.2f, 0.26f, 0.34f), new Color(0.55f, 0.5f, 0.42f)),
+        TrainVariant.Car3 => (new Color(0.8f, 0.82f, 0.85f), MenuKit.LineGreen, new Color(0.12f, 0.15f, 0.2f), new Color(0.2f, 0.22f, 0.25f)),
+        TrainVariant.Car4 => (new Color(0.8f, 0.82f, 0.85f), new Color(0.82f, 0.14f, 0.14f), new Color(0.12f, 0.15f, 0.2f), new Color(0.2f, 0.22f, 0.25f)),
+        TrainVariant.Car5 => (new Color(0.97f, 0.97f, 0.95f), new Color(0.78f, 0.1f, 0.16f), new Color(0.14f, 0.17f, 0.24f), new Color(0.85f, 0.66f, 0.2f)),
         _ => (new Color(0.93f, 0.9f, 0.8f), MenuKit.LineGreen, new Color(0.2f, 0.26f, 0.34f), new Color(0.55f, 0.5f, 0.42f)),
     };
 
     /// <summary>True for the newer body (variants 3, 4 and 5): square ends instead of rounded ones.</summary>
-    public static bool IsNewBody(int variant) => variant >= 3;
+    public static bool IsNewBody(TrainVariant variant) => variant >= TrainVariant.Car3;
 
-    /// <summary>A side view of one car of variant 1..5, drawn in <paramref name="rect"/>; it lets presses through.</summary>
-    public static GameObject SideView(GameObject parent, string name, Rect rect, int variant)
+    /// <summary>A side view of one car of <paramref name="variant"/>, drawn in <paramref name="rect"/>; it lets presses through.</summary>
+    public static GameObject SideView(GameObject parent, string name, Rect rect, TrainVariant variant)
     {
         var (body, band, window, trim) = Livery(variant);
         var go = new GameObject(name, parent);
@@ -41,7 +39,7 @@ public static class MenuKitTrains
         for (int i = 0; i < 3; i++)
             MenuKit.Fill(go, name + "Door", MenuKit.R(w * (0.2f + i * 0.28f), bodyTop + bodyH * 0.1f, w * 0.055f, bodyH * 0.86f), body.Scaled(0.86f));
         MenuKit.Fill(go, name + "Band", MenuKit.R(0, bodyTop + bodyH * 0.58f, w, bodyH * 0.14f), band);
-        if (variant == 5)
+        if (variant == TrainVariant.Car5)
             MenuKit.Fill(go, name + "Gold", MenuKit.R(0, bodyTop + bodyH * 0.76f, w, bodyH * 0.05f), trim);
         // Skirt and bogies.
         MenuKit.Fill(go, name + "Skirt", MenuKit.R(w * 0.04f, bodyTop + bodyH, w * 0.92f, h * 0.06f), new Color(0.18f, 0.19f, 0.22f));

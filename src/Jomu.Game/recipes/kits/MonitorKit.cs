@@ -4,8 +4,8 @@ using Jomu.Game.Behaviours;
 using Jomu.Game.Cab;
 using Jomu.Game.Content.Sound;
 using Jomu.Game.Content.Strings;
-using Jomu.Game.Line;
-using Jomu.Game.Recipes;
+using static Jomu.Game.Recipes.Kits.CabPalette;
+using static Jomu.Game.Recipes.Kits.CabPieces;
 
 namespace Jomu.Game.Recipes.Kits;
 
@@ -61,29 +61,11 @@ public static class MonitorKit
 
     // ================================================================ the cab screen panel
 
-    private static readonly Color PanelBack = new(0.07f, 0.09f, 0.13f, 0.82f);
-    private static readonly Color PanelEdge = new(0.45f, 0.52f, 0.65f);
-    private static readonly Color DimInk = new(0.45f, 0.47f, 0.52f);
-    private static readonly Color Ink = new(0.08f, 0.09f, 0.12f);
+    // The monitor's own colours; the rest are the cab screen's (CabPalette).
     private static readonly Color LocalFace = new(0.2f, 0.62f, 0.35f);
     private static readonly Color ExpressFace = new(0.82f, 0.14f, 0.12f);
     private static readonly Color NextFace = new(1f, 0.66f, 0.12f);
     private static readonly Color StopFace = new(0.9f, 0.12f, 0.1f);
-    private static readonly Color ButtonFace = new(0.1f, 0.5f, 0.52f, 0.95f);
-    private static readonly Color ButtonEdge = new(0.62f, 0.72f, 0.9f);
-
-    private static readonly Dictionary<string, string[]> Text = new(StringComparer.Ordinal)
-    {
-        ["title"] = ["次の停車駅", "Next stop", "다음 정차역", "下一停车站"],
-        ["local"] = ["各停", "Local", "각역정차", "普通"],
-        ["express"] = ["急行", "Express", "급행", "急行"],
-        ["stop"] = ["停車", "Stop", "정차", "停车"],
-        ["none"] = ["―", "―", "―", "―"],
-        ["buzzer"] = ["停車ブザー", "Stop buzzer", "정차 부저", "停车蜂鸣器"],
-        ["twice"] = ["2回タップ", "tap twice", "두 번 탭", "点击两次"],
-    };
-
-    private static string T(string key, int language) => Text[key][language];
 
     /// <summary>
     /// Right of the view, clear of the master controller and of the view ahead, and above the subtitles, which
@@ -100,71 +82,53 @@ public static class MonitorKit
         bool japanese = language == Languages.Japanese;
         var font = japanese ? UiFont.Lettering : UiFont.Normal;
 
-        var panel = Ui(canvas, PanelName, UiRect.TopLeft(PanelX, PanelY, PanelW, PanelH));
-        Fill(panel, PanelBack, 14f, PanelEdge, 2f);
+        var panel = Obj(canvas, PanelName, UiRect.TopLeft(PanelX, PanelY, PanelW, PanelH));
+        Fill(panel, PanelBack, radius: 14f, border: PanelEdge, borderWidth: 2f);
         objects = new GameObject[Slots];
 
-        Label(panel, "monitortitle", UiRect.TopLeft(10, 6, 130, 30), T("title", language), 17, DimInk, font, TextAlign.Left);
-        objects[LocalSlot] = Badge(panel, "local", T("local", language), LocalFace, font, language);
-        objects[ExpressSlot] = Badge(panel, "kaisokuobj", T("express", language), ExpressFace, font, language);
+        Label(panel, "monitortitle", UiRect.TopLeft(10, 6, 130, 30), CabUiText.Get("monitor-title", language), 17, LampOffInk, font, TextAlign.Left);
+        objects[LocalSlot] = Badge(panel, "local", CabUiText.Get("local", language), LocalFace, font, language);
+        objects[ExpressSlot] = Badge(panel, "kaisokuobj", CabUiText.Get("express", language), ExpressFace, font, language);
 
         // The next stop: a dark plate, and over it one lit plate per station with its name.
         var plate = UiRect.TopLeft(10, 42, PanelW - 20, 60);
-        var dark = Ui(panel, "monitornone", plate);
-        Fill(dark, new Color(0.03f, 0.04f, 0.06f, 0.95f), 8f);
-        Label(dark, "monitornone-text", UiRect.Stretch(4), T("none", language), 26, DimInk, UiFont.Normal, TextAlign.Center);
+        var dark = Obj(panel, "monitornone", plate);
+        Fill(dark, new Color(0.03f, 0.04f, 0.06f, 0.95f), radius: 8f);
+        Label(dark, "monitornone-text", UiRect.Stretch(4), CabUiText.Get("monitor-none", language), 26, LampOffInk, UiFont.Normal, TextAlign.Center);
         for (int station = 1; station <= 9; station++)
         {
-            var lit = Ui(panel, "sta" + station, plate);
-            Fill(lit, NextFace, 8f, Color.White, 1.5f);
+            var lit = Obj(panel, "sta" + station, plate);
+            Fill(lit, NextFace, radius: 8f, border: Color.White, borderWidth: 1.5f);
             string name = StationNames.Get(station, language);
             Label(lit, $"sta{station}-text", UiRect.Stretch(6, 2, 6, 2), name, japanese ? 30 : name.Length > 12 ? 19 : 23, Ink, font,
                 TextAlign.Center);
             objects[station] = lit;
         }
-        var stop = Ui(panel, "teisya", UiRect.TopLeft(PanelW - 66, 46, 52, 22));
-        Fill(stop, StopFace, 5f);
-        Label(stop, "teisya-text", UiRect.Stretch(1), T("stop", language), 14, Color.White, font, TextAlign.Center);
+        var stop = Obj(panel, "teisya", UiRect.TopLeft(PanelW - 66, 46, 52, 22));
+        Fill(stop, StopFace, radius: 5f);
+        Label(stop, "teisya-text", UiRect.Stretch(1), CabUiText.Get("monitor-stop", language), 14, Color.White, font, TextAlign.Center);
         objects[StopSlot] = stop;
 
-        var face = Ui(panel, ButtonName, UiRect.TopLeft(10, 110, PanelW - 20, 60));
-        Fill(face, ButtonFace, 12f, ButtonEdge, 2f);
+        var face = Obj(panel, ButtonName, UiRect.TopLeft(10, 110, PanelW - 20, 60));
+        Fill(face, BuzzerFace, radius: 12f, border: ButtonEdge, borderWidth: 2f);
         button = face.AddComponent(new Button { Shortcut = BuzzerKey });
-        Label(face, ButtonName + "-text", UiRect.TopLeft(4, 3, PanelW - 28, 32), T("buzzer", language), japanese ? 22 : 20, Color.White,
+        Label(face, ButtonName + "-text", UiRect.TopLeft(4, 3, PanelW - 28, 32), CabUiText.Get("monitor-buzzer", language), japanese ? 22 : 20, Color.White,
             UiFont.Normal, TextAlign.Center);
-        Label(face, ButtonName + "-hint", UiRect.TopLeft(4, 36, PanelW - 28, 20), T("twice", language) + "   " + BuzzerKey, 14,
+        Label(face, ButtonName + "-hint", UiRect.TopLeft(4, 36, PanelW - 28, 20), CabUiText.Get("monitor-twice", language) + "   " + BuzzerKey, 14,
             Color.White.WithAlpha(0.75f), UiFont.Normal, TextAlign.Center);
         return panel;
     }
 
     private static GameObject Badge(GameObject panel, string name, string text, Color face, UiFont font, int language)
     {
-        var go = Ui(panel, name, UiRect.TopLeft(PanelW - 94, 8, 84, 28));
-        Fill(go, face, 6f, Color.White, 1.5f);
+        var go = Obj(panel, name, UiRect.TopLeft(PanelW - 94, 8, 84, 28));
+        Fill(go, face, radius: 6f, border: Color.White, borderWidth: 1.5f);
         Label(go, name + "-text", UiRect.Stretch(2), text, language == Languages.Korean ? 15 : 18, Color.White, font, TextAlign.Center);
         return go;
     }
 
-    private static GameObject Ui(GameObject parent, string name, UiRect rect)
-    {
-        var go = new GameObject(name, parent);
-        go.AddComponent(rect);
-        return go;
-    }
-
-    private static void Fill(GameObject go, Color colour, float radius, Color? border = null, float borderWidth = 0f)
-        => go.AddComponent(new Image
-        {
-            Color = colour,
-            Shape = ImageShape.RoundedRect,
-            CornerRadius = radius,
-            BlocksPresses = false,
-            BorderColor = border ?? Color.Black,
-            BorderWidth = borderWidth,
-        });
-
     private static void Label(GameObject parent, string name, UiRect rect, string text, float size, Color colour, UiFont font, TextAlign align)
-        => Ui(parent, name, rect).AddComponent(new Label { Text = text, FontSize = size, Color = colour, Font = font, Align = align });
+        => Obj(parent, name, rect).AddComponent(new Label { Text = text, FontSize = size, Color = colour, Font = font, Align = align });
 
     // ================================================================ the desk screen
 

@@ -1,11 +1,7 @@
 using System.Numerics;
 using Jomu.Engine;
-using Jomu.Game.Behaviours;
 using Jomu.Game.Content.Sound;
-using Jomu.Game.Content.Strings;
 using Jomu.Game.Frontend;
-using Jomu.Game.Line;
-using Jomu.Game.Recipes;
 
 namespace Jomu.Game.Recipes.Kits;
 
@@ -286,7 +282,7 @@ public static class MusicKit
             Shape(root, "hill", Mesh.Sphere, new Vector3(-600f + i * 300f, -20f, -520f - (i % 2) * 80f), new Vector3(320f, 140f + i * 20f, 200f), hill);
 
         // The model train in the shop's colour, riding the loop.
-        var body = new Material("movieTrain", MenuKit.ColourOf(Math.Clamp(Prefs.GetInt(PrefKeys.Color3), 0, 5)));
+        var body = new Material("movieTrain", MenuKit.ColourOf((TrainColour)Math.Clamp(Prefs.GetInt(PrefKeys.Color3), (int)TrainColour.Blue, (int)TrainColour.Orange)));
         var window = new Material("movieWindow", new Color(0.2f, 0.28f, 0.38f));
         for (int car = 0; car < 3; car++)
         {

@@ -4,7 +4,6 @@ using Jomu.Game.Behaviours;
 using Jomu.Game.Frontend;
 using Jomu.Game.Line;
 using Jomu.Game.Passengers;
-using Jomu.Game.Recipes;
 using Jomu.Game.Stage;
 
 namespace Jomu.Game.Recipes.Kits;

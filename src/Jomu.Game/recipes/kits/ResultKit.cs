@@ -1,9 +1,5 @@
 using Jomu.Engine;
-using Jomu.Game.Behaviours;
-using Jomu.Game.Content.Sound;
 using Jomu.Game.Content.Strings;
-using Jomu.Game.Line;
-using Jomu.Game.Recipes;
 using Jomu.Game.Stage;
 
 namespace Jomu.Game.Recipes.Kits;
@@ -37,7 +33,6 @@ public static class ResultKit
     private static readonly Color OneManColour = new(0.86f, 0.46f, 0.08f);
     private static readonly Color RowTint = new(0.92f, 0.94f, 0.97f);
     private static readonly Color HeadTint = new(0.84f, 0.87f, 0.92f);
-    private static readonly Color Gold = new(1f, 0.84f, 0.2f);
 
     /// <summary>One result panel as built.</summary>
     public sealed class Panel
@@ -140,8 +135,8 @@ public static class ResultKit
         var points = MenuKit.Label(go, "PointText", ScoreHyouji.Text(0), MenuKit.R(w * 0.3f + 14, 0, w * 0.32f, h),
             MathF.Min(34f, h * 0.46f), MenuKit.Navy, TextAlign.Left);
         float badgeH = (h - 14f) / 2f;
-        var first = Badge(go, "UTESHIUI", ResultText.Get("rank1", lang), MenuKit.R(w * 0.64f, 5, w * 0.36f - 8, badgeH), MenuKit.Navy, Gold, lang);
-        var second = Badge(go, "SHUNINUI", ResultText.Get("rank2", lang), MenuKit.R(w * 0.64f, 9 + badgeH, w * 0.36f - 8, badgeH), Gold, MenuKit.Ink, lang);
+        var first = Badge(go, "UTESHIUI", ResultText.Get("rank1", lang), MenuKit.R(w * 0.64f, 5, w * 0.36f - 8, badgeH), MenuKit.Navy, CabPalette.Gold, lang);
+        var second = Badge(go, "SHUNINUI", ResultText.Get("rank2", lang), MenuKit.R(w * 0.64f, 9 + badgeH, w * 0.36f - 8, badgeH), CabPalette.Gold, MenuKit.Ink, lang);
         return go.AddComponent(new ScoreHyouji
         {
             PointText = points.GetComponent<Label>(),
@@ -189,7 +184,7 @@ public static class ResultKit
         Text(card, "textpoint-caption", ResultText.Get("points", lang), MenuKit.R(right, 146, rightW, 30), 22f, MenuKit.Muted, TextAlign.Center, lang, lettering: true);
         var textpoint = MenuKit.Label(card, "textpoint", "0 pt", MenuKit.R(right, 176, rightW, 80), 60f, MenuKit.LineGreen);
 
-        var kamiobj = MenuKit.Rounded(card, "kamiobj", MenuKit.R(right + 20, 266, rightW - 40, 100), Gold, 18f);
+        var kamiobj = MenuKit.Rounded(card, "kamiobj", MenuKit.R(right + 20, 266, rightW - 40, 100), CabPalette.Gold, 18f);
         var badge = kamiobj.GetComponent<Image>()!;
         badge.BorderColor = new Color(0.75f, 0.55f, 0.05f);
         badge.BorderWidth = 3f;

@@ -1,10 +1,8 @@
 using System.Numerics;
 using Jomu.Engine;
 using Jomu.Game.Content.Strings;
-using Jomu.Game.Behaviours;
 using Jomu.Game.Frontend;
-using Jomu.Game.Line;
-using Jomu.Game.Recipes;
+using Choice = (string Name, string Key, System.Action Press, string Mark);
 
 namespace Jomu.Game.Recipes.Kits;
 
@@ -69,29 +67,19 @@ public static class SettingsKit
         localizetext.Attach(card.FindChild("SettingTitle")!, "settings.title");
         card.FindChild("SettingTitle")!.GetComponent<Label>()!.Text = Strings.Get("settings.title", KitText.Language);
 
-        Row(card, "QualityRowLabel", "settings.quality", 96);
-        var q = new (string name, string key, Action press, string mark)[]
-        {
+        (s.High, s.Medium, s.Low, s.VeryLow) = ChoiceRow(card, "QualityRowLabel", "settings.quality", 96,
             ("QualityHigh", "settings.quality.high", s.tappedHigh, "High"),
             ("QualityMedium", "settings.quality.medium", s.tappedMedium, "Medium"),
             ("QualityLow", "settings.quality.low", s.tappedLow, "Low"),
-            ("QualityVeryLow", "settings.quality.verylow", s.tappedVeryLow, "VeryLow"),
-        };
-        var qMarks = Choices(card, 96, q);
-        (s.High, s.Medium, s.Low, s.VeryLow) = (qMarks[0], qMarks[1], qMarks[2], qMarks[3]);
+            ("QualityVeryLow", "settings.quality.verylow", s.tappedVeryLow, "VeryLow"));
 
-        Row(card, "LanguageRowLabel", "settings.language", 196);
-        var l = new (string name, string key, Action press, string mark)[]
-        {
+        (s.Ja, s.En, s.Ko, s.Ch) = ChoiceRow(card, "LanguageRowLabel", "settings.language", 196,
             ("LanguageJa", "settings.language.ja", s.TappedJp, "Ja"),
             ("LanguageEn", "settings.language.en", s.TappedEn, "En"),
             ("LanguageKo", "settings.language.ko", s.TappedKo, "Ko"),
-            ("LanguageZh", "settings.language.zh", s.TappedCh, "Ch"),
-        };
-        var lMarks = Choices(card, 196, l);
-        (s.Ja, s.En, s.Ko, s.Ch) = (lMarks[0], lMarks[1], lMarks[2], lMarks[3]);
+            ("LanguageZh", "settings.language.zh", s.TappedCh, "Ch"));
 
-        Row(card, "HousouRowLabel", "settings.announce", 296);
+        RowLabel(card, "HousouRowLabel", "settings.announce", 296);
         s.housouon = Toggle(card, MenuKit.R(240, 296, 200, 72), "HousouOff", s.tappedHousouoff, "housouon", s.tappedHousouon);
         KitText.Label(card, "ViveRowLabel", "settings.vibration", MenuKit.R(480, 296, 180, 72), 28f, MenuKit.Ink, TextAlign.Left);
         s.ViveOn = Toggle(card, MenuKit.R(660, 296, 200, 72), "ViveOff", s.tappedViveOff, "ViveOn", s.tappedViveOn);
@@ -125,20 +113,23 @@ public static class SettingsKit
         return new SettingsRefs(s, open, setting, points, s.m1, s.Back, ok);
     }
 
-    private static void Row(GameObject card, string name, string key, float y)
+    private static void RowLabel(GameObject card, string name, string key, float y)
         => KitText.Label(card, name, key, MenuKit.R(36, y, 190, 72), 28f, MenuKit.Ink, TextAlign.Left);
 
-    /// <summary>Four buttons in a row, each with its marker frame (returned, in order) over it.</summary>
-    private static GameObject[] Choices(GameObject card, float y, (string name, string key, Action press, string mark)[] items)
+    /// <summary>A labelled row of four buttons, each with its marker frame over it; returns the frames in order.</summary>
+    private static (GameObject, GameObject, GameObject, GameObject) ChoiceRow(GameObject card, string labelName, string labelKey, float y,
+        Choice a, Choice b, Choice c, Choice d)
     {
-        var marks = new GameObject[items.Length];
+        RowLabel(card, labelName, labelKey, y);
+        var marks = new GameObject[4];
+        Choice[] items = [a, b, c, d];
         for (int i = 0; i < items.Length; i++)
         {
             var r = MenuKit.R(240 + i * 176, y, 160, 72);
-            KitText.Button(card, items[i].name, items[i].key, r, items[i].press, ButtonStyle.Secondary, 26f);
-            marks[i] = MenuKit.Mark(card, items[i].mark, r);
+            KitText.Button(card, items[i].Name, items[i].Key, r, items[i].Press, ButtonStyle.Secondary, 26f);
+            marks[i] = MenuKit.Mark(card, items[i].Mark, r);
         }
-        return marks;
+        return (marks[0], marks[1], marks[2], marks[3]);
     }
 
     /// <summary>A two-state switch: the "on" button lies over the "off" one and is hidden while the setting is off.</summary>

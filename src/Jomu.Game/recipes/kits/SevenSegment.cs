@@ -1,8 +1,5 @@
 using System.Numerics;
 using Jomu.Engine;
-using Jomu.Game.Behaviours;
-using Jomu.Game.Line;
-using Jomu.Game.Recipes;
 
 namespace Jomu.Game.Recipes.Kits;
 

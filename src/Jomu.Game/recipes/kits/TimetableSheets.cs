@@ -1,9 +1,6 @@
 using System.Text;
-using Jomu.Game.Behaviours;
 using Jomu.Game.Content.Sound;
 using Jomu.Game.Content.Strings;
-using Jomu.Game.Line;
-using Jomu.Game.Recipes;
 
 namespace Jomu.Game.Recipes.Kits;
 
@@ -93,9 +90,6 @@ public static class TimetableSheets
     public static string StationName(SheetStop stop, int language)
         => stop.Depot ? StationNames.Depot(language) : StationNames.Get(stop.Station, language);
 
-    private static readonly string[] LocalWord = ["各停", "Local", "각역정차", "普通"];
-    private static readonly string[] ExpressWord = ["急行", "Express", "급행", "急行"];
-
     /// <summary>
     /// Service and destination, as on the sheet's first line: "各停 流急口川行". With a train number the number
     /// stands between them with the electric-train suffix: "各停 6014M 流急口川行".
@@ -104,19 +98,10 @@ public static class TimetableSheets
     {
         var stops = Stops(course, express);
         if (stops.Count == 0) return "";
-        language = Languages.Normalise(language);
-        string service = (express ? ExpressWord : LocalWord)[language];
-        string dest = StationName(stops[^1], language);
+        string service = CabUiText.Get(express ? "express" : "local", language);
+        string dest = CabUiText.Format("sheet-for", language, StationName(stops[^1], language));
         string number = string.IsNullOrEmpty(trainNumber) ? "" : trainNumber + "M";
-        return language switch
-        {
-            Languages.English => Join(service, number, "for " + dest),
-            Languages.Korean => Join(service, number, dest + "행"),
-            Languages.Chinese => Join(service, number, "开往" + dest),
-            _ => Join(service, number, dest + "行"),
-        };
-
-        static string Join(string a, string b, string c) => b.Length == 0 ? a + " " + c : a + " " + b + " " + c;
+        return number.Length == 0 ? service + " " + dest : service + " " + number + " " + dest;
     }
 
     /// <summary>First and last station of the run: "新流町 → 流急口川".</summary>
@@ -126,21 +111,13 @@ public static class TimetableSheets
         return stops.Count == 0 ? "" : StationName(stops[0], language) + " → " + StationName(stops[^1], language);
     }
 
-    private static readonly string[] DepartWord = ["発", "dep", "발", "开"];
-    private static readonly string[] PassWord = ["通過", "pass", "통과", "通过"];
-    private static readonly string[] ArriveWord = ["着", "arr", "착", "到"];
-
     /// <summary>The row's verb: departs, passes, arrives.</summary>
-    public static string Verb(SheetStop stop, int language)
+    public static string Verb(SheetStop stop, int language) => CabUiText.Get(stop.Kind switch
     {
-        language = Languages.Normalise(language);
-        return stop.Kind switch
-        {
-            SheetStopKind.Departs => DepartWord[language],
-            SheetStopKind.Passes => PassWord[language],
-            _ => ArriveWord[language],
-        };
-    }
+        SheetStopKind.Departs => "sheet-dep",
+        SheetStopKind.Passes => "sheet-pass",
+        _ => "sheet-arr",
+    }, language);
 
     /// <summary>
     /// Minutes and seconds past the hour shown in the sheet's header: "00分50秒" (Japanese), "00:50" (English).
@@ -151,12 +128,7 @@ public static class TimetableSheets
         if (stop.Kind != SheetStopKind.Departs) return "—";
         int s = stop.Seconds + (express ? ExpressReferenceSeconds : 0);
         int m = s / 60 % 60, sec = s % 60;
-        return Languages.Normalise(language) switch
-        {
-            Languages.English => $"{m:00}:{sec:00}",
-            Languages.Korean => $"{m:00}분 {sec:00}초",
-            _ => $"{m:00}分{sec:00}秒",
-        };
+        return CabUiText.Format("sheet-time", language, m, sec);
     }
 
     /// <summary>One column of the sheet's rows, one line per row, so three columns side by side line up.</summary>
