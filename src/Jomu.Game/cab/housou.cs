@@ -135,7 +135,7 @@ public class housou : Behaviour
         }
 
         // The rest is the train's own voice, which the player may have switched off.
-        if (Prefs.GetInt(PrefKeys.Housou) != 0) return;
+        if (!Switches.Announcements) return;
 
         // The limited train's chime sounds while an announcement is held back.
         if (limited) Set(Chime, timer > 0f);

@@ -102,7 +102,7 @@ public partial class DriveController
         SetLampOff(P0, lamp); SetLampOff(P1, lamp); SetLampOff(P2, lamp); SetLampOff(P3, lamp);
         SetLampOff(B1, lamp); SetLampOff(B2, lamp); SetLampOff(B3, lamp); SetLampOff(B4, lamp); SetLampOff(EB, lamp);
         Show(lamp);
-        if (!wasLit && vibrate && lamp is not null && Prefs.GetInt(PrefKeys.Vive) == 0) Device.Vibrate();
+        if (!wasLit && vibrate && lamp is not null && Switches.Vibration) Device.Vibrate();
     }
 
     private static void SetLampOff(GameObject? candidate, GameObject? lit)

@@ -284,7 +284,7 @@ public class DriveDoor : Behaviour
 
     private static void Vibrate()
     {
-        if (!StageController.Driver && Prefs.GetInt(PrefKeys.Vive) == 0) Device.Vibrate();
+        if (!StageController.Driver && Switches.Vibration) Device.Vibrate();
     }
 
     // ---- movement ----

@@ -1,3 +1,5 @@
+using Jomu.Engine;
+
 namespace Jomu.Game.Frontend;
 
 // The values of the int preferences (PrefKeys), numbered exactly as they are stored. The store keeps ints, so a
@@ -49,4 +51,14 @@ public enum OnOff
 {
     On = 0,
     Off = 1,
+}
+
+/// <summary>The on/off settings as the scripts ask them.</summary>
+public static class Switches
+{
+    /// <summary>Vibration is on ("vive" 0).</summary>
+    public static bool Vibration => (OnOff)Prefs.GetInt(PrefKeys.Vive) == OnOff.On;
+
+    /// <summary>Automatic announcements are on ("housou" 0).</summary>
+    public static bool Announcements => (OnOff)Prefs.GetInt(PrefKeys.Housou) == OnOff.On;
 }

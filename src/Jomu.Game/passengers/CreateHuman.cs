@@ -80,7 +80,7 @@ public class CreateHuman : Behaviour
         if (_run.Course == 4) time2 = 10f;
 
         // Rows b = 0, 2, 4 (or 0, 3 with the sparse timetable), each further row a step behind.
-        bool lowest = Prefs.GetInt(PrefKeys.Qual) == 1;
+        bool lowest = QualityLevels.Stored == Quality.VeryLow;
         for (int b = 0; b < 5; b += x)
         {
             RollPattern(9);
@@ -131,7 +131,7 @@ public class CreateHuman : Behaviour
         }
 
         // The lowest quality makes no later rows.
-        if (Prefs.GetInt(PrefKeys.Qual) == 1) return;
+        if (QualityLevels.Stored == Quality.VeryLow) return;
 
         if (seisei)
         {

@@ -64,7 +64,7 @@ public class StageController : Behaviour
         Stagestage13, Stagestage14, Stagestage15, Stagestage16, Stagestage17, Stagestage18;
 
     private StageInfo _run;
-    private int _qual;
+    private Quality _qual;
 
     // The platform crowds of each station, on the up (n) and the down (k) side.
     private static readonly StationFamily<StageController, GameObject?> UpCrowds = new(
@@ -94,7 +94,7 @@ public class StageController : Behaviour
         Stagestage13 = NewScene.Stagestage13; Stagestage14 = NewScene.Stagestage14; Stagestage15 = NewScene.Stagestage15;
         Stagestage16 = NewScene.Stagestage16; Stagestage17 = NewScene.Stagestage17; Stagestage18 = NewScene.Stagestage18;
         _run = StageInfo.Current;
-        _qual = Prefs.GetInt(PrefKeys.Qual);
+        _qual = QualityLevels.Stored;
 
         // What only locals see shows until an express hides it below. Station 1's buffer stops stand except on
         // the whole line's courses, which run on through it.
@@ -103,7 +103,7 @@ public class StageController : Behaviour
 
         // Conductor stages and the lowest quality never draw.
         float drawMax = DrawMax[_run.Stage];
-        kakuritu2 = drawMax > 0f && _qual != 1 ? Rng.Range(0f, drawMax) : 0f;
+        kakuritu2 = drawMax > 0f && _qual != Quality.VeryLow ? Rng.Range(0f, drawMax) : 0f;
 
         // The clock runs and the explanation panels are closed.
         Time.Scale = 1f;
@@ -163,7 +163,7 @@ public class StageController : Behaviour
         }
 
         // The lowest quality runs without the automatic train.
-        bool autoTrain = _qual != 1;
+        bool autoTrain = _qual != Quality.VeryLow;
         Set(Ryukyu01, autoTrain);
         Set(Ryukyu02, autoTrain);
         Set(Ryukyu03, autoTrain);
@@ -194,7 +194,7 @@ public class StageController : Behaviour
         if (!_run.Chosen) return;
         int row = _run.Row;
         // The cleared routes repeat every frame, so the route stays set for the rest of the run.
-        if (shingouao || _qual == 1) SetStationPoints(Cleared[row]);
+        if (shingouao || _qual == Quality.VeryLow) SetStationPoints(Cleared[row]);
         if (shingouao0) SetStationPoints(FirstCleared[row]);
     }
 
@@ -343,18 +343,21 @@ public class StageController : Behaviour
         Set(ban2, p == P.D2);
     }
 
-    private static void Colour(Material? material, int colour)
+    /// <summary>The body colour of a stored train colour; any other value leaves the material as it is.</summary>
+    private static void Colour(Material? material, int stored)
     {
         if (material is null) return;
-        switch (colour)
+        Color? colour = (TrainColour)stored switch
         {
-            case 0: material.Color = new Color(0f, 0f, 1f, 1f); break;
-            case 1: material.Color = new Color(1f, 0f, 0f, 1f); break;
-            case 2: material.Color = new Color(1f, 235f / 255f, 4f / 255f, 1f); break;
-            case 3: material.Color = new Color(0f, 1f, 0f, 1f); break;
-            case 4: material.Color = new Color(1f, 0f, 1f, 1f); break;
-            case 5: material.Color = new Color(1f, 100f / 255f, 0f, 1f); break;
-        }
+            TrainColour.Blue => new Color(0f, 0f, 1f, 1f),
+            TrainColour.Red => new Color(1f, 0f, 0f, 1f),
+            TrainColour.Yellow => new Color(1f, 235f / 255f, 4f / 255f, 1f),
+            TrainColour.Green => new Color(0f, 1f, 0f, 1f),
+            TrainColour.Magenta => new Color(1f, 0f, 1f, 1f),
+            TrainColour.Orange => new Color(1f, 100f / 255f, 0f, 1f),
+            _ => null,
+        };
+        if (colour is { } c) material.Color = c;
     }
 
     private static void Show(GameObject? o) => o?.SetActive(true);
