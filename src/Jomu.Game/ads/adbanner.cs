@@ -2,7 +2,6 @@ using Jomu.Engine;
 using Jomu.Engine.Ads;
 
 // The class keeps the lower-case name the game's design gives it.
-#pragma warning disable CS8981
 
 namespace Jomu.Game.Ads;
 

@@ -5,7 +5,6 @@ using Jomu.Game.Frontend;
 using Jomu.Game.Stage;
 
 // The class keeps the lower-case name the game's design gives it.
-#pragma warning disable CS8981
 
 namespace Jomu.Game.Ads;
 

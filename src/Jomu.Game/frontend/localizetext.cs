@@ -2,7 +2,6 @@ using Jomu.Engine;
 using Jomu.Game.Content.Strings;
 
 // The class keeps the lower-case name the game's design gives it.
-#pragma warning disable CS8981
 
 namespace Jomu.Game.Frontend;
 

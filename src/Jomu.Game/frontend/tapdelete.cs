@@ -1,7 +1,6 @@
 using Jomu.Engine;
 
 // The class keeps the lower-case name the game's design gives it.
-#pragma warning disable CS8981
 
 namespace Jomu.Game.Frontend;
 

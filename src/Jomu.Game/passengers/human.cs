@@ -6,7 +6,6 @@ using Jomu.Game.Frontend;
 using Jomu.Game.Stage;
 
 // The game's own script name, lower case as its scenes know it.
-#pragma warning disable CS8981
 
 namespace Jomu.Game.Passengers;
 

@@ -2,7 +2,6 @@ using Jomu.Engine;
 using Jomu.Game.Frontend;
 
 // The game's own script name, lower case as its scenes know it.
-#pragma warning disable CS8981
 
 namespace Jomu.Game.Passengers;
 

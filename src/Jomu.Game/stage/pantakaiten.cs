@@ -2,7 +2,6 @@ using System.Numerics;
 using Jomu.Engine;
 
 // The class keeps the lower-case name the game's design gives it.
-#pragma warning disable CS8981
 
 namespace Jomu.Game.Stage;
 
