@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using Jomu.Engine;
 using Jomu.Game;
-using Jomu.Game.Autoplay;
-using Jomu.Game.Behaviours;
 using Jomu.Game.Driving;
 using Jomu.Game.Passengers;
 using Jomu.Game.Recipes;

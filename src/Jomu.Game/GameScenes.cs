@@ -1,7 +1,5 @@
 using Jomu.Engine;
-using Jomu.Game.Behaviours;
 using Jomu.Game.Recipes;
-using Jomu.Game.Recipes.Kits;
 
 namespace Jomu.Game;
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 
@@ -77,13 +78,13 @@ public class HostProcessTests : IDisposable
         string report = Path.Combine(data, "run.json");
         string[] run = ["--headless", "--scene", "sim1", "--stage", "3", "--service", "express", "--quality", "verylow",
             "--seed", "1", "--autoplay", "--report", report, "--data", data];
-        var r = JomuProcess.Run(frames is int n ? [.. run, "--frames", n.ToString()] : run);
+        var r = JomuProcess.Run(frames is int n ? [.. run, "--frames", n.ToString(CultureInfo.InvariantCulture)] : run);
         Assert.True(r.ExitCode == 0, r.ToString());
         var done = Regex.Match(r.StdErr, @"headless: (\d+) frames of ""sim1"" done");
         Assert.True(done.Success, r.ToString());
         if (frames is int count)
         {
-            Assert.Equal(count.ToString(), done.Groups[1].Value);
+            Assert.Equal(count.ToString(CultureInfo.InvariantCulture), done.Groups[1].Value);
         }
         else
         {

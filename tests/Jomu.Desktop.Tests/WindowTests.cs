@@ -1,3 +1,4 @@
+using System.Globalization;
 using Jomu.Desktop.TestHost;
 
 namespace Jomu.Desktop.Tests;
@@ -17,7 +18,7 @@ public class WindowTests : IDisposable
         string path = shotPath ?? Path.Combine(data, "shots", "deep", "last.png");
         // The host's own test scenes are not shipped: the test host has them.
         bool testScene = scene is HostTestScene.Name or HostTestStaticScene.Name;
-        var r = JomuProcess.Run(["--scene", scene, "--frames", frames.ToString(), "--screenshot", path, "--data", data], testHost: testScene);
+        var r = JomuProcess.Run(["--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", path, "--data", data], testHost: testScene);
         string logPath = Path.Combine(data, "jomu.log");
         return new Shot(r, File.Exists(path) ? Png.Read(path) : null, File.Exists(logPath) ? File.ReadAllText(logPath) : "");
     }

@@ -448,7 +448,8 @@ public sealed class AudioTests
                     if (buf[2 * i] != 0f || MathF.Abs(buf[2 * i + 1] - 0.25f) > 1e-4f) bad++;
                 read += n;
             }
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         reader.Start();
         started.Wait();
         for (int i = 0; i < 300; i++)

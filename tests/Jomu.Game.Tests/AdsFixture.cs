@@ -1,9 +1,5 @@
 using Jomu.Engine;
 using Jomu.Engine.Ads;
-using Jomu.Game.Ads;
-using Jomu.Game.Behaviours;
-using Jomu.Game.Frontend;
-using Jomu.Game.Recipes;
 using Jomu.Game.Recipes.Kits;
 
 namespace Jomu.Game.Tests;

@@ -1,13 +1,9 @@
 using Jomu.Engine;
-using Jomu.Game.Behaviours;
 using Jomu.Game.Cab;
 using Jomu.Game.Content.Sound;
 using Jomu.Game.Content.Strings;
 using Jomu.Game.Frontend;
-using Jomu.Game.Line;
-using Jomu.Game.Recipes;
 using Jomu.Game.Recipes.Kits;
-using Xunit;
 using static Jomu.Game.Tests.AnnouncementFixture;
 
 namespace Jomu.Game.Tests;

@@ -1,14 +1,11 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Jomu.Engine;
 using Jomu.Game.Autoplay;
-using Jomu.Game.Behaviours;
 using Jomu.Game.Driving;
-using Jomu.Game.Frontend;
-using Jomu.Game.Line;
 using Jomu.Game.Passengers;
 using Jomu.Game.Recipes;
-using Jomu.Game.Recipes.Kits;
 using Jomu.Game.Stage;
 using P = Jomu.Game.Autoplay.AutopilotPlanner;
 using M = Jomu.Game.Driving.MasterControllerModel;
@@ -406,9 +403,9 @@ public sealed class AutopilotTests
         {
             string good = Path.Combine(folder, "kept.json");
             Assert.Null(Apply("--report", good));
-            string value = string.Format(path, folder);
+            string value = string.Format(CultureInfo.InvariantCulture, path, folder);
             string? message = Apply("--report", value);
-            Assert.Equal(error is null ? null : string.Format(error, folder), message);
+            Assert.Equal(error is null ? null : string.Format(CultureInfo.InvariantCulture, error, folder), message);
             Assert.Equal(error is null ? Path.GetFullPath(value) : good, GameOptions.ReportPath);
             GameOptions.Reset();
             Assert.Null(GameOptions.ReportPath);
@@ -446,7 +443,7 @@ public sealed class AutopilotTests
         string? time = null)
     {
         TestWorld.Fresh();
-        Assert.Null(Apply("--stage", stage.ToString()));
+        Assert.Null(Apply("--stage", stage.ToString(CultureInfo.InvariantCulture)));
         Assert.Null(Apply("--service", express ? "express" : "local"));
         Assert.Null(Apply("--quality", quality));
         if (time is not null) Assert.Null(Apply("--time", time));

@@ -1,12 +1,9 @@
 using System.Numerics;
 using Jomu.Engine;
-using Jomu.Game.Autoplay;
-using Jomu.Game.Behaviours;
 using Jomu.Game.Content.Sound;
 using Jomu.Game.Content.Strings;
 using Jomu.Game.Driving;
 using Jomu.Game.Frontend;
-using Jomu.Game.Recipes;
 using Jomu.Game.Recipes.Kits;
 using Jomu.Game.Stage;
 

@@ -1,10 +1,9 @@
+using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using Jomu.Engine;
-using Jomu.Game.Behaviours;
 using Jomu.Game.Frontend;
 using Jomu.Game.Line;
-using Jomu.Game.Recipes;
 using Jomu.Game.Recipes.Kits;
 using Jomu.Game.Stage;
 
@@ -315,7 +314,7 @@ public sealed class LineAuditTests
         _ => throw new ArgumentOutOfRangeException(nameof(station)),
     };
 
-    private static string Label(MarkerZone z) => z.Track.StartsWith("depot.", StringComparison.Ordinal) ? "D" : z.Station.ToString();
+    private static string Label(MarkerZone z) => z.Track.StartsWith("depot.", StringComparison.Ordinal) ? "D" : z.Station.ToString(CultureInfo.InvariantCulture);
 
     // ================================================================ checks
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Jomu.Engine;
 using Jomu.Game.Line;
@@ -95,7 +96,7 @@ public sealed class LineGeometryTests
 
     private sealed record Passed(LineStation Station, LineStop Stop, Vector3 Forward)
     {
-        public string Label => Station.IsDepot ? "D" : Station.Number.ToString();
+        public string Label => Station.IsDepot ? "D" : Station.Number.ToString(CultureInfo.InvariantCulture);
     }
 
     [Theory]
@@ -158,7 +159,7 @@ public sealed class LineGeometryTests
         Assert.Equal(run.Stations, string.Join(" ", passed.Select(p => p.Label)));
         Assert.Equal(run.Terminus, passed[^1].Stop.Track);
 
-        bool longCourse = int.Parse(run.Stage) >= 13;
+        bool longCourse = int.Parse(run.Stage, CultureInfo.InvariantCulture) >= 13;
         foreach (var p in passed.Where(p => !p.Station.IsDepot))
         {
             bool runDown = p.Stop.Direction == LineDirection.Down;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Jomu.Engine;
-using Jomu.Game.Autoplay;
 using Jomu.Game.Driving;
 using Jomu.Game.Line;
 using Jomu.Game.Recipes.Kits;

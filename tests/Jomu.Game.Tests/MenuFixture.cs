@@ -1,9 +1,6 @@
 using Jomu.Engine;
 using Jomu.Engine.Ads;
-using Jomu.Game.Behaviours;
 using Jomu.Game.Frontend;
-using Jomu.Game.Recipes;
-using Jomu.Game.Recipes.Kits;
 
 namespace Jomu.Game.Tests;
 

@@ -1,11 +1,8 @@
+using System.Globalization;
 using Jomu.Engine;
 using Jomu.Engine.Ads;
-using Jomu.Game.Behaviours;
-using Jomu.Game.Content.Sound;
 using Jomu.Game.Content.Strings;
 using Jomu.Game.Frontend;
-using Jomu.Game.Recipes;
-using Jomu.Game.Recipes.Kits;
 using Jomu.Game.Stage;
 using static Jomu.Game.Tests.MenuFixture;
 
@@ -108,7 +105,7 @@ public sealed class MenuTests
     {
         using var f = new MenuFixture(scene, points);
         f.World.Frame();
-        var shown = string.Concat(Enumerable.Range(1, 6).Where(n => Shown("cose0" + n)).Select(n => n.ToString()));
+        var shown = string.Concat(Enumerable.Range(1, 6).Where(n => Shown("cose0" + n)).Select(n => n.ToString(CultureInfo.InvariantCulture)));
         Assert.Equal(courses, shown);
         var bu = Obj("Buttunon").GetComponent<Buttunon>()!;
         Assert.Equal((obj7, obj9, obj5000), (bu.obj7!.ActiveSelf, bu.obj9!.ActiveSelf, bu.obj5000!.ActiveSelf));

@@ -1,6 +1,4 @@
 using Jomu.Engine;
-using Jomu.Game.Autoplay;
-using Jomu.Game.Behaviours;
 using Jomu.Game.Cab;
 using Jomu.Game.Driving;
 using Jomu.Game.Frontend;

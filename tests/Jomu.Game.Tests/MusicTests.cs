@@ -1,10 +1,7 @@
 using System.Numerics;
 using Jomu.Engine;
-using Jomu.Game.Behaviours;
 using Jomu.Game.Content.Sound;
-using Jomu.Game.Content.Strings;
 using Jomu.Game.Frontend;
-using Jomu.Game.Recipes;
 using Jomu.Game.Recipes.Kits;
 
 namespace Jomu.Game.Tests;

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Jomu.Engine;
-using Jomu.Game.Behaviours;
 using Jomu.Game.Passengers;
-using Jomu.Game.Recipes;
 using Jomu.Game.Recipes.Kits;
 
 namespace Jomu.Game.Tests;

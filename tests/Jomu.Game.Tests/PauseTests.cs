@@ -1,11 +1,8 @@
 using Jomu.Engine;
-using Jomu.Game.Behaviours;
 using Jomu.Game.Cab;
 using Jomu.Game.Driving;
 using Jomu.Game.Frontend;
-using Jomu.Game.Recipes;
 using Jomu.Game.Recipes.Kits;
-using Xunit;
 
 namespace Jomu.Game.Tests;
 

@@ -1,10 +1,7 @@
 using System.Reflection;
 using Jomu.Engine;
-using Jomu.Game.Autoplay;
-using Jomu.Game.Behaviours;
 using Jomu.Game.Driving;
 using Jomu.Game.Frontend;
-using Jomu.Game.Recipes;
 using Jomu.Game.Recipes.Kits;
 using Jomu.Game.Stage;
 

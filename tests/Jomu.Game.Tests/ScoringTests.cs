@@ -1,11 +1,8 @@
+using System.Globalization;
 using Jomu.Engine;
-using Jomu.Game.Autoplay;
-using Jomu.Game.Behaviours;
-using Jomu.Game.Content.Sound;
 using Jomu.Game.Content.Strings;
 using Jomu.Game.Driving;
 using Jomu.Game.Frontend;
-using Jomu.Game.Recipes;
 using Jomu.Game.Recipes.Kits;
 using Jomu.Game.Stage;
 using static Jomu.Game.Tests.ScoringFixture;
@@ -22,7 +19,7 @@ public sealed class ScoringTests
     private static int Tag(char letter, int station) => letter switch { 'H' => 10, 'B' => 20, 'S' => 30, _ => 40 } + station;
 
     private static string Expected(string pattern)
-        => string.Join("\n", pattern.Split(' ').Select(e => e == "-" ? "-" : Tag(e[0], e[1] - '0').ToString()));
+        => string.Join("\n", pattern.Split(' ').Select(e => e == "-" ? "-" : Tag(e[0], e[1] - '0').ToString(CultureInfo.InvariantCulture)));
 
     private static void TagEverything()
     {

@@ -1,8 +1,6 @@
 using System.Globalization;
 using Jomu.Engine;
-using Jomu.Game.Behaviours;
 using Jomu.Game.Frontend;
-using Jomu.Game.Recipes;
 using Jomu.Game.Recipes.Kits;
 
 namespace Jomu.Game.Tests;

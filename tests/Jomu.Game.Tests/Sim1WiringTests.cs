@@ -3,11 +3,9 @@ using System.Text.RegularExpressions;
 using Jomu.Engine;
 using Jomu.Game.Ads;
 using Jomu.Game.Autoplay;
-using Jomu.Game.Behaviours;
 using Jomu.Game.Cab;
 using Jomu.Game.Driving;
 using Jomu.Game.Frontend;
-using Jomu.Game.Line;
 using Jomu.Game.Recipes;
 using Jomu.Game.Recipes.Kits;
 using Jomu.Game.Stage;
@@ -322,7 +320,7 @@ public sealed class Sim1WiringTests
     {
         using var f = new MenuFixture(scene, points: 700);
         f.World.Frame();
-        int Count<T>() where T : class => f.World.Scene.FindAll<T>(includeHidden: true).Count();
+        int Count<T>() where T : class => f.World.Scene.FindAll<T>(includeHidden: true).Count;
         Assert.Equal(banners, Count<adbanner>());
         Assert.Equal(offers, Count<adreward>());
         Assert.Equal(scores, Count<ScoreHyouji>());

@@ -1,6 +1,6 @@
+using System.Globalization;
 using System.Numerics;
 using Jomu.Engine;
-using Jomu.Game.Autoplay;
 using Jomu.Game.Driving;
 using Jomu.Game.Frontend;
 using Jomu.Game.Stage;
@@ -422,7 +422,7 @@ public sealed class StageControllerTests
         Assert.Equal("", ShownCrowds(f));
 
         foreach (var s in served.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            StationState.Rest[int.Parse(s)] = true;
+            StationState.Rest[int.Parse(s, CultureInfo.InvariantCulture)] = true;
         f.World.Frame();
         var expected = shown.Split(' ', StringSplitOptions.RemoveEmptyEntries).Order(StringComparer.Ordinal);
         Assert.Equal(string.Join(" ", expected), ShownCrowds(f));

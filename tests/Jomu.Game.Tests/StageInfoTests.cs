@@ -1,4 +1,3 @@
-using Jomu.Engine;
 using Jomu.Game.Frontend;
 using Jomu.Game.Stage;
 

@@ -1,4 +1,3 @@
-using Jomu.Engine;
 using Jomu.Game.Cab;
 using Jomu.Game.Driving;
 using Jomu.Game.Stage;

@@ -1,6 +1,5 @@
 using System.Reflection;
 using Jomu.Engine;
-using Jomu.Game.Autoplay;
 using Jomu.Game.Driving;
 using Jomu.Game.Frontend;
 using Jomu.Game.Stage;

@@ -1,5 +1,5 @@
+using System.Globalization;
 using Jomu.Engine;
-using Jomu.Game.Autoplay;
 using Jomu.Game.Driving;
 using Jomu.Game.Stage;
 using static Jomu.Game.Tests.TimeFixture;
@@ -20,7 +20,7 @@ public sealed class TimeControllerTests
     private static void Opened(int n, bool value) => StationState.Served[n] = value;
 
     private static Dictionary<int, float> Schedule(string text) => text.Split(' ', StringSplitOptions.RemoveEmptyEntries)
-        .Select(e => e.Split(':')).ToDictionary(p => int.Parse(p[0]), p => float.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
+        .Select(e => e.Split(':')).ToDictionary(p => int.Parse(p[0], CultureInfo.InvariantCulture), p => float.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
 
     private static int[] Stations(string text) => text.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray();
 
@@ -98,8 +98,8 @@ public sealed class TimeControllerTests
         string number = express ? kyuko : local;
         Assert.Equal(number, f.Text("stuffLabelR2"));
         Assert.Equal(number, f.Text("stuffLabelLR2"));
-        Assert.Equal(hour.ToString(), f.Text("stuffLabelR"));
-        Assert.Equal(hour.ToString(), f.Text("stuffLabelLR"));
+        Assert.Equal(hour.ToString(CultureInfo.InvariantCulture), f.Text("stuffLabelR"));
+        Assert.Equal(hour.ToString(CultureInfo.InvariantCulture), f.Text("stuffLabelLR"));
 
         string header = depot ? (express ? "Rfromshakokyuko" : "Rfromshako")
             : express ? (down ? "RstaffKudatiKyuko" : "RstaffNoboriKyuko")

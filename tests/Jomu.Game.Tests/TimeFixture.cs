@@ -2,8 +2,6 @@ using System.Reflection;
 using Jomu.Engine;
 using Jomu.Game.Behaviours;
 using Jomu.Game.Frontend;
-using Jomu.Game.Recipes;
-using Jomu.Game.Recipes.Kits;
 using Jomu.Game.Stage;
 
 namespace Jomu.Game.Tests;

@@ -19,7 +19,7 @@ internal sealed class InputMap
     /// raylib 5.5's GLFW backend has no rumble: its SetGamepadVibration only logs "not available". So the
     /// game is told vibration is unsupported; flip this for a backend that can.
     /// </summary>
-    public static readonly bool BackendCanRumble = false;
+    public static readonly bool BackendCanRumble;
 
     private readonly bool[] _down = new bool[KeyMap.Keys.Length];
     private readonly bool[] _padHolds = new bool[KeyMap.Keys.Length];

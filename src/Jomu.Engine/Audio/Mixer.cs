@@ -275,7 +275,7 @@ public sealed class Mixer
         return (double)v.Clip.SampleRate / _outputRate;
     }
 
-    private bool Loops(Voice v) => v.IsMain && v.Source is { Loop: true };
+    private static bool Loops(Voice v) => v.IsMain && v.Source is { Loop: true };
 
     private void Advance(long frames)
     {
@@ -330,7 +330,7 @@ public sealed class Mixer
         for (int k = 0; k < output.Length; k++) output[k] = Shape(output[k] * master);
     }
 
-    private bool Skip(Voice v, int frames, double step)
+    private static bool Skip(Voice v, int frames, double step)
     {
         int len = v.Clip.SampleCount;
         double pos = v.Position + frames * step;
@@ -344,7 +344,7 @@ public sealed class Mixer
     }
 
     /// <summary>Linear-interpolated resampling with the gain ramped across the block (no zipper noise).</summary>
-    private bool RenderVoice(Voice v, Span<float> output, int frames, double step, float gl0, float gr0, float gl1, float gr1)
+    private static bool RenderVoice(Voice v, Span<float> output, int frames, double step, float gl0, float gr0, float gl1, float gr1)
     {
         var s = v.Clip.Data;
         int len = s.Length;

@@ -1,6 +1,5 @@
 using Jomu.Engine;
 using Jomu.Game.Cab;
-using Jomu.Game.Driving;
 
 namespace Jomu.Game.Autoplay;
 

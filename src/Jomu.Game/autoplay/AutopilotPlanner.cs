@@ -1,7 +1,4 @@
-using Jomu.Game.Behaviours;
 using Jomu.Game.Driving;
-using Jomu.Game.Recipes.Kits;
-using Jomu.Game.Recipes;
 using static Jomu.Game.Driving.MasterControllerModel;
 
 namespace Jomu.Game.Autoplay;

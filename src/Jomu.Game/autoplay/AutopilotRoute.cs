@@ -1,9 +1,7 @@
 using System.Numerics;
 using Jomu.Engine;
-using Jomu.Game.Behaviours;
 using Jomu.Game.Driving;
 using Jomu.Game.Line;
-using Jomu.Game.Recipes;
 using Jomu.Game.Recipes.Kits;
 
 namespace Jomu.Game.Autoplay;
@@ -140,7 +138,12 @@ public sealed class AutopilotRoute
 
     private static int ZoneOfAts(string name) => name switch
     {
-        "1515" => 15, "2525" => 25, "4545" => 45, "6868" => 68, "7575" => 75, _ => 0,
+        "1515" => 15,
+        "2525" => 25,
+        "4545" => 45,
+        "6868" => 68,
+        "7575" => 75,
+        _ => 0,
     };
 
     private void Fill(Scene scene, LineData line, Rules rules)

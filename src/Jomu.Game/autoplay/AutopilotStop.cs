@@ -1,7 +1,5 @@
 using Jomu.Engine;
-using Jomu.Game.Driving;
 using Jomu.Game.Line;
-using Jomu.Game.Recipes.Kits;
 
 namespace Jomu.Game.Autoplay;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Jomu.Engine;
 using Jomu.Game.Recipes.Kits;
 

@@ -1,7 +1,5 @@
-using System.Globalization;
 using System.Numerics;
 using Jomu.Engine;
-using static Jomu.Game.Recipes.Kits.MenuParts;
 
 namespace Jomu.Game.Behaviours;
 

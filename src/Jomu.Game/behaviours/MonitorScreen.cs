@@ -1,6 +1,4 @@
-using System.Numerics;
 using Jomu.Engine;
-using Jomu.Game.Cab;
 
 namespace Jomu.Game.Behaviours;
 

@@ -1,5 +1,4 @@
 using Jomu.Engine;
-using Jomu.Game.Autoplay;
 using Jomu.Game.Driving;
 using Jomu.Game.Frontend;
 using Jomu.Game.Stage;

@@ -1,5 +1,4 @@
 using Jomu.Engine;
-using Jomu.Game.Autoplay;
 using Jomu.Game.Frontend;
 using Jomu.Game.Stage;
 
@@ -114,8 +113,8 @@ public partial class DriveController : Behaviour
     public bool in2020;
 
     // Flags owned by scripts that the game does not have yet; each keeps its owner's start value until then.
-    private static readonly bool EmergencyHijyouTeishi = false;
-    private static readonly bool HumanKikenConductorKikenconductor = false;
+    private static bool EmergencyHijyouTeishi => false;
+    private static bool HumanKikenConductorKikenconductor => false;
     // The platform passengers' flags.
     private static bool HumanKikenTeishi => Passengers.human.KikenTeishi;
     private static bool HumanHumantikai => Passengers.human.humantikai;

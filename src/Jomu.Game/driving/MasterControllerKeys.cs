@@ -1,8 +1,4 @@
 using Jomu.Engine;
-using Jomu.Game.Autoplay;
-using Jomu.Game.Behaviours;
-using Jomu.Game.Recipes.Kits;
-using Jomu.Game.Recipes;
 
 namespace Jomu.Game.Driving;
 

@@ -1,5 +1,3 @@
-using Jomu.Game.Autoplay;
-
 namespace Jomu.Game.Driving;
 
 /// <summary>Reaches one per-station field; the fields themselves stay where the scripts declare them.</summary>

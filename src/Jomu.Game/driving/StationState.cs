@@ -1,4 +1,3 @@
-using Jomu.Game.Autoplay;
 using Jomu.Game.Cab;
 using Jomu.Game.Stage;
 

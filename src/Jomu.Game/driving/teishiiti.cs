@@ -1,5 +1,4 @@
 using Jomu.Engine;
-using Jomu.Game.Autoplay;
 
 // The class keeps the lower-case name the game's design gives it.
 

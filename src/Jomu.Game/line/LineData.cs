@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
-using Jomu.Game.Recipes.Kits;
 
 namespace Jomu.Game.Line;
 

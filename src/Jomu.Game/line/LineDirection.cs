@@ -1,5 +1,3 @@
-using Jomu.Game.Recipes.Kits;
-
 namespace Jomu.Game.Line;
 
 /// <summary>Direction of travel: down runs towards station 9 (increasing chainage and arc), up runs towards station 5.</summary>

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Jomu.Game.Recipes.Kits;
 
 namespace Jomu.Game.Line;
 

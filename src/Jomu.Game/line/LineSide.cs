@@ -1,5 +1,3 @@
-using Jomu.Game.Recipes.Kits;
-
 namespace Jomu.Game.Line;
 
 /// <summary>A train's left or right in its direction of travel.</summary>

@@ -1,5 +1,3 @@
-using Jomu.Game.Recipes.Kits;
-
 namespace Jomu.Game.Line;
 
 /// <summary>A station (or the depot, which the scripts count as station 2): its platforms and its stop marks.</summary>

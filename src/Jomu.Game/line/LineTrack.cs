@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jomu.Game.Recipes.Kits;
 
 namespace Jomu.Game.Line;
 

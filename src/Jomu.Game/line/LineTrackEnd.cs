@@ -1,5 +1,3 @@
-using Jomu.Game.Recipes.Kits;
-
 namespace Jomu.Game.Line;
 
 /// <summary>One end of a track: its start (arc 0, station-5 end) or its end.</summary>

@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Text.Json;
-using Jomu.Game.Recipes.Kits;
 
 namespace Jomu.Game.Line;
 

@@ -1,5 +1,3 @@
-using Jomu.Game.Recipes.Kits;
-
 namespace Jomu.Game.Line;
 
 /// <summary>

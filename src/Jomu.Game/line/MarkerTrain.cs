@@ -1,5 +1,3 @@
-using Jomu.Game.Behaviours;
-using Jomu.Game.Recipes;
 using Jomu.Game.Recipes.Kits;
 
 namespace Jomu.Game.Line;

@@ -1,5 +1,4 @@
 using Jomu.Engine;
-using Jomu.Game.Frontend;
 using Jomu.Game.Recipes.Kits;
 using static Jomu.Game.Recipes.Kits.MenuParts;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Jomu.Engine;
-using Jomu.Game.Autoplay;
 using Jomu.Game.Driving;
 using Jomu.Game.Frontend;
 

@@ -1,4 +1,3 @@
-using Jomu.Game.Autoplay;
 using Jomu.Game.Driving;
 using Jomu.Game.Frontend;
 

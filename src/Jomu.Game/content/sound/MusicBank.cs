@@ -283,8 +283,18 @@ public static class MusicBank
 
     private static int PitchClass(string name) => name switch
     {
-        "C" => 0, "C#" or "Db" => 1, "D" => 2, "D#" or "Eb" => 3, "E" => 4, "F" => 5,
-        "F#" or "Gb" => 6, "G" => 7, "G#" or "Ab" => 8, "A" => 9, "A#" or "Bb" => 10, "B" => 11,
+        "C" => 0,
+        "C#" or "Db" => 1,
+        "D" => 2,
+        "D#" or "Eb" => 3,
+        "E" => 4,
+        "F" => 5,
+        "F#" or "Gb" => 6,
+        "G" => 7,
+        "G#" or "Ab" => 8,
+        "A" => 9,
+        "A#" or "Bb" => 10,
+        "B" => 11,
         _ => throw new FormatException($"music: \"{name}\" is not a note name."),
     };
 

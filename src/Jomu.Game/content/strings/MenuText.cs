@@ -1,5 +1,4 @@
 using Jomu.Engine;
-using Jomu.Game.Content.Sound;
 using Jomu.Game.Frontend;
 
 namespace Jomu.Game.Content.Strings;

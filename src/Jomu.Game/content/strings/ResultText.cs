@@ -1,5 +1,3 @@
-using Jomu.Game.Content.Sound;
-
 namespace Jomu.Game.Content.Strings;
 
 /// <summary>

@@ -3,8 +3,6 @@ using Jomu.Engine;
 using Jomu.Game.Behaviours;
 using Jomu.Game.Content.Strings;
 using Jomu.Game.Driving;
-using Jomu.Game.Line;
-using Jomu.Game.Recipes;
 using static Jomu.Game.Recipes.Kits.CabPalette;
 using static Jomu.Game.Recipes.Kits.CabPieces;
 

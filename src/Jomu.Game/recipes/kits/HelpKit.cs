@@ -1,10 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Jomu.Engine;
-using Jomu.Game.Behaviours;
 using Jomu.Game.Frontend;
-using Jomu.Game.Line;
-using Jomu.Game.Recipes;
 
 namespace Jomu.Game.Recipes.Kits;
 

@@ -112,7 +112,7 @@ public static class MarkerBuilder
     }
 
     /// <summary>Chainage ranges of the pieces of <paramref name="m"/>, <paramref name="gap"/> apart, each straight enough.</summary>
-    private static IEnumerable<(double, double)> Pieces(LineData line, MarkerEntry m, double gap)
+    private static List<(double, double)> Pieces(LineData line, MarkerEntry m, double gap)
     {
         double range = m.High - m.Low;
         for (int n = 1; ; n++)

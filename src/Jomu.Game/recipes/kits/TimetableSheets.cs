@@ -1,5 +1,4 @@
 using System.Text;
-using Jomu.Game.Content.Sound;
 using Jomu.Game.Content.Strings;
 
 namespace Jomu.Game.Recipes.Kits;
