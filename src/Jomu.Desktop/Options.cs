@@ -49,7 +49,7 @@ internal sealed class Options
             if (e is null) o.Skip = n;
             return e;
         }),
-        new("--screenshot", "PATH", "write a PNG of the last frame to PATH", static (o, v) => { o.Screenshot = v; return null; }),
+        new("--screenshot", "PATH", "write the last frame to PATH, a .png or .jpg file (checked at start)", static (o, v) => { o.Screenshot = v; return null; }),
         new("--headless", null, "no window and no sound: run the frames as fast as possible", static (o, _) => { o.Headless = true; return null; }),
         new("--fps", null, "show frames per second", static (o, _) => { o.ShowFps = true; return null; }),
         new("--help", null, "show this help", static (o, _) => { o.Help = true; return null; }),
