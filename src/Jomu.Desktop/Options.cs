@@ -47,7 +47,7 @@ internal sealed class Options
             if (e is null) o.Skip = n;
             return e;
         }),
-        new("--screenshot", "PATH", "write a PNG of the last frame to PATH", static (o, v) => { o.Screenshot = v; return null; }),
+        new("--screenshot", "PATH", "write the last frame to PATH, a .png or .jpg file (checked at start)", static (o, v) => { o.Screenshot = v; return null; }),
         new("--headless", null, "no window and no sound: run the frames as fast as possible", static (o, _) => { o.Headless = true; return null; }),
         new("--fps", null, "show frames per second", static (o, _) => { o.ShowFps = true; return null; }),
         new("--help", null, "show this help", static (o, _) => { o.Help = true; return null; }),
@@ -56,9 +56,28 @@ internal sealed class Options
     private static string? ParseInt(string text, string name, int min, out int value)
     {
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
-            return $"{name} needs a whole number, not \"{text}\"";
+        {
+            // Digits that do not fit are a number out of range, not a typing error.
+            bool digits = text.Length > 0 && text.TrimStart('-', '+').Length > 0 && text.TrimStart('-', '+').All(char.IsAsciiDigit);
+            return digits
+                ? $"{name} must be a whole number from {min} to {int.MaxValue}, not {Echo(text)}"
+                : $"{name} needs a whole number, not {Echo(text)}";
+        }
         if (value < min) return $"{name} must be at least {min}, not {value}";
         return null;
+    }
+
+    /// <summary>Longest part of a value given on the command line that a message repeats.</summary>
+    public const int EchoLength = 40;
+
+    /// <summary>A value from the command line, quoted for a message and cut when long.</summary>
+    public static string Echo(string value)
+    {
+        var s = new StringBuilder("\"");
+        string shown = value.Length > EchoLength ? value[..EchoLength] : value;
+        foreach (char c in shown) s.Append(char.IsControl(c) ? ' ' : c);
+        if (value.Length > EchoLength) s.Append('…');
+        return s.Append('"').ToString();
     }
 
     /// <summary>
@@ -85,7 +104,7 @@ internal sealed class Options
             ExtraOption? extra = own is null ? FindExtra(extras, name) : null;
             if (own is null && extra is null)
             {
-                error = arg.StartsWith('-') ? $"unknown option {name} (see --help)" : $"unexpected argument \"{arg}\" (see --help)";
+                error = arg.StartsWith('-') ? $"unknown option {Echo(name)[1..^1]} (see --help)" : $"unexpected argument {Echo(arg)} (see --help)";
                 return null;
             }
 
@@ -130,7 +149,7 @@ internal sealed class Options
 
         if (o.Scene is { } scene && !sceneExists(scene))
         {
-            error = $"there is no scene called \"{scene}\"";
+            error = $"there is no scene called {Echo(scene)}";
             return null;
         }
         if (o.Skip > 0 && (o.Frames is not int frames || o.Skip >= frames))

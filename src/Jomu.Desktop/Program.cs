@@ -1,6 +1,8 @@
 using Jomu.Desktop.Hosting;
+using Jomu.Desktop.Rendering;
 using Jomu.Engine;
 using Jomu.Game;
+using Jomu.Game.Frontend;
 
 namespace Jomu.Desktop;
 
@@ -33,6 +35,17 @@ internal static class Program
             Console.Out.Write(Options.Usage(extras, Scenes.Names));
             return Ok;
         }
+
+        // The run options replay the menus' way into the game scene, so they need that scene.
+        string? scene = options.Scene;
+        if (GameOptions.ImpliedScene is { } implied)
+        {
+            if (scene is not null && scene != implied)
+                return Fail(BadUsage, $"{GameOptions.RunOption} runs the scene \"{implied}\", not {Options.Echo(scene)}: leave out --scene or give --scene {implied}");
+            scene = implied;
+        }
+        // Refused now, not after the last frame of a long run.
+        if (options.Screenshot is { } shot && Screenshot.CheckPath(shot) is { } shotError) return Fail(BadUsage, shotError);
         if (!options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
             return Fail(BadUsage, "no display found (set DISPLAY or use --headless)");
 
@@ -46,22 +59,45 @@ internal static class Program
         {
             return Fail(BadUsage, $"cannot use the data folder {options.DataDir ?? "(default)"}: {ex.Message}");
         }
-        // Scripts read the settings when their scenes are built.
-        Settings.Load();
-        Prefs.UseFolder(data);
-        // Options such as --quality store preferences; the store only opens now, so write them again.
-        GameOptions.Commit();
-        Device.OpenLogFile();
-        if (options.Seed is int seed) Rng.Seed(seed);
+        // Two games on one folder would save over each other's points.
+        using var folderLock = DataFolderLock.Take(data, out var lockError);
+        if (folderLock is null) return Fail(BadUsage, lockError!);
 
-        var settings = new HostSettings(options.Scene ?? GameScenes.DefaultScene, data, options.Frames, options.Screenshot, options.ShowFps, options.Skip);
+        // The log first, so what reading the settings and preferences finds is in the file too.
+        OpenLog(data);
         try
         {
+            // Scripts read the settings when their scenes are built.
+            Settings.Load();
+            Prefs.UseFolder(data);
+            // Options such as --quality store preferences; the store only opens now, so write them again.
+            GameOptions.Commit();
+            if (!folderLock.Held) Log.Info($"host: {data} cannot be written, so it is not locked; nothing is saved there this session");
+            // The stand-in advert network is up whichever scene comes first, as it is after the title.
+            new AdsInitializer().InitializeAds();
+            if (options.Seed is int seed) Rng.Seed(seed);
+
+            var settings = new HostSettings(scene ?? GameScenes.DefaultScene, data, options.Frames, options.Screenshot, options.ShowFps,
+                options.Skip, new ReportAtStop());
             return options.Headless ? HeadlessHost.Run(settings) : new Host(settings).Run();
         }
         finally
         {
             Log.CloseFile();
+        }
+    }
+
+    /// <summary>Starts writing <c>jomu.log</c> in the data folder; without it the log goes to standard error only.</summary>
+    private static void OpenLog(string data)
+    {
+        string path = Path.Combine(data, Device.LogFileName);
+        try
+        {
+            Log.OpenFile(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"device: cannot write the log file {path}: {Log.Reason(e)}; logging to standard error only.");
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Jomu.Engine;
 using Jomu.Game.Frontend;
+using Jomu.Game.Recipes;
 using Jomu.Game.Stage;
 
 namespace Jomu.Game;
@@ -14,14 +15,15 @@ namespace Jomu.Game;
 /// the selection record when it is created, the car button sets the car flags, the duty button the stage flag,
 /// and the local or express start sets <c>Kaisoku</c> and the time of day. Each one given fills in the defaults
 /// of the others (stage 7, local, day, car 1), so the record is always one the menus could have left. With none
-/// of them given the record stays as at application start, which is what the title expects.
+/// of them given the record stays as at application start, which is what the title expects. They run the game
+/// scene: given without --scene they imply it (<see cref="ImpliedScene"/>), and the host refuses another scene.
 /// The reserved-seat car (car 5) is only offered for express runs: without --service it runs express, and
 /// together with --service local it is refused.
 /// --quality and --weather store their preferences as the settings panel does. The host reads the command line
 /// before it opens the preference store, so it calls <see cref="Commit"/> once the store is open.
 /// --autoplay lets the autopilot work the run; --report names the file its summary is written to when the run
-/// ends (or the process does). The report's folder must exist when the command line is read, so a typing error
-/// is refused at once instead of losing the summary at the end of a long run.
+/// ends (or the process does). The report's folder must exist and take a file when the command line is read, so a
+/// typing error is refused at once instead of losing the summary at the end of a long run.
 /// </remarks>
 public static class GameOptions
 {
@@ -37,6 +39,7 @@ public static class GameOptions
     private static int? _time;
     private static int? _qual;
     private static int? _weather;
+    private static string? _runOption;
 
     /// <summary>True when the autopilot is to work the run (--autoplay).</summary>
     public static bool Autoplay { get; private set; }
@@ -44,12 +47,24 @@ public static class GameOptions
     /// <summary>Full path of the run summary to write (--report), or null.</summary>
     public static string? ReportPath { get; private set; }
 
+    /// <summary>The first run option given (--stage, --service, --time or --car), or null.</summary>
+    public static string? RunOption => _runOption;
+
+    /// <summary>The scene the run options need ("sim1") when one was given, or null.</summary>
+    public static string? ImpliedScene => _runOption is null ? null : Sim1Scene.Name;
+
+    /// <summary>
+    /// Drops the --report path once the host has written the report (or failed to) at the end of the run, so the
+    /// engine's stop work and the process's exit do not write it again.
+    /// </summary>
+    public static void ForgetReport() => ReportPath = null;
+
     public static IReadOnlyList<(string Name, bool TakesValue, string Help, Func<string?, string?> Apply)> All { get; } =
     [
-        ("--stage", true, "stage 1..18 to run, numbered as the menus number course and duty (default 7)", ApplyStage),
-        ("--service", true, "local or express (default local; express with --car 5)", ApplyService),
-        ("--time", true, "day, evening or night (default day)", ApplyTime),
-        ("--car", true, "train variant 1..5; 5 is the reserved-seat car, express only (default 1)", ApplyCar),
+        ("--stage", true, "stage 1..18 to run, numbered as the menus number course and duty (default 7; implies --scene sim1)", ApplyStage),
+        ("--service", true, "local or express (default local; express with --car 5; implies --scene sim1)", ApplyService),
+        ("--time", true, "day, evening or night (default day; implies --scene sim1)", ApplyTime),
+        ("--car", true, "train variant 1..5; 5 is the reserved-seat car, express only (default 1; implies --scene sim1)", ApplyCar),
         ("--quality", true, "graphics quality high, medium, low or verylow, stored as the settings do", ApplyQuality),
         ("--weather", true, "clear, rain, sunshower or cloudy, stored as the settings do", ApplyWeather),
         ("--autoplay", false, "the autopilot works the run in its duty: driving, doors and buzzers", ApplyAutoplay),
@@ -65,6 +80,7 @@ public static class GameOptions
         _time = null;
         _qual = null;
         _weather = null;
+        _runOption = null;
         Autoplay = false;
         ReportPath = null;
     }
@@ -83,8 +99,8 @@ public static class GameOptions
     {
         if (value is null) return "--stage needs a value";
         if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n is < 1 or > 18)
-            return $"--stage must be a whole number from 1 to 18, not '{value}'";
-        return Choose(n, _car, _express, _time);
+            return $"--stage must be a whole number from 1 to 18, not {Echo(value)}";
+        return Choose("--stage", n, _car, _express, _time);
     }
 
     private static string? ApplyService(string? value)
@@ -95,9 +111,9 @@ public static class GameOptions
             case "local": express = false; break;
             case "express": express = true; break;
             case null: return "--service needs a value";
-            default: return $"--service must be local or express, not '{value}'";
+            default: return $"--service must be local or express, not {Echo(value)}";
         }
-        return Choose(_stage, _car, express, _time);
+        return Choose("--service", _stage, _car, express, _time);
     }
 
     private static string? ApplyTime(string? value)
@@ -109,17 +125,17 @@ public static class GameOptions
             case "evening": time = Evening; break;
             case "night": time = Night; break;
             case null: return "--time needs a value";
-            default: return $"--time must be day, evening or night, not '{value}'";
+            default: return $"--time must be day, evening or night, not {Echo(value)}";
         }
-        return Choose(_stage, _car, _express, time);
+        return Choose("--time", _stage, _car, _express, time);
     }
 
     private static string? ApplyCar(string? value)
     {
         if (value is null) return "--car needs a value";
         if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n is < 1 or > 5)
-            return $"--car must be a whole number from 1 to 5, not '{value}'";
-        return Choose(_stage, n, _express, _time);
+            return $"--car must be a whole number from 1 to 5, not {Echo(value)}";
+        return Choose("--car", _stage, n, _express, _time);
     }
 
     private static string? ApplyQuality(string? value)
@@ -132,7 +148,7 @@ public static class GameOptions
             case "low": qual = 2; break;
             case "verylow": qual = 1; break;
             case null: return "--quality needs a value";
-            default: return $"--quality must be high, medium, low or verylow, not '{value}'";
+            default: return $"--quality must be high, medium, low or verylow, not {Echo(value)}";
         }
         _qual = qual;
         StoreQuality(qual);
@@ -149,7 +165,7 @@ public static class GameOptions
             case "sunshower": weather = 2; break;
             case "cloudy": weather = 3; break;
             case null: return "--weather needs a value";
-            default: return $"--weather must be clear, rain, sunshower or cloudy, not '{value}'";
+            default: return $"--weather must be clear, rain, sunshower or cloudy, not {Echo(value)}";
         }
         _weather = weather;
         StoreWeather(weather);
@@ -173,7 +189,7 @@ public static class GameOptions
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException or System.Security.SecurityException)
         {
-            return $"--report: '{value}' is not a usable path ({e.Message})";
+            return $"--report: '{value}' is not a usable path ({Log.Reason(e)})";
         }
         if (Directory.Exists(full)) return $"--report: '{value}' is a folder; give a file name in it";
         string? folder = Path.GetDirectoryName(full);
@@ -181,8 +197,34 @@ public static class GameOptions
             return $"--report: the folder '{folder ?? value}' does not exist";
         if (File.Exists(full) && (File.GetAttributes(full) & FileAttributes.ReadOnly) != 0)
             return $"--report: '{value}' is read-only";
+        if (CannotWriteIn(folder, full) is { } reason)
+            return $"--report: cannot write in the folder '{folder}' ({reason})";
         ReportPath = full;
         return null;
+    }
+
+    // The report is written beside itself and renamed into place, so what must be writable is the folder.
+    private static string? CannotWriteIn(string folder, string full)
+    {
+        string probe = Path.Combine(folder, $".{Path.GetFileName(full)}.{Environment.ProcessId}.probe");
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None)) { }
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Log.Reason(e);
+        }
+    }
+
+    /// <summary>A value from the command line, quoted for a message and cut when long.</summary>
+    private static string Echo(string value)
+    {
+        const int longest = 40;
+        string shown = value.Length > longest ? value[..longest] + "…" : value;
+        return "'" + shown.ReplaceLineEndings(" ") + "'";
     }
 
     private static void StoreQuality(int qual)
@@ -201,10 +243,11 @@ public static class GameOptions
     }
 
     /// <summary>Checks the combination, then keeps it and writes the selection record; a refusal changes nothing.</summary>
-    private static string? Choose(int? stage, int? car, bool? express, int? time)
+    private static string? Choose(string option, int? stage, int? car, bool? express, int? time)
     {
         if (car == 5 && express == false)
             return "--car 5 is the reserved-seat car, which runs express only: use --service express or another --car";
+        _runOption ??= option;
         _stage = stage;
         _car = car;
         _express = express;

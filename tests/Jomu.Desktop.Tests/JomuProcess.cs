@@ -26,9 +26,9 @@ internal static class JomuProcess
     /// <paramref name="env"/> entries with a null value are removed from the child's environment.
     /// </summary>
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null, int timeoutSeconds = 120,
-        bool testHost = false)
+        bool testHost = false, string? dll = null)
     {
-        string dll = testHost ? TestHostDll : Dll;
+        dll ??= testHost ? TestHostDll : Dll;
         Assert.True(File.Exists(dll), $"{dll} is missing: the test project must reference {Path.GetFileNameWithoutExtension(dll)}");
         var psi = new ProcessStartInfo("dotnet")
         {

@@ -38,12 +38,16 @@ public class OptionsTests
     [InlineData("--frames 0", "--frames must be at least 1")]
     [InlineData("--frames -3", "--frames must be at least 1")]
     [InlineData("--frames x", "--frames needs a whole number")]
-    [InlineData("--frames 99999999999", "--frames needs a whole number")]
+    [InlineData("--frames 99999999999", "--frames must be a whole number from 1 to 2147483647, not \"99999999999\"")]
+    [InlineData("--seed -99999999999", "--seed must be a whole number from -2147483648 to 2147483647")]
+    [InlineData("--skip 1e3", "--skip needs a whole number, not \"1e3\"")]
     [InlineData("--frames", "--frames needs a value")]
     [InlineData("--seed", "--seed needs a value")]
     [InlineData("--seed 1.5", "--seed needs a whole number")]
     [InlineData("--seed --fps", "--seed needs a value")]
     [InlineData("--scene nosuch", "there is no scene called \"nosuch\"")]
+    [InlineData("--scene " + Long, "there is no scene called \"" + Long40 + "…\"")]
+    [InlineData("--" + Long, "unknown option --" + Long38 + "…")]
     [InlineData("--scene=", "--scene needs a value")]
     [InlineData("--bogus", "unknown option --bogus")]
     [InlineData("--fps=1", "--fps takes no value")]
@@ -59,7 +63,13 @@ public class OptionsTests
         Assert.NotNull(error);
         Assert.Contains(expected, error);
         Assert.DoesNotContain('\n', error);
+        // A value is repeated in part at most, whatever was typed or pasted.
+        Assert.True(error.Length < 120, error);
     }
+
+    private const string Long = "sim1sim1sim1sim1sim1sim1sim1sim1sim1sim1sim1sim1sim1sim1sim1sim1sim1sim1sim1sim1sim1sim1sim1sim1";
+    private const string Long40 = "sim1sim1sim1sim1sim1sim1sim1sim1sim1sim1";
+    private const string Long38 = "sim1sim1sim1sim1sim1sim1sim1sim1sim1si";
 
     [Fact]
     public void Game_options_are_validated_and_applied_by_their_own_handler()

@@ -84,13 +84,28 @@ public class WindowTests : IDisposable
     }
 
     [DisplayFact]
-    public void A_screenshot_that_cannot_be_written_fails_the_run()
+    public void A_screenshot_that_cannot_be_written_is_refused_before_the_run()
     {
         string blocker = Path.Combine(_temp.Make(), "not-a-folder");
         File.WriteAllText(blocker, "x");
         var s = Capture(HostTestScene.Name, 2, Path.Combine(blocker, "shot.png"));
-        Assert.True(s.Run.ExitCode == 1, s.Run.ToString());
-        Assert.Contains("jomu: the screenshot could not be written", s.Run.StdErr);
+        Assert.True(s.Run.ExitCode == 2, s.Run.ToString());
+        Assert.Contains("jomu: --screenshot: cannot write", s.Run.StdErr);
+        Assert.DoesNotContain("host: first frame", s.Run.StdErr);
         Assert.Null(s.Picture);
+    }
+
+    [DisplayFact]
+    public void A_screenshot_is_written_in_the_format_its_extension_names()
+    {
+        string data = _temp.Make();
+        foreach (var (name, magic) in new[] { ("shot.JPG", new byte[] { 0xFF, 0xD8, 0xFF }), ("shot.jpeg", [0xFF, 0xD8, 0xFF]), ("shot.png", [0x89, (byte)'P', (byte)'N', (byte)'G']) })
+        {
+            string path = Path.Combine(data, name);
+            var r = JomuProcess.Run(["--scene", HostTestScene.Name, "--frames", "2", "--screenshot", path, "--data", data], testHost: true);
+            Assert.True(r.ExitCode == 0, r.ToString());
+            Assert.Equal(magic, File.ReadAllBytes(path)[..magic.Length]);
+        }
+        Assert.Empty(Directory.GetFiles(data, "*.tmp*"));
     }
 }

@@ -252,6 +252,35 @@ public sealed class PlatformPrefsTests : IDisposable
         Assert.Equal(40, Prefs.GetInt("Score3"));
     }
 
+    [Fact]
+    public void Saves_that_keep_failing_are_told_once_then_counted_at_the_exit()
+    {
+        Prefs.UseFolder(_dir);
+        Directory.CreateDirectory(PrefsFile + ".tmp"); // as a read-only folder would: every save fails
+        for (int i = 1; i <= 4; i++)
+        {
+            Prefs.SetInt("Score3", i);
+            Assert.False(Prefs.Save());
+        }
+        var told = Log.Recent.Where(l => l.Contains("prefs: could not save")).ToList();
+        Assert.Single(told);
+        Assert.DoesNotContain("..", told[0]);
+
+        Prefs.Flush();
+        Assert.Contains(Log.Recent, l => l.EndsWith("[warning] prefs: 5 saves to " + PrefsFile + " failed this session; the last changes are not on disk.", StringComparison.Ordinal));
+        Assert.Equal(2, Log.WarningCount);
+
+        // Once the folder takes writes again, the count says that the last save went through.
+        Log.ResetCounters();
+        Prefs.SetInt("Score3", 9);
+        Assert.False(Prefs.Save());
+        Directory.Delete(PrefsFile + ".tmp");
+        Prefs.SetInt("Score3", 10);
+        Assert.True(Prefs.Save());
+        Prefs.Flush();
+        Assert.Equal(1, Log.WarningCount); // one failure is told when it happens, and no count follows
+    }
+
     [Theory]
     [InlineData(DevicePlatform.Linux, "/home/ann", "/data/xdg", "", "/data/xdg/jomu")]
     [InlineData(DevicePlatform.Linux, "/home/ann", null, "", "/home/ann/.local/share/jomu")]

@@ -8,13 +8,15 @@ namespace Jomu.Desktop.Audio;
 /// <summary>
 /// Streams the engine mixer to the sound card: a 48 kHz float stereo stream whose device thread pulls from
 /// the mixer's ring (<see cref="Mixer.ReadOutput"/>). Without a device the game runs silent and the mixer
-/// keeps its own clock; nothing accumulates because capture stays off.
+/// keeps its own clock; nothing accumulates because capture stays off. A device that asks faster than it plays
+/// (ALSA's null device) is held to the wall clock (<see cref="FeedPacer"/>).
 /// </summary>
 internal sealed unsafe class AudioOut : IDisposable
 {
     // The device callback is a static C function pointer, so the mixer it reads is process-wide.
     private static volatile Mixer? _source;
     private static long _framesOut;
+    private static FeedPacer? _pacer;
 
     private readonly bool _device;
     private readonly AudioStream _stream;
@@ -49,6 +51,7 @@ internal sealed unsafe class AudioOut : IDisposable
         mixer.CaptureOutput = true;
         _source = mixer;
         Interlocked.Exchange(ref _framesOut, 0);
+        _pacer = new FeedPacer(Mixer.DefaultOutputRate);
         Raylib.SetAudioStreamCallback(stream, &Fill);
         Raylib.PlayAudioStream(stream);
         return new AudioOut(true, stream, true);
@@ -60,6 +63,8 @@ internal sealed unsafe class AudioOut : IDisposable
     {
         var output = new Span<float>(buffer, (int)frames * 2);
         Interlocked.Add(ref _framesOut, frames);
+        if (_pacer?.Take(frames, System.Diagnostics.Stopwatch.GetElapsedTime(0).TotalSeconds) is > 0 and var wait)
+            Thread.Sleep(TimeSpan.FromSeconds(wait));
         try
         {
             var mixer = _source;

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Jomu.Engine;
 
 namespace Jomu.Desktop.Hosting;
@@ -9,12 +8,14 @@ namespace Jomu.Desktop.Hosting;
 /// </summary>
 internal static class HeadlessHost
 {
-    public static int Run(HostSettings s)
+    /// <summary>Runs the game; <paramref name="signal"/> stands in for the process's own signal hooks (tests).</summary>
+    public static int Run(HostSettings s, StopSignal? signal = null)
     {
         var world = new World();
         HostHooks.SetScreenSize(world, HostHooks.ReferenceWidth, HostHooks.ReferenceHeight);
         long frame = 0;
-        using var stop = new StopSignal();
+        using var own = signal is null ? new StopSignal() : null;
+        var stop = signal ?? own!;
         try
         {
             world.LoadNow(s.Scene);
@@ -24,6 +25,8 @@ internal static class HeadlessHost
                 world.Frame();
                 frame++;
             }
+            var cause = stop.Requested ? StopCause.Signal : AppLifetime.StopRequested ? StopCause.Ended : StopCause.Frames;
+            s.Finish?.Stopping(cause, windowed: false);
             AppLifetime.NotifyStopping();
         }
         catch (Exception ex)
@@ -31,42 +34,7 @@ internal static class HeadlessHost
             return Crash.Report(ex, frame);
         }
         Prefs.Flush();
-        Log.Info($"headless: {frame} frames of \"{s.Scene}\" done");
-        return Program.Ok;
-    }
-
-    /// <summary>Ctrl+C or SIGTERM end an open-ended headless run in order (preferences saved).</summary>
-    private sealed class StopSignal : IDisposable
-    {
-        private volatile bool _requested;
-        private readonly PosixSignalRegistration? _term;
-        private readonly PosixSignalRegistration? _int;
-
-        public StopSignal()
-        {
-            try
-            {
-                _int = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
-                _term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
-            }
-            catch (PlatformNotSupportedException)
-            {
-                // Without signal hooks the default (immediate exit) applies.
-            }
-        }
-
-        public bool Requested => _requested;
-
-        private void OnSignal(PosixSignalContext c)
-        {
-            c.Cancel = true;
-            _requested = true;
-        }
-
-        public void Dispose()
-        {
-            _int?.Dispose();
-            _term?.Dispose();
-        }
+        Log.Info($"headless: {frame} frames of \"{s.Scene}\" done{(stop.Requested ? " (stopped by a signal)" : "")}");
+        return s.Finish?.Failure is { } failure ? Program.Fail(Program.Failed, failure) : Program.Ok;
     }
 }

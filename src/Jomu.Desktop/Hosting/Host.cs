@@ -9,20 +9,25 @@ namespace Jomu.Desktop.Hosting;
 
 /// <summary>
 /// The window loop: input into the world, one world frame, then the 3D views, the UI and (when asked) a
-/// screenshot of the finished picture. Window close is an orderly exit; an exception in the loop is logged
-/// with its stack and ends the program with exit code 1.
+/// screenshot of the finished picture. Window close and a stop signal are an orderly exit; an exception in the
+/// loop is logged with its stack and ends the program with exit code 1.
 /// </summary>
 internal sealed class Host(HostSettings settings)
 {
     public const string Title = "Jomu";
 
     private bool _fullscreen;
+    private StopCause _cause = StopCause.Frames;
 
     public int Run()
     {
+        using var stop = new StopSignal();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // An unusable display ends the process inside InitWindow, with its one line, instead of crashing there.
+        WindowProbe.Arm();
         Raylib.InitWindow(HostHooks.ReferenceWidth, HostHooks.ReferenceHeight, Title);
+        WindowProbe.Disarm();
         if (!Raylib.IsWindowReady())
             return Program.Fail(Program.Failed, "the window could not be opened (see the messages above)");
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -47,7 +52,12 @@ internal sealed class Host(HostSettings settings)
             audio = AudioOut.Start(world.Mixer);
             input = new InputMap();
             world.LoadNow(settings.Scene);
-            code = Loop(world, renderer, ui, input, ref frame);
+            code = Loop(world, renderer, ui, input, stop, ref frame);
+            if (code == Program.Ok)
+            {
+                settings.Finish?.Stopping(_cause, windowed: true);
+                AppLifetime.NotifyStopping();
+            }
         }
         catch (Exception ex)
         {
@@ -55,7 +65,12 @@ internal sealed class Host(HostSettings settings)
         }
 
         // Orderly exit saves what the player changed; a failed run writes nothing more.
-        if (code == Program.Ok) Prefs.Flush();
+        if (code == Program.Ok)
+        {
+            Prefs.Flush();
+            if (_cause == StopCause.Signal) Log.Info($"host: stopped by a signal at frame {frame}");
+            if (settings.Finish?.Failure is { } failure) code = Program.Fail(Program.Failed, failure);
+        }
         input?.Detach();
         audio?.Dispose();
         ui?.Dispose();
@@ -68,10 +83,10 @@ internal sealed class Host(HostSettings settings)
     /// <summary>Frames left out of the timing summary: the first ones pay for loading and shader compiles.</summary>
     private const int WarmUpFrames = 20;
 
-    private int Loop(World world, Renderer renderer, UiRenderer ui, InputMap input, ref long frame)
+    private int Loop(World world, Renderer renderer, UiRenderer ui, InputMap input, StopSignal stop, ref long frame)
     {
         var clock = new System.Diagnostics.Stopwatch();
-        int code = Frames(world, renderer, ui, input, ref frame, clock, out long allocated);
+        int code = Frames(world, renderer, ui, input, stop, ref frame, clock, out long allocated);
         // Fixed-length runs report their pace, for benchmarks and for reading test logs.
         long timed = frame - settings.Skip - WarmUpFrames;
         if (settings.Frames is not null && timed > 0)
@@ -83,12 +98,13 @@ internal sealed class Host(HostSettings settings)
         return code;
     }
 
-    private int Frames(World world, Renderer renderer, UiRenderer ui, InputMap input, ref long frame, System.Diagnostics.Stopwatch clock, out long allocated)
+    private int Frames(World world, Renderer renderer, UiRenderer ui, InputMap input, StopSignal stop, ref long frame,
+        System.Diagnostics.Stopwatch clock, out long allocated)
     {
         long startBytes = 0;
         allocated = 0;
         // The skipped frames run the game exactly as drawn ones do (fixed steps), only nothing is drawn.
-        while (frame < settings.Skip && !Raylib.WindowShouldClose())
+        while (frame < settings.Skip && !Raylib.WindowShouldClose() && !stop.Requested)
         {
             HostHooks.SetScreenSize(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             world.Frame(Time.FixedFrameTime);
@@ -104,7 +120,8 @@ internal sealed class Host(HostSettings settings)
                 startBytes = GC.GetAllocatedBytesForCurrentThread();
             }
             if (frame - drawnFrom >= WarmUpFrames) allocated = GC.GetAllocatedBytesForCurrentThread() - startBytes;
-            bool closing = Raylib.WindowShouldClose();
+            bool closing = Raylib.WindowShouldClose() || stop.Requested;
+            if (closing) _cause = stop.Requested ? StopCause.Signal : StopCause.Closed;
             // A requested screenshot still gets its frame when the window is closed early.
             if (closing && settings.Screenshot is null) return Program.Ok;
             bool last = closing || (settings.Frames is int n && frame >= n - 1);

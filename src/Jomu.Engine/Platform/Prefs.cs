@@ -25,6 +25,8 @@ public static class Prefs
     private static bool _persist;
     private static bool _dirty;
     private static bool _toldNotPersisting;
+    // Failed saves this session: the first is told, the rest counted and told at the orderly exit.
+    private static int _failedSaves;
 
     /// <summary>Clock for the names of set-aside files; tests fix it.</summary>
     internal static Func<DateTime> Clock { get; set; } = static () => DateTime.Now;
@@ -135,8 +137,20 @@ public static class Prefs
         }
     }
 
-    /// <summary>Saves what is unsaved. The host calls it at an orderly exit.</summary>
-    public static void Flush() => Save();
+    /// <summary>Saves what is unsaved. The host calls it at an orderly exit; saves that failed quietly are counted here.</summary>
+    public static void Flush()
+    {
+        lock (Gate)
+        {
+            Save();
+            if (_failedSaves > 1)
+            {
+                string outcome = _dirty ? "the last changes are not on disk" : "a later one went through";
+                Log.Warning($"prefs: {_failedSaves} saves to {Path.Combine(_folder!, FileName)} failed this session; {outcome}.");
+            }
+            _failedSaves = 0;
+        }
+    }
 
     /// <summary>
     /// Uses the preferences file in <paramref name="folder"/> (created if missing). Unsaved changes of the folder
@@ -151,6 +165,7 @@ public static class Prefs
             Ints.Clear();
             _dirty = false;
             _toldNotPersisting = false;
+            _failedSaves = 0;
             _folder = Path.GetFullPath(folder);
             _persist = true;
             try
@@ -180,6 +195,7 @@ public static class Prefs
             _persist = false;
             _dirty = false;
             _toldNotPersisting = false;
+            _failedSaves = 0;
         }
     }
 
@@ -310,7 +326,8 @@ public static class Prefs
             try { File.Delete(tmp); }
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
-            Log.Warning($"prefs: could not save {path}: {e.Message}. The changes stay in memory and the next save tries again.");
+            if (_failedSaves++ == 0)
+                Log.Warning($"prefs: could not save {path}: {Log.Reason(e)}. The changes stay in memory and the next save tries again; further failures are only counted.");
             return false;
         }
     }
