@@ -38,7 +38,7 @@ public partial class DriveController
     private void JudgeStop(int n, bool conductor)
     {
         ref int judgement = ref StationState.Judgement.Slot(n);
-        ref bool judged = ref _judgedAt.Slot(n);
+        ref bool judged = ref JudgedAt.Slot(this, n);
         if (judged || !IsJudged(n)) return;
         // Power or reverse used inside the zone: at best GOOD.
         if (kasoku1 || kasoku2 || kasoku3 || back) judgement = 1;

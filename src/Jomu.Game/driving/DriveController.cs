@@ -121,8 +121,10 @@ public partial class DriveController : Behaviour
 
     private Body? _body;
 
-    // point01..point09 by station number; built at creation, as a clone needs its own.
-    private StationFamily<bool> _judgedAt = null!;
+    // point01..point09 by station number: the stop there has been judged.
+    private static readonly StationFamily<DriveController, bool> JudgedAt = new(
+        c => ref c.point01, c => ref c.point02, c => ref c.point03, c => ref c.point04, c => ref c.point05,
+        c => ref c.point06, c => ref c.point07, c => ref c.point08, c => ref c.point09);
 
     private static bool ConductorDuty => StageController.Conductor;
 
@@ -130,10 +132,6 @@ public partial class DriveController : Behaviour
 
     public override void OnCreate()
     {
-        _judgedAt = new(
-            () => ref point01, () => ref point02, () => ref point03, () => ref point04, () => ref point05,
-            () => ref point06, () => ref point07, () => ref point08, () => ref point09);
-
         var variant = TrainVariants.Current;
         limited = variant == TrainVariant.Car5;
         Set(kao1, variant == TrainVariant.Car1);
@@ -297,7 +295,7 @@ public partial class DriveController : Behaviour
 
     private void ResetStopMeasure()
     {
-        _judgedAt.SetAll(false);
+        JudgedAt.SetAll(this, false);
         teishigenkai = teishiiti.teishigenkai;
         StationL = StationR = false;
         distance = 0f;

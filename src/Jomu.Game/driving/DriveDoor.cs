@@ -85,17 +85,10 @@ public class DriveDoor : Behaviour
     /// <summary>The same for station 7 (<c>sta7hassyaok</c>).</summary>
     protected virtual bool sta7hassyaok => Jomu.Game.Cab.housou.sta7hassyaok;
 
-    // ST1hassya..ST9hassya by station number; built at creation, as a clone needs its own.
-    private StationFamily<bool> _cycleDone = null!;
-
-    // ---- creation ----
-
-    public override void OnCreate()
-    {
-        _cycleDone = new(
-            () => ref ST1hassya, () => ref ST2hassya, () => ref ST3hassya, () => ref ST4hassya, () => ref ST5hassya,
-            () => ref ST6hassya, () => ref ST7hassya, () => ref ST8hassya, () => ref ST9hassya);
-    }
+    // ST1hassya..ST9hassya by station number: the door cycle there is done.
+    private static readonly StationFamily<DriveDoor, bool> CycleDone = new(
+        d => ref d.ST1hassya, d => ref d.ST2hassya, d => ref d.ST3hassya, d => ref d.ST4hassya, d => ref d.ST5hassya,
+        d => ref d.ST6hassya, d => ref d.ST7hassya, d => ref d.ST8hassya, d => ref d.ST9hassya);
 
     public override void OnBegin()
     {
@@ -107,7 +100,7 @@ public class DriveDoor : Behaviour
         Stagestage13 = NewScene.Stagestage13; Stagestage14 = NewScene.Stagestage14; Stagestage15 = NewScene.Stagestage15;
         Stagestage16 = NewScene.Stagestage16; Stagestage17 = NewScene.Stagestage17; Stagestage18 = NewScene.Stagestage18;
         RightOpened = LeftOpened = false;
-        _cycleDone.SetAll(false);
+        CycleDone.SetAll(this, false);
         RClosed = LClosed = true;
         OpenTappedR = CloseTappedR = OpenTappedL = CloseTappedL = false;
         RightOpenButtun = FindByName("OpenButtunR");
@@ -204,7 +197,7 @@ public class DriveDoor : Behaviour
     /// </summary>
     private void Cycle(int station, bool right, float dwell, float dt, bool applies = true)
     {
-        ref bool done = ref _cycleDone.Slot(station);
+        ref bool done = ref CycleDone.Slot(this, station);
         if (!StationState.Rest[station] || done || !applies) return;
         var side = right ? RightPair : LeftPair;
         if (Closed) Open(side);
