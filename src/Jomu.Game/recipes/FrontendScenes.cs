@@ -5,7 +5,7 @@ using Jomu.Game.Recipes.Kits;
 
 namespace Jomu.Game.Recipes;
 
-/// <summary>Registers the title, the line menus, the stage selections and the extra pages.</summary>
+/// <summary>Registers the title, the line menus, the stage selections, the extra pages and the tram menu.</summary>
 public static class FrontendScenes
 {
     public static void RegisterAll()
@@ -17,5 +17,6 @@ public static class FrontendScenes
         Scenes.Register(ExtraScenes.Drive2Name, ExtraScenes.BuildDrive2);
         Scenes.Register(ExtraScenes.MultiName, ExtraScenes.BuildMulti);
         Scenes.Register(ExtraScenes.GalleryName, ExtraScenes.BuildGallery);
+        Scenes.Register(TramMenuScene.Name, TramMenuScene.Build);
     }
 }

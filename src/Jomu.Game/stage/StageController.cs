@@ -343,7 +343,8 @@ public class StageController : Behaviour
         Set(ban2, p == P.D2);
     }
 
-    private static void Colour(Material? material, int colour)
+    /// <summary>Paints a body material in colour 0..5 of the shops; any other value leaves it as it is.</summary>
+    internal static void Colour(Material? material, int colour)
     {
         if (material is null) return;
         switch (colour)
