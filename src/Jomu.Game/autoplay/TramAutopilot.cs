@@ -71,7 +71,7 @@ public sealed class TramAutopilot : Behaviour
 
     private Phase _phase;
     private Step _step;
-    private float _time, _stepTime, _still, _endWait;
+    private float _stepTime, _still, _endWait;
     private TramCall? _call;
     private float[] _limits = [];
     private readonly List<TramRunReport.Announcement> _announcements = new();
@@ -113,7 +113,6 @@ public sealed class TramAutopilot : Behaviour
         float dt = Time.Delta;
         _frames++;
         _seconds += dt;
-        _time += dt;
         _stepTime += dt;
         Listen();
 
@@ -355,9 +354,9 @@ public sealed class TramAutopilot : Behaviour
     private int Plan(TramDrive drive, TramCall call)
     {
         // Leaving a stop, the stop ahead is the next one.
-        var target0 = call.IsFirst || call.Judged ? NextAfter(drive, call) : call;
+        var ahead = call.IsFirst || call.Judged ? NextAfter(drive, call) : call;
         float v = drive.Speed, odo = drive.Odometer;
-        float rem = target0 is null ? float.PositiveInfinity : target0.PathDistance - odo;
+        float rem = ahead is null ? float.PositiveInfinity : ahead.PathDistance - odo;
         bool inZone = rem <= TramDrive.ZoneBefore && rem >= -TramDrive.ZoneBeyond;
         // The tram's whole length must be past a limit's end, so look from the rear too.
         float target = Cruise;
@@ -408,8 +407,6 @@ public sealed class TramAutopilot : Behaviour
 
     // ---- controls ----
 
-    private int _notch = -1;
-
     private void SetNotch(int notch)
     {
         var slider = _drive?.Controller;
@@ -418,7 +415,6 @@ public sealed class TramAutopilot : Behaviour
         try
         {
             World.Current!.Ui.DragSlider(TramCabKit.ControllerName, CabUiKit.NotchCentre(notch));
-            _notch = notch;
         }
         catch (InvalidOperationException)
         {

@@ -112,7 +112,6 @@ public static class TramWorld
     /// <summary>A stop mark on every stop board; the depot's boards are <c>teishi1</c>..<c>teishi4</c> by siding.</summary>
     private static void Marks(Scene scene, Built built)
     {
-        var net = built.Network;
         foreach (var (station, stop, board) in built.Street.Marks)
         {
             var track = scene.Rails.Get(stop.Track);
@@ -133,7 +132,6 @@ public static class TramWorld
                 DoorSide = face?.SideFor(stop.Direction),
             }));
         }
-        _ = net;
     }
 
     private static int IndexOf(IReadOnlyList<string> list, string item)

@@ -381,7 +381,6 @@ public static class TramStreetKit
                     var wall = Walls[(int)(Next() * Walls.Length) % Walls.Length];
                     b.Box(at + new Vector3(0, height / 2, 0), new Vector3(depth, height, width - 1f), heading, wall, BoxFaces.NoBottom);
                     // Rows of windows on the street face, and a shop front at street level.
-                    var down = LineGeometry.DownDir(net, mid);
                     var leftDir = LineGeometry.LeftDir(net, mid);
                     var face = at - leftDir * (side * (depth / 2 + 0.03f));
                     for (float y = 4f; y < height - 1.5f; y += 3f)
@@ -389,7 +388,6 @@ public static class TramStreetKit
                     b.Box(face + new Vector3(0, 1.3f, 0), new Vector3(0.06f, 2.2f, width - 2f), heading, new Color(0.3f, 0.36f, 0.4f));
                     b.Box(face + new Vector3(0, 2.7f, 0) - leftDir * (side * 0.4f), new Vector3(0.8f, 0.1f, width - 1.5f), heading,
                         Walls[(int)(Next() * Walls.Length) % Walls.Length].Scaled(0.8f));
-                    _ = down;
                 }
                 s += width;
                 if (s - chunkFrom > Chunk)
