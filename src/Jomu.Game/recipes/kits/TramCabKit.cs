@@ -225,7 +225,8 @@ public static class TramCabKit
         for (int i = 0; i < heads.Length; i++)
             Fixed(card, "tramResultHead" + i.ToString(CultureInfo.InvariantCulture), UiRect.TopLeft(xs[i], 76, ws[i], 32), T(heads[i]), 22,
                 new Color(0.35f, 0.4f, 0.5f), ja, i == 0 ? TextAlign.Left : TextAlign.Center);
-        Label Column(string name, int i) => Obj(card, name, UiRect.TopLeft(xs[i], 112, ws[i], 340))
+        // Seven rows at most; a shorter run's rows sit in the middle of the same space.
+        Label Column(string name, int i) => Obj(card, name, UiRect.TopLeft(xs[i], 116, ws[i], 250))
             .AddComponent(new Label { Text = "", FontSize = 26, Color = Ink, Align = i == 0 ? TextAlign.Left : TextAlign.Center, Font = UiFont.Normal });
         cab.ResultNames = Column("tramResultNames", 0);
         cab.ResultOffsets = Column("tramResultOffsets", 1);
