@@ -69,6 +69,7 @@ public static class GameOptions
         ("--weather", true, "clear, rain, sunshower or cloudy, stored as the settings do", ApplyWeather),
         ("--autoplay", false, "the autopilot works the run in its duty: driving, doors and buzzers", ApplyAutoplay),
         ("--report", true, "write a JSON summary of the run to PATH when it ends (its folder must exist)", ApplyReport),
+        ("--tram", true, "with --scene sim1: run tram route 1..4 as if chosen in the tram menu (with --time, and --car 1 newer or 2 older)", ApplyTram),
     ];
 
     /// <summary>Forgets what earlier command lines chose (tests; a host that parses twice).</summary>
@@ -83,6 +84,7 @@ public static class GameOptions
         _runOption = null;
         Autoplay = false;
         ReportPath = null;
+        TramRoute = null;
     }
 
     /// <summary>
@@ -248,11 +250,14 @@ public static class GameOptions
         if (car == 5 && express == false)
             return "--car 5 is the reserved-seat car, which runs express only: use --service express or another --car";
         _runOption ??= option;
+        if (TramRoute is not null && car is > 2)
+            return $"--car must be 1 (newer) or 2 (older) with --tram, not {car}";
         _stage = stage;
         _car = car;
         _express = express;
         _time = time;
         WriteSelection(stage ?? DefaultStage, car ?? DefaultCar, express ?? car == 5, time ?? Day);
+        if (TramRoute is int tram) WriteTramSelection(tram, car ?? DefaultCar, express ?? false, time ?? Day);
         return null;
     }
 
@@ -278,5 +283,45 @@ public static class GameOptions
             case Evening: NewScene.yugata = true; break;
             default: NewScene.yoru = true; break;
         }
+    }
+
+    // ---- the tram ----
+
+    /// <summary>The tram route 1..4 asked for with --tram, or null.</summary>
+    public static int? TramRoute { get; private set; }
+
+    private static string? ApplyTram(string? value)
+    {
+        if (value is null) return "--tram needs a value";
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n is < 1 or > 4)
+            return $"--tram must be a tram route from 1 to 4, not '{value}'";
+        if (_car is > 2) return $"--car must be 1 (newer) or 2 (older) with --tram, not {_car}";
+        TramRoute = n;
+        WriteTramSelection(n, _car ?? DefaultCar, _express ?? false, _time ?? Day);
+        return null;
+    }
+
+    /// <summary>The tram selection record as the tram menu leaves it for route 1..4, car 1 or 2 and a time of day.</summary>
+    private static void WriteTramSelection(int route, int car, bool special, int time)
+    {
+        // Tram menu creation, then Car01 or Car02.
+        NewScene2.Stagestage001 = NewScene2.Stagestage002 = NewScene2.Stagestage003 = NewScene2.Stagestage004 = false;
+        NewScene2.hiru = NewScene2.yugata = NewScene2.yoru = false;
+        NewScene2.NewTrain = NewScene2.Red = car == 1;
+
+        // Loadingsim1..Loadingsim12: the route in its time-of-day group.
+        switch (route)
+        {
+            case 1: NewScene2.Stagestage001 = true; break;
+            case 2: NewScene2.Stagestage002 = true; break;
+            case 3: NewScene2.Stagestage003 = true; break;
+            default: NewScene2.Stagestage004 = true; break;
+        }
+        NewScene2.hiru = time == Day;
+        NewScene2.yugata = time == Evening;
+        NewScene2.yoru = time == Night;
+
+        // The normal or the special start.
+        NewScene2.Kaisoku = special;
     }
 }

@@ -2,7 +2,7 @@ using Jomu.Engine;
 
 namespace Jomu.Game.Recipes;
 
-/// <summary>Registers the title, the line menus, the stage selections and the extra pages.</summary>
+/// <summary>Registers the title, the line menus, the stage selections, the extra pages and the tram menu.</summary>
 public static class FrontendScenes
 {
     public static void RegisterAll()
@@ -14,5 +14,6 @@ public static class FrontendScenes
         Scenes.Register(ExtraScenes.Drive2Name, ExtraScenes.BuildDrive2);
         Scenes.Register(ExtraScenes.MultiName, ExtraScenes.BuildMulti);
         Scenes.Register(ExtraScenes.GalleryName, ExtraScenes.BuildGallery);
+        Scenes.Register(TramMenuScene.Name, TramMenuScene.Build);
     }
 }

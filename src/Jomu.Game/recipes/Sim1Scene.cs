@@ -64,6 +64,13 @@ public static class Sim1Scene
 
     public static void Build(Scene scene)
     {
+        // A tram run is played on the tram's street; none of the line is built.
+        if (TramWorld.IsWanted)
+        {
+            Last = null;
+            TramWorld.Build(scene);
+            return;
+        }
         var line = Line;
         var built = new Built();
 

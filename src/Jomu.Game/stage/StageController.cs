@@ -343,7 +343,7 @@ public class StageController : Behaviour
     }
 
     /// <summary>The body colour of a stored train colour; any other value leaves the material as it is.</summary>
-    private static void Colour(Material? material, int stored)
+    internal static void Colour(Material? material, int stored)
     {
         if (material is null) return;
         Color? colour = (TrainColour)stored switch

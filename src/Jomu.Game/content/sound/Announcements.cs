@@ -13,7 +13,7 @@ namespace Jomu.Game.Content.Sound;
 /// Recordings are made on first request and kept for the life of the process. They are made at 16 kHz, the band
 /// of a public-address loudspeaker: about a third of the work of a full-rate clip, and it sounds the part.
 /// </remarks>
-public static class Announcements
+public static partial class Announcements
 {
     public const int SampleRate = 16_000;
 

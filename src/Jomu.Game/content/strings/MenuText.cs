@@ -153,6 +153,28 @@ public static class MenuText
         ["tGalleryNext"] = new("次の車両 ▶", "Next ▶", "다음 차량 ▶", "下一辆 ▶"),
         ["tToTramMenu"] = new("路面電車メニューへ", "Tram Menu", "노면전차 메뉴로", "有轨电车菜单"),
         ["tToRyukyuMenu"] = new("流急線メニューへ", "Ryukyu Line Menu", "류큐선 메뉴로", "流急线菜单"),
+
+        // ---- tram menu ----
+        ["tTramMenuTitle"] = new("路面電車 メニュー", "Tram Menu", "노면전차 메뉴", "有轨电车菜单"),
+        ["tTramRouteHead"] = new("系統と時間帯を選ぶ", "Choose a Route and Time", "계통과 시간대 선택", "选择线路和时段"),
+        ["tTramRoute1"] = new("1 団地前 → 臨海公園駅前", "1 Danchi-mae → Rinkai Park Station", "1 단지마에 → 린카이 공원역 앞", "1 团地前 → 临海公园站前"),
+        ["tTramRoute2"] = new("2 臨海公園駅前 → 団地前", "2 Rinkai Park Station → Danchi-mae", "2 린카이 공원역 앞 → 단지마에", "2 临海公园站前 → 团地前"),
+        ["tTramRoute3"] = new("3 車庫 → 臨海公園駅前", "3 Depot → Rinkai Park Station", "3 차고 → 린카이 공원역 앞", "3 车库 → 临海公园站前"),
+        ["tTramRoute4"] = new("4 臨海公園駅前 → 車庫前", "4 Rinkai Park Station → Shako-mae", "4 린카이 공원역 앞 → 샤코마에", "4 临海公园站前 → 车库前"),
+        ["tTramRouteSub"] = new("大学前駅経由・7停留場", "Via Daigaku-mae Station, 7 stops", "다이가쿠마에역 경유・7정류장", "经由大学前站・7个车站"),
+        ["tTramRouteSubDepot"] = new("大学前駅経由・車庫の出入りあり", "Via Daigaku-mae Station, with the depot", "다이가쿠마에역 경유・차고 출입 포함", "经由大学前站・含出入库"),
+        ["tTramCarHead"] = new("車両と出発を選ぶ", "Choose a Car and Start", "차량과 출발 선택", "选择车辆和发车方式"),
+        ["tTramCar1"] = new("新型 低床車", "Modern low-floor", "신형 저상차", "新型低地板车"),
+        ["tTramCar2"] = new("旧型 単車", "Classic single car", "구형 단차", "旧型单节车"),
+        ["tTramNormal"] = new("出発する", "Depart", "출발", "发车"),
+        ["tTramSpecial"] = new("特別運行で出発（広告を見る）", "Special service (watch an advert)", "특별 운행으로 출발 (광고 보기)", "特别运行发车（观看广告）"),
+        ["tTramSpecialStart"] = new("特別運行で出発！", "Depart on the special service!", "특별 운행으로 출발!", "以特别运行发车！"),
+        ["tTramRinji"] = new("臨時便としても運行できます", "Also runs as an extra service", "임시편으로도 운행할 수 있습니다", "也可作为临时班次运行"),
+        ["tTramKaisou"] = new("車庫への出入りは回送です", "Runs to and from the depot out of service", "차고 출입은 회송입니다", "出入库为回送运行"),
+        ["tTramGallery"] = new("車両ギャラリー", "Train Gallery", "차량 갤러리", "车辆图库"),
+        ["tTramToLine"] = new("流急線の乗務へ", "Ryukyu Line duties", "류큐선 승무로", "前往流急线乘务"),
+        ["tTramReload"] = new("選び直す", "Start over", "다시 선택", "重新选择"),
+        ["tTramHint"] = new("ベル・ドア・放送も扱う路面電車の乗務です", "Drive the tram and work its bell, doors and announcements", "벨・문・방송도 다루는 노면전차 승무입니다", "驾驶有轨电车，并负责铃、车门和广播"),
     };
 
     // After Fixed: static initialisers run in text order.
