@@ -88,13 +88,32 @@ public class HostProcessTests : IDisposable
         }
         else
         {
-            // Not one frame after the one in which the run ended.
+            // The frame after the one in which the run ended presses quit, and the run stops with that frame.
             var end = Regex.Match(r.StdErr, @"autopilot: run ended \(terminus\) at frame (\d+)");
-            Assert.True(end.Success, r.ToString());
-            Assert.Equal(end.Groups[1].Value, done.Groups[1].Value);
+            var quit = Regex.Match(r.StdErr, @"autopilot: quit pressed at frame (\d+)");
+            Assert.True(end.Success && quit.Success, r.ToString());
+            Assert.Equal(long.Parse(end.Groups[1].Value, CultureInfo.InvariantCulture) + 1, long.Parse(quit.Groups[1].Value, CultureInfo.InvariantCulture));
+            Assert.Equal(quit.Groups[1].Value, done.Groups[1].Value);
         }
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
-        Assert.Equal(ended, doc.RootElement.GetProperty("ended").GetString());
+        var root = doc.RootElement;
+        Assert.Equal(ended, root.GetProperty("ended").GetString());
+        // What the quit banked is in the store of the data folder, as it would be for a player.
+        string store = Path.Combine(data, "prefs.json");
+        using var prefs = JsonDocument.Parse(File.Exists(store) ? File.ReadAllText(store) : """{ "ints": {} }""");
+        var ints = prefs.RootElement.GetProperty("ints");
+        int Stored(string key) => ints.TryGetProperty(key, out var v) ? v.GetInt32() : 0;
+        var banked = root.GetProperty("banked");
+        Assert.Equal(frames is null, banked.GetProperty("quit").GetBoolean());
+        if (frames is null)
+        {
+            // A perfect course-3 conductor run: its panel's points and the badge's safety point.
+            Assert.Equal(root.GetProperty("final").GetProperty("points").GetInt32(), banked.GetProperty("points").GetInt32());
+            Assert.Equal((10, 1), (banked.GetProperty("points").GetInt32(), banked.GetProperty("safetyPoints").GetInt32()));
+        }
+        else Assert.Equal((0, 0), (banked.GetProperty("points").GetInt32(), banked.GetProperty("safetyPoints").GetInt32()));
+        Assert.Equal(Stored("Score3"), banked.GetProperty("pointsTotal").GetInt32());
+        Assert.Equal(Stored("Anzen"), banked.GetProperty("safetyPointsTotal").GetInt32());
     }
 
     [Fact]

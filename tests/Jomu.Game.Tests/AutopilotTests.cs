@@ -4,6 +4,7 @@ using System.Text.Json;
 using Jomu.Engine;
 using Jomu.Game.Autoplay;
 using Jomu.Game.Driving;
+using Jomu.Game.Frontend;
 using Jomu.Game.Passengers;
 using Jomu.Game.Recipes;
 using Jomu.Game.Stage;
@@ -457,7 +458,7 @@ public sealed class AutopilotTests
         return pilot;
     }
 
-    private sealed record RunResult(bool AtsBraked, bool Held);
+    private sealed record RunResult(bool AtsBraked, bool Held, long Frames);
 
     /// <summary>
     /// Frames until the run ends, <paramref name="until"/> holds, or the game time runs out. The clock runs faster
@@ -469,14 +470,16 @@ public sealed class AutopilotTests
             .Select(n => world.Scene.FindObject(n)).Where(o => o is not null).ToArray();
         bool braked = false;
         double game = 0;
+        long frames = 0;
         while (!Autopilot.RunEnded && game < maxGameSeconds && !(until?.Invoke() ?? false))
         {
             Time.Scale = DriveController.myspeed == 0f ? 6f : 2f;
             world.Frame();
+            frames++;
             game += Time.Delta;
             foreach (var o in red) braked |= o!.ActiveInHierarchy;
         }
-        return new RunResult(braked, game >= maxGameSeconds);
+        return new RunResult(braked, game >= maxGameSeconds, frames);
     }
 
     private static bool Rest(int n) => (bool)typeof(DriveController).GetField($"st{n}")!.GetValue(null)!;
@@ -583,16 +586,29 @@ public sealed class AutopilotTests
         Assert.False(DriveController.sokudo40, "an overspeed was recorded");
     }
 
+    /// <summary>
+    /// A perfect driver run of course 1 begun with 15 points banked: it quits through the final panel, so
+    /// its 10 points and the safety point are banked, and the day stage selection it returns to shows course 2
+    /// (20 points) but not course 3 (60), as a player's run would unlock it.
+    /// </summary>
     [Fact]
     [Trait(Categories.Name, Categories.Scenario)]
-    public void A_driver_run_of_course_1_scores_the_whole_panel()
+    public void A_driver_run_of_course_1_scores_the_whole_panel_and_quitting_banks_it()
     {
         var pilot = LoadRun(7, express: false, out var world);
+        Prefs.SetInt(PrefKeys.Score3, 15);
         Run(world, 1800);
         Assert.Equal("terminus", pilot.Ended);
-        var final = RunReport.Result.Of(world.Scene.FindAll<PointNew>().Single(p => !p.half));
+        var final = RunReport.Result.Of(Sim1Scene.Last!.Results.Final.Point);
         Assert.NotNull(final);
         Assert.Equal((100, 10), (final.Percent, final.Points));
+        Assert.True(final.Perfect);
+        Assert.Equal((25, 1), (Prefs.GetInt(PrefKeys.Score3), Prefs.GetInt(PrefKeys.Anzen)));
+
+        Assert.Equal("DriveRyukyu", world.Scene.Name);
+        world.Frame();
+        Assert.True(world.Scene.FindObject("cose02")!.ActiveSelf, "course 2 is not unlocked at 25 points");
+        Assert.False(world.Scene.FindObject("cose03")!.ActiveSelf);
     }
 
     /// <summary>
@@ -629,7 +645,7 @@ public sealed class AutopilotTests
         Assert.True(alighted[3] + alighted[4] > 0, "nobody alighted");
         foreach (var car in cars) Assert.True(car.ST2Opened && car.ST3Opened && car.ST4Opened);
         Assert.False(pinched, "the doors closed on a passenger");
-        Assert.False(world.Scene.FindObject("kikenhuman")!.ActiveSelf);
+        Assert.False(Sim1Scene.Last!.Cab.kikenhuman.ActiveSelf);
     }
 
     [Fact]
@@ -641,7 +657,7 @@ public sealed class AutopilotTests
         {
             string path = Path.Combine(folder, "run.json");
             var pilot = LoadRun(1, express: true, out var world, report: path);
-            Run(world, 1200);
+            var run = Run(world, 1200);
             Assert.Equal("terminus", pilot.Ended);
             var written = File.GetLastWriteTimeUtc(path);
             using (var doc = JsonDocument.Parse(File.ReadAllText(path)))
@@ -671,6 +687,15 @@ public sealed class AutopilotTests
                 int at3 = r.GetProperty("stations")[2].GetProperty("announcementsAtDeparture").GetInt32();
                 Assert.True(at1 <= at3 && at3 <= made.GetArrayLength());
                 Assert.StartsWith("8:", r.GetProperty("clock").GetString());
+                // The quit press after the panel banked its points and the perfect run's safety point.
+                var banked = r.GetProperty("banked");
+                Assert.True(banked.GetProperty("quit").GetBoolean());
+                Assert.Equal(final.GetProperty("points").GetInt32(), banked.GetProperty("points").GetInt32());
+                Assert.Equal(final.GetProperty("perfect").GetBoolean() ? 1 : 0, banked.GetProperty("safetyPoints").GetInt32());
+                Assert.Equal(Prefs.GetInt(PrefKeys.Score3), banked.GetProperty("pointsTotal").GetInt32());
+                Assert.Equal(Prefs.GetInt(PrefKeys.Anzen), banked.GetProperty("safetyPointsTotal").GetInt32());
+                // The report is the run as it ended, the frame before the press that closes it.
+                Assert.Equal(run.Frames - 1, r.GetProperty("frames").GetInt64());
             }
             // The host's end of --frames (or the process's exit) does not overwrite it.
             Thread.Sleep(20);
@@ -699,6 +724,10 @@ public sealed class AutopilotTests
             Assert.Equal("frames", doc.RootElement.GetProperty("ended").GetString());
             Assert.False(doc.RootElement.GetProperty("terminusReached").GetBoolean());
             Assert.Equal("oneman", doc.RootElement.GetProperty("duty").GetString());
+            // Nothing was quit, so nothing banked.
+            var banked = doc.RootElement.GetProperty("banked");
+            Assert.False(banked.GetProperty("quit").GetBoolean());
+            Assert.Equal(0, banked.GetProperty("points").GetInt32());
         }
         finally
         {

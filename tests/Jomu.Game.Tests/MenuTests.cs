@@ -1,6 +1,7 @@
 using System.Globalization;
 using Jomu.Engine;
 using Jomu.Engine.Ads;
+using Jomu.Game.Ads;
 using Jomu.Game.Content.Strings;
 using Jomu.Game.Frontend;
 using Jomu.Game.Stage;
@@ -541,6 +542,35 @@ public sealed class MenuTests
         var s = Settings.Current;
         string expected = button switch { "Opentwitter" => s.MakerSocialPage, "OpenYoutubeMovie" => s.VideoPage, _ => s.MakerPage };
         Assert.Equal(new[] { new Uri(expected).AbsoluteUri }, f.Opened);
+    }
+
+    /// <summary>Reads what it is given in each frame's script step: after the presses, before a requested scene loads.</summary>
+    private sealed class FrameProbe(Func<bool> read) : Behaviour
+    {
+        public bool Seen { get; private set; }
+
+        public override void OnFrame() => Seen = read();
+    }
+
+    [Theory]
+    [InlineData("Drive")]
+    [InlineData("Drive3")]
+    [InlineData("DriveRyukyu")]
+    [InlineData("DriveRyukyu2")]
+    public void A_stage_selections_title_button_takes_the_banner_down_as_it_leaves(string scene)
+    {
+        using var f = new MenuFixture(scene);
+        f.Run(1f);
+        var banner = f.World.Scene.FindAll<adbanner>().Single().bannerView!;
+        Assert.True(banner.IsShown);
+        // In the press's own frame, so it is the button's doing and not the scene change's.
+        var probe = new GameObject("probe").AddComponent(new FrameProbe(() => banner.IsDestroyed));
+        f.World.Frame();
+        Assert.False(probe.Seen);
+        f.World.Ui.Tap("LoadigStart");
+        f.World.Frame();
+        Assert.True(probe.Seen, "the banner was still up after the title button's press");
+        Assert.Equal("Start", Scenes.ActiveName);
     }
 
     [Fact]

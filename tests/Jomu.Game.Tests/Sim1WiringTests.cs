@@ -58,6 +58,7 @@ public sealed class Sim1WiringTests
         { "clearresult", typeof(PointNew), ResultFields },
         { "Half", typeof(PointNew), ResultFields },
         { "adresult", typeof(adresult), ["Half"] },
+        { "PointController", typeof(PointController), ["KikenUI"] },
         {
             "housou", typeof(housou),
             [
@@ -212,6 +213,7 @@ public sealed class Sim1WiringTests
         { "buzzer", true, "TimeController.HanasuBuzz", "DriveController.HanasuBuzz" },
         // The run's points are banked before the advert script leaves the scene.
         { "final quit", false, "PointNew.Tappedyameru", "adresult.GameOver" },
+        { "final special", false, "PointNew.Tappedyameru", "adresult.GameOver2" },
         { "halfway quit", false, "PointNew.Tappedyameru", "adresult.GameOver" },
         { "halfway continue", false, "PointNew.Tappedkeizoku", "adresult.Continue" },
     };
@@ -244,6 +246,7 @@ public sealed class Sim1WiringTests
     {
         "buzzer" => Built.Cab.BuzzButton,
         "final quit" => Built.Results.Final.Quit,
+        "final special" => Built.Results.Special,
         "halfway quit" => Built.Results.Halfway.Quit,
         _ => Built.Results.Halfway.Continue,
     };
@@ -259,6 +262,63 @@ public sealed class Sim1WiringTests
         var names = handlers.GetInvocationList().Select(d => d.Target?.GetType().Name + "." + d.Method.Name).ToList();
         int a = names.IndexOf(first), b = names.IndexOf(second);
         Assert.True(a >= 0 && b > a, $"{control}: expected {first} before {second} in [{string.Join(", ", names)}]");
+    }
+
+    // ---- handlers that only one control reaches ----
+
+    [Fact]
+    public void The_special_timetable_button_banks_the_run_and_leaves_for_the_special_timetables()
+    {
+        var world = Load(OneManUp);
+        // A perfect one-man run of course 1: every stop NICE, the doors shut on the signal at each departure.
+        foreach (int n in new[] { 2, 3, 4, 5 }) StationState.Judgement[n] = 2;
+        foreach (int n in new[] { 1, 2, 3, 4 }) StationState.Closed[n] = 1;
+        world.Frame();
+        Built.Cab.clear.SetActive(true);
+        world.Frame();
+        world.Ui.Tap("GameOver2");
+        world.Frame();
+        Assert.Equal(ExtraScenes.Drive2Name, Scenes.ActiveName);
+        Assert.Equal((10, 1), (Prefs.GetInt(PrefKeys.Score3), Prefs.GetInt(PrefKeys.Anzen)));
+    }
+
+    [Theory]
+    [InlineData("stuffbuttun")]
+    [InlineData("Stuff")]
+    public void The_timetable_sheet_buttons_click(string control)
+    {
+        // The same run twice, once with the press: the only voice more is the click on the timetable's own source.
+        int VoicesAfter(bool press)
+        {
+            var world = Load(OneManUp);
+            world.Run(30);
+            // The sheet is open for its own button to close it.
+            if (control == "Stuff") Built.Cab.Stuff.SetActive(true);
+            world.Frame();
+            if (press) world.Ui.Tap(control);
+            world.Frame();
+            return world.Mixer.VoiceCount;
+        }
+        int quiet = VoicesAfter(press: false);
+        Assert.Equal(quiet + 1, VoicesAfter(press: true));
+    }
+
+    [Fact]
+    public void The_hazard_banner_button_holds_the_press_and_hold_flag()
+    {
+        var world = Load(OneManUp);
+        world.Frame();
+        // Its carrier hid the banner when the scene was built; a hazard shows it.
+        var kiken = Built.Cab.kiken;
+        Assert.False(kiken.ActiveSelf);
+        kiken.SetActive(true);
+        world.Frame();
+        world.Ui.Press("kikenbuttun");
+        world.Frame();
+        Assert.True(PointController.PointDown);
+        world.Ui.Release("kikenbuttun");
+        world.Frame();
+        Assert.False(PointController.PointDown);
     }
 
     [Theory]

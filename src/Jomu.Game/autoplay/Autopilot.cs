@@ -22,11 +22,13 @@ namespace Jomu.Game.Autoplay;
 /// are tapped. It reads what a player can see or know (the speed, the station, door and signal records, the lamps
 /// and panels on the screen, the line's stations and markers) and writes no other script's state. When the run ends
 /// (the terminus is reached or a hazard stops it) it writes the --report summary; <see cref="WriteReportNow"/> and the
-/// process's exit write it for a run cut short.
+/// process's exit write it for a run cut short. At the terminus it then leaves as a player does: it presses the final
+/// panel's quit button, which banks the run's points and returns to the stage selection, and the report, as the run
+/// stood when it ended, says what was banked.
 /// </remarks>
 public sealed class Autopilot : Behaviour
 {
-    private enum Phase { Waiting, AtStation, Running, Ended }
+    private enum Phase { Waiting, AtStation, Running, Quitting, Ended }
 
     /// <summary>Name of the object <see cref="Attach"/> makes.</summary>
     public const string ObjectName = "Autopilot";
@@ -44,6 +46,9 @@ public sealed class Autopilot : Behaviour
     public const float StallAfter = 180f;
 
     private const string ControllerName = "brakeSlider", BuzzerName = "buzzbuttun", HalfwayContinue = "Halfkeizoku";
+
+    /// <summary>The final result panel's quit button: banks the run's points and leaves for the stage selection.</summary>
+    public const string FinalQuit = "yameru";
 
     /// <summary>Longest extra wait with the doors open for passengers still walking in.</summary>
     private const float BoardingWait = 30f;
@@ -83,7 +88,7 @@ public sealed class Autopilot : Behaviour
     {
         var a = Current;
         if (a is null || a._reportWritten || GameOptions.ReportPath is not { } path) return true;
-        return a.WriteReport(path, a._phase == Phase.Ended ? a._ended : reason);
+        return a.WriteReport(path, a._phase >= Phase.Quitting ? a._ended : reason);
     }
 
     // ---- what the run is ----
@@ -94,6 +99,7 @@ public sealed class Autopilot : Behaviour
     private TimeController? _clock;
     private Slider? _controller;
     private GameObject? _kiken, _kikenhuman, _halfway, _clear;
+    private Button? _quit;
     private float _ahead = TrainKit.FrontOffset;
     private int _terminus;
     private bool _conductor, _driver;
@@ -135,6 +141,12 @@ public sealed class Autopilot : Behaviour
     private long _frames;
     private double _seconds;
 
+    // ---- leaving: the run as it stood at its end, and the points total when it began ----
+
+    private RunReport? _atEnd;
+    private int _scoreAtStart, _safetyAtStart;
+    private bool _quitPressed;
+
     /// <summary>Reads the frame's state after the train and the timetable have stepped.</summary>
     public override int FrameOrder => 500;
 
@@ -170,6 +182,9 @@ public sealed class Autopilot : Behaviour
         _kikenhuman = scene.FindObject("kikenhuman");
         _halfway = scene.FindObject(HalfwayContinue);
         _clear = scene.FindObject("clear");
+        _quit = scene.FindObject(FinalQuit)?.GetComponent<Button>();
+        _scoreAtStart = Prefs.GetInt(PrefKeys.Score3);
+        _safetyAtStart = Prefs.GetInt(PrefKeys.Anzen);
         _conductor = StageController.Conductor;
         _driver = StageController.Driver;
         _terminus = RunReport.TerminusOf(StageInfo.Current.Course);
@@ -184,6 +199,11 @@ public sealed class Autopilot : Behaviour
         if (_phase == Phase.Ended) return;
         float dt = Time.Delta;
         _frames++;
+        if (_phase == Phase.Quitting)
+        {
+            Quitted();
+            return;
+        }
         _seconds += dt;
         _announcements?.Update(_seconds);
         _notchAge += dt;
@@ -428,19 +448,56 @@ public sealed class Autopilot : Behaviour
 
     private void End(string reason)
     {
-        _phase = Phase.Ended;
         _ended = reason;
         if (!_conductor) SetNotch(Notch.B4, hold: false);
         Log.Info($"autopilot: run ended ({reason}) at frame {_frames}, after {_seconds:0.#} s of game time; stops {string.Join(" ", _calls)}");
-        if (GameOptions.ReportPath is { } path) WriteReport(path, reason);
+        // The report tells the run as it ended; the quit press only adds what it banked.
+        _atEnd = Capture(reason);
+        if (reason == "terminus" && Shown(_quit?.GameObject) && Tap(FinalQuit))
+        {
+            // The press reaches the button in the next frame's input; the run is over once it has.
+            _phase = Phase.Quitting;
+            return;
+        }
+        Finish();
+    }
+
+    /// <summary>The frame after the quit tap: its press has been delivered (or was kept from the button).</summary>
+    private void Quitted()
+    {
+        _quitPressed = _quit is { IsHeld: true };
+        if (!_quitPressed) Log.Warning($"autopilot: the quit button did not take the press at frame {_frames}; nothing banked by it");
+        Finish();
+    }
+
+    private void Finish()
+    {
+        _phase = Phase.Ended;
+        var banked = Banked();
+        if (_quitPressed)
+            Log.Info($"autopilot: quit pressed at frame {_frames}: banked {banked.Points} points and {banked.SafetyPoints} safety points (totals {banked.PointsTotal}, {banked.SafetyPointsTotal})");
+        if (GameOptions.ReportPath is { } path) WriteReport(path, _ended);
         AppLifetime.RequestStop();
+    }
+
+    private RunReport Capture(string reason)
+    {
+        var final = GameObject.Scene?.FindAll<PointNew>().FirstOrDefault(p => !p.half && p.GameObject.ActiveInHierarchy);
+        return RunReport.Capture(reason, _calls, _offsets, _clock, _frames, _seconds, _crowding, _announcedAt,
+            _announcements?.Made, _halfwayResult, RunReport.Result.Of(final));
+    }
+
+    /// <summary>What the run has added to the points totals since it began, and the totals now.</summary>
+    private RunReport.Banking Banked()
+    {
+        int score = Prefs.GetInt(PrefKeys.Score3), safety = Prefs.GetInt(PrefKeys.Anzen);
+        return new RunReport.Banking(score - _scoreAtStart, safety - _safetyAtStart, score, safety, _quitPressed);
     }
 
     private bool WriteReport(string path, string reason)
     {
-        var final = GameObject.Scene?.FindAll<PointNew>().FirstOrDefault(p => !p.half && p.GameObject.ActiveInHierarchy);
-        var report = RunReport.Capture(reason, _calls, _offsets, _clock, _frames, _seconds, _crowding, _announcedAt,
-            _announcements?.Made, _halfwayResult, RunReport.Result.Of(final));
+        var report = _atEnd ?? Capture(reason);
+        report.Banked = Banked();
         _reportWritten = report.Write(path);
         return _reportWritten;
     }

@@ -14,7 +14,7 @@ namespace Jomu.Game.Autoplay;
 /// <c>stNopened</c>, <c>staNstop</c>), the stop offset in centimetres at the moment the train came to rest, and
 /// the timetable's departure and door records (<c>staNhassyaok1</c>, <c>stNclosed</c>), how many passengers
 /// each car held as the train left (<c>konzatsu1</c>..<c>konzatsu3</c>) and how many announcements had been made by
-/// then; the halfway and final result panels as they stood; and every announcement of the run.
+/// then; the halfway and final result panels as they stood; what the run banked; and every announcement of the run.
 /// </summary>
 /// <remarks>
 /// A snapshot: <see cref="Capture"/> reads the class-wide records as they stand, so a report taken in the middle of
@@ -67,6 +67,12 @@ public sealed class RunReport
         }
     }
 
+    /// <summary>
+    /// What the run added to the points total ("Score3") and the safety points ("Anzen") since it began, the totals
+    /// after, and whether it was left through the final panel's quit button (which banks the last part).
+    /// </summary>
+    public sealed record Banking(int Points, int SafetyPoints, int PointsTotal, int SafetyPointsTotal, bool Quit);
+
     /// <summary>One announcement the train or a platform made: the clip's name, where it sounded, and the game time.</summary>
     public sealed record Announcement(string Clip, string Speaker, double GameSeconds);
 
@@ -97,6 +103,8 @@ public sealed class RunReport
     /// <summary>The halfway panel as the player left it (courses 5 and 6), and the final panel; null where none showed.</summary>
     public Result? Halfway { get; init; }
     public Result? Final { get; init; }
+    /// <summary>What the run banked, as the autopilot saw it when the report was written; null where nobody asked.</summary>
+    public Banking? Banked { get; set; }
     /// <summary>Every announcement of the run in the order made.</summary>
     public IReadOnlyList<Announcement> Announcements { get; init; } = [];
 
@@ -224,6 +232,17 @@ public sealed class RunReport
             w.WriteEndArray();
             WriteResult(w, "halfway", Halfway);
             WriteResult(w, "final", Final);
+            if (Banked is { } b)
+            {
+                w.WriteStartObject("banked");
+                w.WriteNumber("points", b.Points);
+                w.WriteNumber("safetyPoints", b.SafetyPoints);
+                w.WriteNumber("pointsTotal", b.PointsTotal);
+                w.WriteNumber("safetyPointsTotal", b.SafetyPointsTotal);
+                w.WriteBoolean("quit", b.Quit);
+                w.WriteEndObject();
+            }
+            else w.WriteNull("banked");
             w.WriteStartArray("announcements");
             foreach (var a in Announcements)
             {

@@ -41,7 +41,7 @@ public static class DriveSelectScene
             ? Button(back, "LoadingMenuRyukyu", "tToMenu", MenuKit.R(16, 14, 180, 60), ns.LoadingMenuRyukyu, ButtonStyle.Secondary)
             : Button(back, "LoadingMenu", "tToMenu", MenuKit.R(16, 14, 180, 60), ns.LoadingMenu, ButtonStyle.Secondary);
         toMenu.GetComponent<Engine.Button>()!.Shortcut = Key.Escape;
-        Button(back, "LoadigStart", "tToTitle", MenuKit.R(206, 14, 180, 60), ns.LoadigStart, ButtonStyle.Secondary);
+        var toTitle = Button(back, "LoadigStart", "tToTitle", MenuKit.R(206, 14, 180, 60), ns.LoadigStart, ButtonStyle.Secondary);
         bu.back = back;
 
         TimeTabs(canvas, ns, time);
@@ -70,7 +70,8 @@ public static class DriveSelectScene
         // The points total under the time-of-day tabs; an open duty panel lies over it.
         ResultKit.ScoreDisplay(canvas, MenuKit.R(650, 100, 600, 72), Prefs.GetInt(PrefKeys.Local));
         AdKit.BuildRewardOffer(canvas, MenuKit.R(950, 530, 300, 84));
-        AdKit.BuildBanner(canvas);
+        // The title button takes the banner down with it, after the menu script's own way to the title.
+        toTitle.GetComponent<Engine.Button>()!.Pressed += AdKit.BuildBanner(canvas).TappedStart;
 
         var loading = Loading(canvas);
         ns.Loading = loading;

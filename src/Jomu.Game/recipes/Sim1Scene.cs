@@ -315,8 +315,13 @@ public static class Sim1Scene
         var ads = AdKit.BuildResultAds(cab.Root, cab.Half, r.RewardSlot, r.Share, r.MakerPage, r.Final.Point.Tappedyameru);
         // After the scoring handlers ResultKit bound: the points are banked before the scene changes.
         r.Final.Quit.Pressed += ads.Result.GameOver;
+        r.Special.Pressed += ads.Result.GameOver2;
         r.Halfway.Quit.Pressed += ads.Result.GameOver;
         r.Halfway.Continue.Pressed += ads.Result.Continue;
+        // The hazard banner's button holds the press-and-hold flag; its carrier, created with the scene, hides the banner.
+        var hold = new GameObject("PointController", cab.Root).AddComponent(new PointController { KikenUI = cab.kiken });
+        cab.KikenButton.Pressed += hold.PointerDown;
+        cab.KikenButton.Released += hold.PointerUp;
         built.Results = r;
         built.ResultAds = ads;
     }
@@ -354,6 +359,9 @@ public static class Sim1Scene
             fire = Dummy("fire"), fire1 = Dummy("fire1"), fire2 = Dummy("fire2"), fireobj = Dummy("fireobj"),
         });
         cab.BuzzButton.Released += tc.HanasuBuzz;
+        // The timetable sheet's buttons click.
+        cab.StuffButton.Pressed += tc.Tappedbuttunsoud;
+        cab.StuffPanelButton.Pressed += tc.Tappedbuttunsoud;
         return tc;
     }
 

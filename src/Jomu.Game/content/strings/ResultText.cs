@@ -50,6 +50,7 @@ public static class ResultText
         ["close"] = ["閉じる", "Close", "닫기", "关闭"],
         ["continue"] = ["後半へ進む", "Continue", "후반으로", "继续后半程"],
         ["quit-half"] = ["ここで終了", "End here", "여기서 종료", "到此结束"],
+        ["special"] = ["特別ダイヤへ", "Special Timetable", "특별 다이아", "特别时刻表"],
         ["share"] = ["結果をシェア", "Share", "결과 공유", "分享结果"],
         ["maker"] = ["ほかのゲーム", "More games", "다른 게임", "更多游戏"],
         ["reopen"] = ["結果を表示", "Show results", "결과 보기", "显示结果"],

@@ -26,6 +26,7 @@ namespace Jomu.Game.Recipes.Kits;
 /// var r = ResultKit.Build(clear, half, language);
 /// var ads = AdKit.BuildResultAds(cabCanvas, half, r.RewardSlot, r.Share, r.MakerPage, r.Final.Point.Tappedyameru);
 /// r.Final.Quit.Pressed += ads.Result.GameOver;            // after PointNew.Tappedyameru
+/// r.Special.Pressed += ads.Result.GameOver2;              // likewise, to the special timetables
 /// r.Halfway.Quit.Pressed += ads.Result.GameOver;
 /// r.Halfway.Continue.Pressed += ads.Result.Continue;      // after PointNew.Tappedkeizoku
 /// </code>

@@ -55,6 +55,12 @@ public static class ResultKit
         public Panel Final { get; internal set; } = null!;
         public Panel Halfway { get; internal set; } = null!;
 
+        /// <summary>
+        /// On the final card: the other way off it, to the special timetables. It banks the run as quit does
+        /// (<see cref="PointNew.Tappedyameru"/> is bound); bind the advert script's second game-over handler after it.
+        /// </summary>
+        public Button Special { get; internal set; } = null!;
+
         /// <summary>On the final card; bind the share handler here.</summary>
         public Button Share { get; internal set; } = null!;
 
@@ -71,8 +77,8 @@ public static class ResultKit
 
     /// <summary>
     /// Builds both panels in <paramref name="language"/> (see <see cref="Languages"/>) under the cab screen's
-    /// holders and binds the scoring handlers: quit → <see cref="PointNew.Tappedyameru"/>, continue →
-    /// <see cref="PointNew.Tappedkeizoku"/>.
+    /// holders and binds the scoring handlers: quit and the special-timetable button →
+    /// <see cref="PointNew.Tappedyameru"/>, continue → <see cref="PointNew.Tappedkeizoku"/>.
     /// </summary>
     public static Result Build(GameObject clear, GameObject half, int language)
     {
@@ -91,12 +97,17 @@ public static class ResultKit
         // The final panel: its own card carries the script, so closing it leaves the stage-clear screen.
         var finalCard = Card(clear, "clearresult");
         var final = Fill(finalCard, finalCard, halfway: false, lang);
-        final.Quit = MakeButton(finalCard, "yameru", ResultText.Get("quit", lang), MenuKit.R(24, 484, 330, 104), ButtonStyle.Accent, MainKey, lang);
-        final.Continue = MakeButton(finalCard, "keizoku", ResultText.Get("close", lang), MenuKit.R(370, 484, 180, 104), ButtonStyle.Secondary, CloseKey, lang);
-        result.Share = MakeButton(finalCard, "Tweet", ResultText.Get("share", lang), MenuKit.R(566, 484, 200, 104), ButtonStyle.Dark, null, lang);
-        result.MakerPage = MakeButton(finalCard, "OpenMakerPage", ResultText.Get("maker", lang), MenuKit.R(782, 484, 194, 104), ButtonStyle.Secondary, null, lang);
+        // The two ways off the panel and the close come first; the three links share the rest in a smaller hand.
+        final.Quit = MakeButton(finalCard, "yameru", ResultText.Get("quit", lang), MenuKit.R(24, 484, 280, 104), ButtonStyle.Accent, MainKey, lang);
+        final.Continue = MakeButton(finalCard, "keizoku", ResultText.Get("close", lang), MenuKit.R(316, 484, 150, 104), ButtonStyle.Secondary, CloseKey, lang);
+        float link = lang == Languages.Japanese ? 23f : 21f;
+        result.Special = MakeButton(finalCard, "GameOver2", ResultText.Get("special", lang), MenuKit.R(478, 484, 158, 104), ButtonStyle.Primary, null, lang, link);
+        result.Share = MakeButton(finalCard, "Tweet", ResultText.Get("share", lang), MenuKit.R(648, 484, 158, 104), ButtonStyle.Dark, null, lang, link);
+        result.MakerPage = MakeButton(finalCard, "OpenMakerPage", ResultText.Get("maker", lang), MenuKit.R(818, 484, 158, 104), ButtonStyle.Secondary, null, lang, link);
         result.RewardSlot = MenuKit.Group(finalCard, "adrewardslot", MenuKit.R(660, 392, 316, 72));
         final.Quit.Pressed += final.Point.Tappedyameru;
+        // Leaving for the special timetables banks the run too: no way off the panel loses its points.
+        result.Special.Pressed += final.Point.Tappedyameru;
         final.Continue.Pressed += final.Point.Tappedkeizoku;
         final.Continue.Pressed += () => bar.SetActive(true);
         reopen.Pressed += () =>
@@ -309,9 +320,10 @@ public static class ResultKit
     }
 
     /// <summary>A menu-style button with its key written small along the bottom.</summary>
-    private static Button MakeButton(GameObject parent, string name, string text, Rect rect, ButtonStyle style, Key? key, int lang)
+    private static Button MakeButton(GameObject parent, string name, string text, Rect rect, ButtonStyle style, Key? key, int lang,
+        float? size = null)
     {
-        var go = MenuKit.Button(parent, name, text, rect, null, style, textSize: lang == Languages.Japanese ? 30f : 26f);
+        var go = MenuKit.Button(parent, name, text, rect, null, style, textSize: size ?? (lang == Languages.Japanese ? 30f : 26f));
         var button = go.GetComponent<Button>()!;
         button.Shortcut = key;
         if (key is { } k)
