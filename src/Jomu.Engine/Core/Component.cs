@@ -14,7 +14,20 @@ public abstract class Component
     public string Tag => GameObject.Tag;
 
     /// <summary>True once the object (or the component) has been removed.</summary>
-    public bool IsRemoved { get; internal set; }
+    public bool IsRemoved
+    {
+        get => _isRemoved;
+        internal set
+        {
+            _isRemoved = value;
+            if (IsUiPart) UiSystem.TreeChanged();
+        }
+    }
+
+    private bool _isRemoved;
+
+    /// <summary>An element, a canvas or a rect: a change to it can change the UI layout.</summary>
+    internal bool IsUiPart => this is UiComponent or Canvas or UiRect;
 
     internal void Attach(GameObject go) => _gameObject = go;
 

@@ -62,6 +62,13 @@ public sealed class GameObject
 
     internal void NotifyMoved() => Moved?.Invoke(this);
 
+    private bool HasUiPart()
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i].IsUiPart) return true;
+        return false;
+    }
+
     public void SetActive(bool value)
     {
         if (_activeSelf == value || IsRemoved) return;
@@ -74,6 +81,8 @@ public sealed class GameObject
     {
         if (_activeInHierarchy == active) return;
         _activeInHierarchy = active;
+        // Only elements reach the draw list: a hidden subtree's elements are visited below.
+        if (HasUiPart()) UiSystem.TreeChanged();
         if (Scene is { IsBuilt: true })
         {
             for (int i = 0; i < _components.Count && !IsRemoved; i++)
@@ -96,6 +105,7 @@ public sealed class GameObject
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        UiSystem.TreeChanged();
         Transform.ParentChanged();
         if (keepWorldPosition) Transform.SetPositionAndRotation(pos, rot);
         UpdateHierarchy(_activeSelf && (parent is null || parent._activeInHierarchy));
@@ -107,6 +117,7 @@ public sealed class GameObject
     {
         component.Attach(this);
         _components.Add(component);
+        if (component.IsUiPart) UiSystem.TreeChanged();
         Scene?.ComponentAdded(component);
         return component;
     }
@@ -216,6 +227,7 @@ public sealed class GameObject
                 c.IsRemoved = false;
                 if (c is Behaviour b) { b.Created = false; b.Begun = false; b.Registered = false; }
                 dup._components.Add(c);
+                if (c.IsUiPart) UiSystem.TreeChanged();
                 map.Add(orig._components[i], c);
             }
         }

@@ -29,6 +29,17 @@ public sealed partial class UiSystem
     private UiComponent? _pointerTarget;
     private InputField? _focus;
     private bool _stale = true;
+    private int _laidVersion;
+    private Scene? _laidScene;
+
+    /// <summary>
+    /// Bumped by every change that can add, hide, move or re-key a UI element anywhere (objects carrying UI parts
+    /// shown or hidden, any object re-parented; UI parts added or removed; rects, enabled switches, sort orders and
+    /// key bindings set). <see cref="Layout"/> does nothing while it and the screen stay as at the last layout.
+    /// </summary>
+    internal static int TreeVersion;
+
+    internal static void TreeChanged() => TreeVersion++;
 
     internal UiSystem(World world) => _world = world;
 
@@ -49,8 +60,11 @@ public sealed partial class UiSystem
     /// <summary>Sets the window size in pixels (sizes below 1 count as 1, as for a minimised window).</summary>
     public void SetScreenSize(int width, int height)
     {
-        ScreenWidth = Math.Max(1, width);
-        ScreenHeight = Math.Max(1, height);
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width == ScreenWidth && height == ScreenHeight) return;
+        ScreenWidth = width;
+        ScreenHeight = height;
         Scale = MathF.Min(ScreenWidth / Canvas.ReferenceWidth, ScreenHeight / Canvas.ReferenceHeight);
         Offset = new Vector2((ScreenWidth - Canvas.ReferenceWidth * Scale) * 0.5f, (ScreenHeight - Canvas.ReferenceHeight * Scale) * 0.5f);
         _stale = true;
@@ -105,17 +119,21 @@ public sealed partial class UiSystem
     /// <summary>Lays out every shown canvas of the active scene and rebuilds <see cref="DrawList"/>; the host calls it before drawing.</summary>
     public IReadOnlyList<UiElement> Layout()
     {
+        var scene = _world.Scene;
+        // The same inputs lay out the same list: keep the last one.
+        if (!_stale && _laidVersion == TreeVersion && _laidScene == scene) return _draw;
         _draw.Clear();
         _shortcutButtons.Clear();
         _keyJoysticks.Clear();
         SortCanvases();
-        var scene = _world.Scene;
         for (int i = 0; i < _sorted.Count; i++)
         {
             var c = _sorted[i];
             if (c.IsShown && c.GameObject.Scene == scene) Visit(c.GameObject, Canvas.ReferenceRect, c);
         }
         _stale = false;
+        _laidVersion = TreeVersion;
+        _laidScene = scene;
         return _draw;
     }
 
