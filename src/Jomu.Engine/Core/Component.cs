@@ -21,6 +21,7 @@ public abstract class Component
         {
             _isRemoved = value;
             if (IsUiPart) UiSystem.TreeChanged();
+            else if (this is Body) PhysicsWorld.HierarchyChanged();
         }
     }
 

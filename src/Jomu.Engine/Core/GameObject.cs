@@ -106,6 +106,7 @@ public sealed class GameObject
         Parent = parent;
         parent?._children.Add(this);
         UiSystem.TreeChanged();
+        PhysicsWorld.HierarchyChanged();
         Transform.ParentChanged();
         if (keepWorldPosition) Transform.SetPositionAndRotation(pos, rot);
         UpdateHierarchy(_activeSelf && (parent is null || parent._activeInHierarchy));
@@ -195,11 +196,16 @@ public sealed class GameObject
 
     internal void Detach()
     {
+        PhysicsWorld.HierarchyChanged();
         Parent?._children.Remove(this);
         Parent = null;
     }
 
-    internal void DetachKeepingParentList() => Parent = null;
+    internal void DetachKeepingParentList()
+    {
+        PhysicsWorld.HierarchyChanged();
+        Parent = null;
+    }
 
     public override string ToString() => $"GameObject '{Name}'";
 

@@ -4,6 +4,7 @@ namespace Jomu.Engine;
 public sealed class Scene
 {
     private readonly List<GameObject> _objects = new();
+    // Only scripts whose class overrides OnFrame: the others' frame step does nothing.
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<Behaviour> _added = new();
     private readonly List<Behaviour> _toBegin = new();
@@ -181,7 +182,8 @@ public sealed class Scene
     private void MergeAdded()
     {
         if (_added.Count == 0) return;
-        _behaviours.AddRange(_added);
+        for (int i = 0; i < _added.Count; i++)
+            if ((_added[i].Overrides & Behaviour.Callbacks.Frame) != 0) _behaviours.Add(_added[i]);
         _added.Clear();
         _orderDirty = true;
     }

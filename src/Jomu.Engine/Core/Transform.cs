@@ -51,6 +51,12 @@ public sealed class Transform
         get { Refresh(); return _world; }
     }
 
+    /// <summary><see cref="LocalToWorld"/> without the copy.</summary>
+    internal ref readonly Matrix4x4 WorldMatrix
+    {
+        get { Refresh(); return ref _world; }
+    }
+
     public Vector3 Position
     {
         get { Refresh(); return _world.Translation; }

@@ -80,6 +80,14 @@ public sealed class PhysicsWorld
     /// <summary>Pairs in contact after the last step.</summary>
     public int ContactCount => _contacts.Count;
 
+    /// <summary>
+    /// Bumped whenever the body above a volume may have changed (a body attached or removed, an object
+    /// re-parented), so a volume that only moved keeps the body it found.
+    /// </summary>
+    internal static int HierarchyVersion;
+
+    internal static void HierarchyChanged() => HierarchyVersion++;
+
     // ---- registration ----
 
     internal void Register(Volume v)
@@ -93,6 +101,8 @@ public sealed class PhysicsWorld
         v.InGrid = false;
         v.InLarge = false;
         v.Body = null;
+        v.BodyLookup = -1;
+        v.BoxMade = false;
         if (!HasOtherVolume(v.GameObject, v)) v.GameObject.Moved += _onMoved;
         MarkDirty(v);
     }
@@ -137,6 +147,7 @@ public sealed class PhysicsWorld
     /// <summary>A body appeared: the volumes of its subtree become movers at the next step.</summary>
     internal void BodyChanged(GameObject root)
     {
+        HierarchyChanged();
         OnMoved(root);
         var children = root.ChildList;
         for (int i = 0; i < children.Count; i++) BodyChanged(children[i]);
@@ -157,10 +168,17 @@ public sealed class PhysicsWorld
 
     private void Classify(Volume v)
     {
-        var body = FindBody(v.GameObject);
-        v.Body = body;
-        // Reading the world matrix also makes the transform clean, so its next change notifies us.
-        v.Box = Obb.FromLocal(v.Transform.LocalToWorld, v.Center, v.Size);
+        if (v.BodyLookup != HierarchyVersion)
+        {
+            v.Body = FindBody(v.GameObject);
+            v.BodyLookup = HierarchyVersion;
+        }
+        var body = v.Body;
+        // Reading the world matrix also makes the transform clean, so its next change notifies us. A mover's
+        // box is made once per step, in RefreshMovers.
+        var transform = v.Transform;
+        ref readonly var world = ref transform.WorldMatrix;
+        if (body is null) MakeBox(v, in world, transform.Version);
         if (body is not null)
         {
             if (!v.Moving)
@@ -322,11 +340,20 @@ public sealed class PhysicsWorld
             var v = _moving[i];
             if (v.Live)
             {
-                v.Box = Obb.FromLocal(v.Transform.LocalToWorld, v.Center, v.Size);
+                // An unchanged version means the transform is clean and as it was: its box stands.
+                var transform = v.Transform;
+                if (!v.BoxMade || v.BoxVersion != transform.Version) MakeBox(v, in transform.WorldMatrix, transform.Version);
                 v.SweepKey = v.Box.Min.X;
             }
             else v.SweepKey = float.PositiveInfinity;
         }
+    }
+
+    private static void MakeBox(Volume v, in Matrix4x4 world, int version)
+    {
+        v.Box.Reshape(in world, v.Center, v.Size);
+        v.BoxVersion = version;
+        v.BoxMade = true;
     }
 
     private void Detect()
@@ -440,9 +467,16 @@ public sealed class PhysicsWorld
     {
         var comps = target.Components;
         int n = comps.Count;
+        var wanted = r.Kind switch
+        {
+            Kind.Enter => Behaviour.Callbacks.VolumeEnter,
+            Kind.Stay => Behaviour.Callbacks.VolumeStay,
+            _ => Behaviour.Callbacks.VolumeLeave,
+        };
         for (int i = 0; i < n && i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b) continue;
+            // A script that keeps the base method would do nothing: the check below only matters before a call.
+            if (comps[i] is not Behaviour b || (b.Overrides & wanted) == 0) continue;
             if (!StillValid(r.A, r.B, r.EpochA, r.EpochB)) return;
             if (!b.Created || b.IsRemoved || !b.GameObject.ActiveInHierarchy) continue;
             switch (r.Kind)
