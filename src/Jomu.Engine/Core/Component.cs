@@ -8,7 +8,7 @@ public abstract class Component
     // Set once by AddComponent; never null for an attached component.
     private GameObject? _gameObject;
 
-    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+    public GameObject GameObject => _gameObject ?? NotAttached();
     public Transform Transform => GameObject.Transform;
     public string Name => GameObject.Name;
     public string Tag => GameObject.Tag;
@@ -31,6 +31,10 @@ public abstract class Component
     internal bool IsUiPart => this is UiComponent or Canvas or UiRect;
 
     internal void Attach(GameObject go) => _gameObject = go;
+
+    // Out of line, so the getter above stays small enough to inline on every hot path.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private GameObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 

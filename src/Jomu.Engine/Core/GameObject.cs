@@ -35,7 +35,12 @@ public sealed class GameObject
     public string Name
     {
         get => _name;
-        set => _name = value ?? "";
+        set
+        {
+            string old = _name;
+            _name = value ?? "";
+            if (old != _name) Scene?.Renamed(this, old);
+        }
     }
 
     public string Tag { get; set; } = "Untagged";

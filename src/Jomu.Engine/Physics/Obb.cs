@@ -119,6 +119,7 @@ internal struct Obb
         return Vector3.Normalize(Vector3.Cross(u, c));
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static bool BoundsOverlap(in Obb a, in Obb b)
         => a.Min.X <= b.Max.X && b.Min.X <= a.Max.X
         && a.Min.Y <= b.Max.Y && b.Min.Y <= a.Max.Y

@@ -174,11 +174,11 @@ public sealed class PhysicsWorld
             v.BodyLookup = HierarchyVersion;
         }
         var body = v.Body;
-        // Reading the world matrix also makes the transform clean, so its next change notifies us. A mover's
-        // box is made once per step, in RefreshMovers.
+        // Reading the world matrix also makes the transform clean, so its next change notifies us. A shown
+        // mover's box is made once per step, in RefreshMovers, which reads it right after this.
         var transform = v.Transform;
-        ref readonly var world = ref transform.WorldMatrix;
-        if (body is null) MakeBox(v, in world, transform.Version);
+        if (body is null) MakeBox(v, in transform.WorldMatrix, transform.Version);
+        else if (!v.Live) _ = transform.WorldMatrix;
         if (body is not null)
         {
             if (!v.Moving)

@@ -21,6 +21,8 @@ public sealed partial class UiSystem
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _sorted = new();
     private readonly List<UiElement> _draw = new();
+    // Per draw-list entry, what its class makes it for a press (a class never changes; an image's switch is read live).
+    private readonly List<PressRole> _roles = new();
     private readonly List<Button> _shortcutButtons = new();
     private readonly List<Button> _keyHeld = new();
     private readonly List<Joystick> _keyJoysticks = new();
@@ -123,6 +125,7 @@ public sealed partial class UiSystem
         // The same inputs lay out the same list: keep the last one.
         if (!_stale && _laidVersion == TreeVersion && _laidScene == scene) return _draw;
         _draw.Clear();
+        _roles.Clear();
         _shortcutButtons.Clear();
         _keyJoysticks.Clear();
         SortCanvases();
@@ -149,6 +152,7 @@ public sealed partial class UiSystem
             if (comps[i] is not UiComponent { Enabled: true } u || u.IsRemoved) continue;
             if (!screenDone) { screen = ToScreen(rect); screenDone = true; }
             _draw.Add(new UiElement(u, u.Kind, rect, screen, canvas));
+            _roles.Add(u is Button or Slider or InputField or Joystick ? PressRole.Control : u is Image ? PressRole.Image : PressRole.None);
             if (u is Button { Shortcut: not null } b) _shortcutButtons.Add(b);
             else if (u is Joystick j && j.HasKeys) _keyJoysticks.Add(j);
         }
@@ -198,12 +202,18 @@ public sealed partial class UiSystem
     /// <summary>True when a press here would land on the UI (a control or a cover) rather than on the scene.</summary>
     public bool IsOverUi(Vector2 screenPx) => Hit(screenPx, out _);
 
+    private enum PressRole : byte { None, Control, Image }
+
     private bool Hit(Vector2 p, out UiComponent? widget)
     {
-        for (int i = _draw.Count - 1; i >= 0; i--)
+        var draw = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_draw);
+        var roles = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_roles);
+        for (int i = draw.Length - 1; i >= 0; i--)
         {
-            var e = _draw[i];
-            bool target = e.Component is Button or Slider or InputField or Joystick or Image { BlocksPresses: true };
+            var role = roles[i];
+            if (role == PressRole.None) continue;
+            ref readonly var e = ref draw[i];
+            bool target = role == PressRole.Control || ((Image)e.Component).BlocksPresses;
             if (!target || !e.ScreenRect.Contains(p)) continue;
             widget = IsControl(e.Component) ? e.Component : ControlAbove(e.Component.GameObject, e.Canvas);
             return true;
