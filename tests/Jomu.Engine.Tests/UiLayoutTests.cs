@@ -221,6 +221,8 @@ public sealed class UiLayoutTests
         { "a canvas added below a panel", (canvas, _) => canvas.FindChild("B")!.AddComponent(new Canvas()) },
         { "a key given to a button", (canvas, _) => canvas.FindChild("Go")!.GetComponent<Button>()!.Shortcut = Key.F2 },
         { "a cloned panel", (canvas, _) => GameObject.Clone(canvas.FindChild("B")!, canvas) },
+        { "a canvas created", (_, _) => Element("E", Canvas("New", sortOrder: 2), UiRect.TopLeft(0, 0, 5, 5)).AddComponent<Image>() },
+        { "a canvas removed", (_, other) => other.Remove() },
     };
 
     [Theory]

@@ -167,7 +167,14 @@ public sealed class Transform
         if (_dirty) return;
         _dirty = true;
         GameObject.NotifyMoved();
-        foreach (var c in GameObject.ChildList) c.Transform.Changed();
+        var children = GameObject.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var t = children[i].Transform;
+            // A dirty child has only dirty descendants: it just counts the change.
+            if (t._dirty) t.Version++;
+            else t.Changed();
+        }
     }
 
     /// <summary>After a re-parent the cached world matrix is stale even if the node was clean.</summary>

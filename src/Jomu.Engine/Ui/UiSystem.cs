@@ -69,6 +69,7 @@ public sealed partial class UiSystem
         ScreenHeight = height;
         Scale = MathF.Min(ScreenWidth / Canvas.ReferenceWidth, ScreenHeight / Canvas.ReferenceHeight);
         Offset = new Vector2((ScreenWidth - Canvas.ReferenceWidth * Scale) * 0.5f, (ScreenHeight - Canvas.ReferenceHeight * Scale) * 0.5f);
+        TreeChanged();
         _stale = true;
     }
 
@@ -122,8 +123,9 @@ public sealed partial class UiSystem
     public IReadOnlyList<UiElement> Layout()
     {
         var scene = _world.Scene;
-        // The same inputs lay out the same list: keep the last one.
-        if (!_stale && _laidVersion == TreeVersion && _laidScene == scene) return _draw;
+        // The same inputs lay out the same list: keep the last one. Handlers only mark the layout stale; what
+        // they changed, if anything, bumped the version.
+        if (_laidVersion == TreeVersion && _laidScene == scene) return _draw;
         _draw.Clear();
         _roles.Clear();
         _shortcutButtons.Clear();
@@ -185,12 +187,14 @@ public sealed partial class UiSystem
     internal void AddCanvas(Canvas c)
     {
         if (!_canvases.Contains(c)) _canvases.Add(c);
+        TreeChanged();
         _stale = true;
     }
 
     internal void RemoveCanvas(Canvas c)
     {
         _canvases.Remove(c);
+        TreeChanged();
         _stale = true;
     }
 
