@@ -436,4 +436,22 @@ public sealed class PhysicsTests
         car.Transform.Position = new Vector3(0, 0, 50);
         Assert.Equal(new[] { "ListensByInheritance leave", "Listens leave" }, Step(world));
     }
+
+    [Fact]
+    public void A_listener_added_to_a_quiet_marker_or_cloned_with_one_hears_the_next_reports()
+    {
+        GameObject marker = null!;
+        var world = Start(_ =>
+        {
+            marker = Marker("marker", new Vector3(0, 0, 10), new Vector3(2, 2, 2), record: false);
+            Mover("car", new Vector3(0, 0, 10), Vector3.One, record: false);
+        });
+        Assert.Empty(Step(world));
+        marker.AddComponent<StayOnly>();
+        Assert.Equal(new[] { "StayOnly stay" }, Step(world));
+
+        // The copy stands where the marker does: its script hears its own contact too.
+        GameObject.Clone(marker);
+        Assert.Equal(new[] { "StayOnly stay", "StayOnly stay" }, Step(world));
+    }
 }

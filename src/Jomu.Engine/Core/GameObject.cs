@@ -62,6 +62,9 @@ public sealed class GameObject
     /// <summary>Creation sequence within its scene; Find returns the lowest.</summary>
     internal long Sequence;
 
+    /// <summary>The trigger and frame methods some script on this object overrides (components are never taken off).</summary>
+    internal Behaviour.Callbacks Listens;
+
     /// <summary>Set by physics for objects that carry volumes, so moves can re-index static ones.</summary>
     internal Action<GameObject>? Moved;
 
@@ -123,6 +126,7 @@ public sealed class GameObject
     {
         component.Attach(this);
         _components.Add(component);
+        if (component is Behaviour b) Listens |= b.Overrides;
         if (component.IsUiPart) UiSystem.TreeChanged();
         Scene?.ComponentAdded(component);
         return component;
@@ -238,6 +242,7 @@ public sealed class GameObject
                 c.IsRemoved = false;
                 if (c is Behaviour b) { b.Created = false; b.Begun = false; b.Registered = false; }
                 dup._components.Add(c);
+                if (c is Behaviour listener) dup.Listens |= listener.Overrides;
                 if (c.IsUiPart) UiSystem.TreeChanged();
                 map.Add(orig._components[i], c);
             }

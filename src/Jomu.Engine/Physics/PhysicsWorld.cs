@@ -58,6 +58,8 @@ public sealed class PhysicsWorld
     private int _stamp;
     private int _step;
     private int _staticCount;
+    // Bumped when a cell list is made: a mover's cached cell lists stand while it stays the same.
+    private int _cellsMade;
     private bool _stepping;
 
     internal PhysicsWorld(Scene scene)
@@ -103,6 +105,7 @@ public sealed class PhysicsWorld
         v.Body = null;
         v.BodyLookup = -1;
         v.BoxMade = false;
+        v.NearCells = -1;
         if (!HasOtherVolume(v.GameObject, v)) v.GameObject.Moved += _onMoved;
         MarkDirty(v);
     }
@@ -236,7 +239,11 @@ public sealed class PhysicsWorld
             for (int cz = z0; cz <= z1; cz++)
             {
                 long k = Key(cx, cz);
-                if (!_cells.TryGetValue(k, out var list)) _cells[k] = list = new List<Volume>(4);
+                if (!_cells.TryGetValue(k, out var list))
+                {
+                    _cells[k] = list = new List<Volume>(4);
+                    _cellsMade++;
+                }
                 list.Add(v);
             }
         v.InGrid = true;
@@ -279,6 +286,49 @@ public sealed class PhysicsWorld
         Visit(_large, in box, stamp, ref visit);
     }
 
+    /// <summary>
+    /// <see cref="ForEachStaticNear{TVisitor}(in Obb, ref TVisitor)"/> for a mover's box, visiting the same lists in the
+    /// same order from the ones it met last step while its cell range and the set of cells are unchanged.
+    /// </summary>
+    private void ForEachStaticNear<TVisitor>(Volume mover, ref TVisitor visit) where TVisitor : struct, IVisitor
+    {
+        ref readonly var box = ref mover.Box;
+        int x0 = CellOf(box.Min.X), x1 = CellOf(box.Max.X);
+        int z0 = CellOf(box.Min.Z), z1 = CellOf(box.Max.Z);
+        if (mover.NearCells != _cellsMade || mover.NearX0 != x0 || mover.NearX1 != x1 || mover.NearZ0 != z0 || mover.NearZ1 != z1)
+            GatherNear(mover, x0, x1, z0, z1);
+        int stamp = ++_stamp;
+        var lists = mover.NearLists!;
+        for (int i = 0; i < mover.NearCount; i++) Visit(lists[i]!, in box, stamp, ref visit);
+        Visit(_large, in box, stamp, ref visit);
+    }
+
+    private void GatherNear(Volume mover, int x0, int x1, int z0, int z1)
+    {
+        mover.NearX0 = x0; mover.NearX1 = x1; mover.NearZ0 = z0; mover.NearZ1 = z1;
+        mover.NearCells = _cellsMade;
+        mover.NearCount = 0;
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > _cells.Count)
+        {
+            foreach (var list in _cells.Values) AddNear(mover, list);
+            return;
+        }
+        for (int cx = x0; cx <= x1; cx++)
+            for (int cz = z0; cz <= z1; cz++)
+                if (_cells.TryGetValue(Key(cx, cz), out var list)) AddNear(mover, list);
+    }
+
+    private static void AddNear(Volume mover, List<Volume> list)
+    {
+        var lists = mover.NearLists;
+        if (lists is null || mover.NearCount == lists.Length)
+        {
+            Array.Resize(ref lists, Math.Max(4, mover.NearCount * 2));
+            mover.NearLists = lists;
+        }
+        lists[mover.NearCount++] = list;
+    }
+
     private static void Visit<TVisitor>(List<Volume> list, in Obb box, int stamp, ref TVisitor visit) where TVisitor : struct, IVisitor
     {
         for (int i = 0; i < list.Count; i++)
@@ -286,7 +336,8 @@ public sealed class PhysicsWorld
             var s = list[i];
             if (s.Stamp == stamp) continue;
             s.Stamp = stamp;
-            if (!s.Live || !Obb.BoundsOverlap(box, s.Box) || !Obb.Overlap(box, s.Box)) continue;
+            // All three tests are pure: the cheapest goes first.
+            if (!Obb.BoundsOverlap(box, s.Box) || !s.Live || !Obb.Overlap(box, s.Box)) continue;
             visit.Hit(s);
         }
     }
@@ -366,7 +417,7 @@ public sealed class PhysicsWorld
             var m = _moving[i];
             if (!m.Live) continue;
             var collector = new FoundCollector(this, m);
-            ForEachStaticNear(in m.Box, ref collector);
+            ForEachStaticNear(m, ref collector);
         }
 
         // Movers against movers: insertion sort keeps last step's nearly sorted order cheap.
@@ -465,14 +516,15 @@ public sealed class PhysicsWorld
 
     private void SendTo(in Report r, GameObject target, Volume other)
     {
-        var comps = target.Components;
-        int n = comps.Count;
         var wanted = r.Kind switch
         {
             Kind.Enter => Behaviour.Callbacks.VolumeEnter,
             Kind.Stay => Behaviour.Callbacks.VolumeStay,
             _ => Behaviour.Callbacks.VolumeLeave,
         };
+        if ((target.Listens & wanted) == 0) return;
+        var comps = target.Components;
+        int n = comps.Count;
         for (int i = 0; i < n && i < comps.Count; i++)
         {
             // A script that keeps the base method would do nothing: the check below only matters before a call.

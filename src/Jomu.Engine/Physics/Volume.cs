@@ -25,6 +25,12 @@ public sealed class Volume : Component
     internal int BoxVersion;
     internal bool BoxMade;
     internal int BodyLookup = -1;
+    // A mover's grid cells as of the last step: the cell lists it meets, kept while its cell range and the
+    // set of cells stay the same.
+    internal List<Volume>?[]? NearLists;
+    internal int NearCount;
+    internal int NearX0, NearX1, NearZ0, NearZ1;
+    internal int NearCells = -1;
     internal int Stamp;
     internal float SweepKey;
     internal bool InGrid;
@@ -89,5 +95,7 @@ public sealed class Volume : Component
         Stamp = 0;
         BoxMade = false;
         BodyLookup = -1;
+        NearLists = null;
+        NearCells = -1;
     }
 }
