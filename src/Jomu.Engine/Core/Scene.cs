@@ -47,20 +47,25 @@ public sealed class Scene
     {
         var named = ObjectsNamed(name);
         for (int i = 0; i < named.Count; i++)
-            if (!named[i].IsRemoved) return named[i];
+            if (!named[i].IsRemoved && named[i].Name == name) return named[i];
         return null;
     }
 
     /// <summary>The objects of this scene with exactly this name, in creation order (removed ones until the frame ends).</summary>
     internal IReadOnlyList<GameObject> ObjectsNamed(string name)
-        => name is not null && _byName.TryGetValue(name, out var list) ? list : [];
+        => _byName.TryGetValue(Key(name), out var list) ? list : [];
+
+    // An object made with a null name is listed apart (callers compare names again).
+    private const string NoName = "\uFFFF(no name)";
+
+    private static string Key(string? name) => name ?? NoName;
 
     /// <summary>Moves an object of this scene from its old name's list to its new one's, keeping creation order.</summary>
     internal void Renamed(GameObject go, string oldName)
     {
         // Only objects still listed here: one already detached stays out.
-        if (!_byName.TryGetValue(oldName, out var old) || !old.Remove(go)) return;
-        if (old.Count == 0) _byName.Remove(oldName);
+        if (!_byName.TryGetValue(Key(oldName), out var old) || !old.Remove(go)) return;
+        if (old.Count == 0) _byName.Remove(Key(oldName));
         var list = NamedList(go.Name);
         int at = list.Count;
         while (at > 0 && list[at - 1].Sequence > go.Sequence) at--;
@@ -69,17 +74,17 @@ public sealed class Scene
 
     private List<GameObject> NamedList(string name)
     {
-        if (!_byName.TryGetValue(name, out var list)) _byName[name] = list = new List<GameObject>(1);
+        if (!_byName.TryGetValue(Key(name), out var list)) _byName[Key(name)] = list = new List<GameObject>(1);
         return list;
     }
 
     private bool DropIfRemoved(GameObject o)
     {
         if (!o.IsRemoved) return false;
-        if (_byName.TryGetValue(o.Name, out var list))
+        if (_byName.TryGetValue(Key(o.Name), out var list))
         {
             list.Remove(o);
-            if (list.Count == 0) _byName.Remove(o.Name);
+            if (list.Count == 0) _byName.Remove(Key(o.Name));
         }
         return true;
     }
