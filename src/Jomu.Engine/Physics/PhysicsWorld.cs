@@ -88,7 +88,7 @@ public sealed class PhysicsWorld
     /// </summary>
     internal static int HierarchyVersion;
 
-    internal static void HierarchyChanged() => HierarchyVersion++;
+    internal static void HierarchyChanged() => Interlocked.Increment(ref HierarchyVersion);
 
     // ---- registration ----
 

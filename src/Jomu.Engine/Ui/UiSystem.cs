@@ -41,7 +41,7 @@ public sealed partial class UiSystem
     /// </summary>
     internal static int TreeVersion;
 
-    internal static void TreeChanged() => TreeVersion++;
+    internal static void TreeChanged() => Interlocked.Increment(ref TreeVersion);
 
     internal UiSystem(World world) => _world = world;
 
