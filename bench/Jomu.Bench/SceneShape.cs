@@ -14,7 +14,7 @@ internal readonly record struct SceneShape(int Objects, int Scripts, int StaticV
 {
     private const string Prefix = "__bench-skeleton-";
 
-    /// <summary>The game scene as built for this stage and quality, counted before its first frame.</summary>
+    /// <summary>The game scene as built for this stage and quality, counted before its first frame (one physics step sorts movers from markers).</summary>
     public static SceneShape Of(string stage, string quality, bool autoplay)
     {
         PrepareSim1(stage, quality, autoplay);
