@@ -67,7 +67,9 @@ public static partial class Announcements
                 var e = Lookup(name);
                 var subtitles = new Dictionary<string, string>(StringComparer.Ordinal);
                 for (int l = 0; l < Languages.Count; l++) subtitles[LanguageCodes[l]] = e.Text[l];
-                clip = new AudioClip(name, Record(name, e), SampleRate, subtitles);
+                // Spoken on first play: a run hears only its own few dozen announcements. Record shares the
+                // chime cache that Made guards.
+                clip = new AudioClip(name, () => { lock (Made) return Record(name, e); }, SampleRate, subtitles);
             }
             Made[name] = clip;
             return clip;
