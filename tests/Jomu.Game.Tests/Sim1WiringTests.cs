@@ -46,6 +46,8 @@ public sealed class Sim1WiringTests
                 "RightOpenButtun", "LeftOpenButtun", "RightCloseButtun", "LeftCloseButtun", "doorsimeroUI",
             ]
         },
+        { "Ryukyu12", typeof(DoorNew), DoorNewFields },
+        { "Ryukyu13", typeof(DoorNew), DoorNewFields },
         {
             "TimeController", typeof(TimeController),
             [
@@ -68,6 +70,12 @@ public sealed class Sim1WiringTests
             ]
         },
     };
+
+    private static readonly string[] DoorNewFields =
+    [
+        "Door1", "Door2", "Door12", "Door22", "nakadoor1", "nakadoor2", "nakadoor3", "nakadoor4",
+        "pilotlamp", "sokutouRight", "sokutouLeft",
+    ];
 
     private static readonly string[] ResultFields =
     [
@@ -164,7 +172,8 @@ public sealed class Sim1WiringTests
         var world = Load(OneManUp);
         world.Run(12);
         var lead = Built.Train.Lead;
-        Built.Door.TappedOpen();
+        // Each car's door set answers the same button.
+        world.Ui.Tap("OpenButtunR");
         world.Run(120);
         Assert.NotEqual(-5.06f, lead.Door1.Transform.LocalPosition.Z, 3);
         foreach (var car in new[] { Built.Train.Middle, Built.Train.Rear })
@@ -173,7 +182,7 @@ public sealed class Sim1WiringTests
             Assert.Equal(lead.Door2.Transform.LocalPosition, car.Door2.Transform.LocalPosition);
             Assert.Equal(lead.Door12.Transform.LocalPosition, car.Door12.Transform.LocalPosition);
         }
-        Built.Door.TappedClose();
+        world.Ui.Tap("ClosebuttunR");
         world.Run(240);
         foreach (var car in new[] { Built.Train.Middle, Built.Train.Rear })
             Assert.Equal(-5.06f, car.Door1.Transform.LocalPosition.Z, 3);

@@ -48,6 +48,9 @@ public static class Sim1Scene
         public MarkerBuild Markers { get; internal set; } = null!;
         public DoorUi Doors { get; internal set; } = null!;
         public DriveDoor Door { get; internal set; } = null!;
+
+        /// <summary>The trailing cars' door sets, middle car first.</summary>
+        public DoorNew[] DoorSets { get; internal set; } = [];
         public TimeController Time { get; internal set; } = null!;
         public TimeUi Clock { get; internal set; } = null!;
         public ResultKit.Result Results { get; internal set; } = null!;
@@ -291,12 +294,12 @@ public static class Sim1Scene
             kao4 = lead.Kao[4],
         });
         doors.Wire(door);
-        foreach (var car in new[] { built.Train.Middle, built.Train.Rear })
-            car.Root.AddComponent(new TrainDoorMirror { Lead = lead, Car = car });
         doors.OpenRButton.Pressed += door.TappedOpen;
         doors.CloseRButton.Pressed += door.TappedClose;
         doors.OpenLButton.Pressed += door.TappedOpen2;
         doors.CloseLButton.Pressed += door.TappedClose2;
+        // The trailing cars' own door sets answer the same buttons, after the main set.
+        built.DoorSets = DoorNewKit.Build(built.Train, doors);
         return door;
     }
 
