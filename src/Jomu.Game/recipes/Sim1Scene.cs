@@ -16,7 +16,7 @@ namespace Jomu.Game.Recipes;
 /// The game scene: the line world with its stations and scenery, the player's train with its cab, the automatic
 /// train, the cab screen, and the scripts of the stage set-up and the train wired to them.
 /// </summary>
-public static class Sim1Scene
+public static partial class Sim1Scene
 {
     public const string Name = "sim1";
 
@@ -56,6 +56,7 @@ public static class Sim1Scene
         public ResultKit.Result Results { get; internal set; } = null!;
         public AdKit.ResultAdsRefs ResultAds { get; internal set; } = null!;
         public AnnouncementKit.Result Announcements { get; internal set; } = null!;
+        public CrewParts Crew { get; } = new();
     }
 
     /// <summary>The clock's own screen pieces, which no kit builds.</summary>
@@ -132,6 +133,7 @@ public static class Sim1Scene
         MonitorKit.Build(scene, built);
         CrewViewKit.Build(scene, built);
         PauseKit.Build(built.Cab.Root, built.Cab.clear, built.Cab.Half, language);
+        WireCrew(scene, built, language);
         Last = built;
 
         // Last, so the autopilot finds every control it works.

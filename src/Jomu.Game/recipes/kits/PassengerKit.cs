@@ -5,6 +5,7 @@ using Jomu.Game.Frontend;
 using Jomu.Game.Line;
 using Jomu.Game.Passengers;
 using Jomu.Game.Recipes;
+using Jomu.Game.Scenery;
 using Jomu.Game.Stage;
 
 namespace Jomu.Game.Recipes.Kits;
