@@ -8,16 +8,16 @@ namespace Jomu.Game.Recipes.Kits;
 /// <summary>
 /// The destination signs of the player's train: one at the front of the lead car and one at the back of the rear
 /// car, each a black housing with a service plate and a destination plate (the prepared plates of
-/// <see cref="houkoumaku"/>, all hidden until the crew chooses). The ordinary body carries its signs in the band
-/// above the windscreens (the same place on the older and the newer fronts); the limited train's body carries its
-/// own on the step of its nose. Each sign has its own script; only the signs of the shown body run.
+/// <see cref="houkoumaku"/>, all hidden until the crew chooses). The ordinary body carries its signs at the top of
+/// the windscreens, under the marker lamps (the same place on the older and the newer fronts); the limited train's
+/// body carries its own on the step of its nose. Each sign has its own script; only the signs of the shown body run.
 /// </summary>
 public static class DestinationSignKit
 {
-    public const float PlateHeight = 0.12f, ServiceWidth = 0.32f, DestinationWidth = 0.62f;
+    public const float PlateHeight = 0.1f, ServiceWidth = 0.3f, DestinationWidth = 0.56f;
 
-    /// <summary>Centre height of the signs on the ordinary body's ends and on the limited train's nose step.</summary>
-    public const float BandY = 1.12f, NoseY = 1.09f;
+    /// <summary>Centre height of the signs on the ordinary body's ends (below the marker lamps at 1.1) and on the limited train's nose step.</summary>
+    public const float BandY = 1.0f, NoseY = 1.09f;
 
     /// <summary>How far the limited train's nose step stands in from the car's end.</summary>
     public const float NoseStep = 0.9f - 0.18f;

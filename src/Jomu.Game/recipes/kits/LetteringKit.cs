@@ -38,8 +38,8 @@ public static class LetteringKit
     {
         int h = PlatePixels, w = (int)MathF.Round(h * aspect);
         return Get($"destination:{name}:{w}", () => new Picture(w, h, SignBlack,
-            new PictureText(name, new Rect(0, 2, w, h * 0.68f), h * 0.58f, SignOrange),
-            new PictureText(reading, new Rect(0, h * 0.68f, w, h * 0.3f), h * 0.22f, SignOrange, Heavy: false)), PlateGlow);
+            new PictureText(name, new Rect(0, 2, w, h * 0.68f), h * 0.62f, SignOrange),
+            new PictureText(reading, new Rect(0, h * 0.68f, w, h * 0.3f), h * 0.25f, SignOrange, Heavy: false)), PlateGlow);
     }
 
     /// <summary>
