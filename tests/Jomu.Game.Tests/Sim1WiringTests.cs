@@ -46,6 +46,20 @@ public sealed class Sim1WiringTests
                 "RightOpenButtun", "LeftOpenButtun", "RightCloseButtun", "LeftCloseButtun", "doorsimeroUI",
             ]
         },
+        {
+            "Mute", typeof(Mute),
+            [
+                "Setteiobj", "Setteiobj2", "Setteiobj3", "Setteiobj4", "Setteiobj5", "stuff", "airoff", "airhot", "aircool",
+                "good", "cold", "hot", "temptext", "kozatsutext", "syubetutext", "coolersound", "heatersound",
+                "L1", "L2", "L3", "R1", "R2", "R3", "dan", "rei", "audioSourse", "Pi",
+                "h1", "h2", "h3", "h4", "h5", "h6", "h7", "h8", "h9", "h10", "h11", "h12", "audioSource2", "housou",
+            ]
+        },
+        { "DoorCamera", typeof(DoorCamera), ["DoorCameraL", "DoorCameraR", "DoorCameraL2", "DoorCameraR2"] },
+        {
+            "houkoumakuFront", typeof(houkoumaku),
+            ["hutu", "kaisoku", "kaisou", "dantai", "siunten", "rinji", "kutikawa", "daigaku", "sibaoka", "jingu"]
+        },
         { "Ryukyu12", typeof(DoorNew), DoorNewFields },
         { "Ryukyu13", typeof(DoorNew), DoorNewFields },
         {
@@ -110,6 +124,10 @@ public sealed class Sim1WiringTests
             "sokutouRight", "sokutouLeft", "MoveObj", "MoveObj2", "Buzz",
             "RyukyuStuff", "TimeUI", "timeLabel", "ShinkouUI", "min5ryu", "min15ryu",
             "housouobjsta3", "housouobjsta7", "Chime", "shiteiseki", "Yuusenseki",
+            "CrewPanel", "CrewPanelButton", "Setteiobj", "Setteiobj2", "Setteiobj3", "Setteiobj4", "Setteiobj5",
+            "syubetutext", "temptext", "kozatsutext", "L1", "R3", "airoff", "airhot", "aircool", "dan", "rei", "good", "cold", "hot",
+            "coolersound", "heatersound", "Pi", "DoorCamera", "DoorCameraL", "DoorCameraR", "DoorCameraL2", "DoorCameraR2",
+            "houkoumakuFront", "houkoumakuRear", "houkoumakuFront5", "houkoumakuRear5", "Ame2",
         ];
         var counts = world.Scene.Objects.Where(o => !o.IsRemoved).GroupBy(o => o.Name).ToDictionary(g => g.Key, g => g.Count());
         var wrong = names.Where(n => counts.GetValueOrDefault(n) != 1).Select(n => $"{n} x{counts.GetValueOrDefault(n)}").ToList();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jomu.Engine;
 using Jomu.Game.Content.Sound;
+using Jomu.Game.Frontend;
 using Jomu.Game.Line;
 using Jomu.Game.Scenery;
 
@@ -101,8 +102,9 @@ public static class SceneVariationKit
             float x = ((float)drop.NextDouble() - 0.5f) * 7f, z = lead.FrontZ + 1.5f + (float)drop.NextDouble() * 9f;
             TrainKit.Part(rain, "streak", new Vector3(x, -0.4f + (float)drop.NextDouble() * 3.2f, z), new Vector3(0.008f, 0.35f, 0.008f), Streak);
         }
-        // Hidden as the scene stands; the script shows it in rain under cloud.
-        rain.SetActive(false);
+        // The script decides clear weather and rain under cloud when it is created, so the object is built shown; in the
+        // other weathers it keeps this state: rain in a sunshower, none under a dry cloudy sky.
+        rain.SetActive(Prefs.GetInt(PrefKeys.Weather) != 3);
         return rain.AddComponent(new Ame2());
     }
 
