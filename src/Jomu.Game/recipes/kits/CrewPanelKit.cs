@@ -260,13 +260,20 @@ public static class CrewPanelKit
             var page = Obj(frame, n == 1 ? "Setteiobj" : "Setteiobj" + n, UiRect.TopLeft(8, 50, PanelW - 28, PanelH - 110));
             Fill(page, BoxBack, radius: 8);
             Label(page, page.Name + "-title", UiRect.TopLeft(12, 8, 400, 26), t["page" + n], 18, Led, TextAlign.Left, t);
-            var body = Label(page, page.Name + "-body", UiRect.TopLeft(12, 40, PanelW - 52, PanelH - 160), t[$"page{n}-body"], 15, Color.White,
+            var body = Label(page, page.Name + "-body", UiRect.TopLeft(12, 42, PanelW - 52, PanelH - 160), t[$"page{n}-body"], 17, Color.White,
                 TextAlign.Left, t);
             body.VAlign = TextVAlign.Top;
             body.Wrap = true;
             pages[n - 1] = page;
         }
         (mute.Setteiobj, mute.Setteiobj2, mute.Setteiobj3, mute.Setteiobj4, mute.Setteiobj5) = (pages[0], pages[1], pages[2], pages[3], pages[4]);
+        // The open page's tab is underlined.
+        for (int n = 1; n <= 5; n++)
+        {
+            var mark = Swatch(frame, $"Settei{n}-open", UiRect.TopLeft(14 + (n - 1) * 84, 40, 68, 4), Led);
+            mark.SetActive(false);
+            panel.AddComponent(new CabUiShowWith { Target = mark, Sources = [pages[n - 1]] });
+        }
         // On the panel, which stays shown while the frame comes and goes.
         panel.AddComponent(new CabUiShowWith { Target = frame, Sources = pages });
     }
