@@ -167,7 +167,7 @@ public sealed class Sim1WiringTests
     {
         var world = Load(OneManUp);
         world.Run(12);
-        string[] controls = ["OpenButtunR", "ClosebuttunL", CrewViewKit.JoystickName, MonitorKit.ButtonName, "PauseButton"];
+        string[] controls = ["OpenButtunR", "ClosebuttunL", CrewViewKit.JoystickName, MonitorKit.ButtonName, "PauseButton", CrewPanelKit.ButtonName];
         UiComponent Control(string name)
         {
             var go = world.Scene.FindObject(name)!;

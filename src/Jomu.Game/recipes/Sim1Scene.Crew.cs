@@ -1,4 +1,3 @@
-using Jomu.Engine;
 using Jomu.Game.Cab;
 using Jomu.Game.Recipes.Kits;
 
@@ -16,9 +15,8 @@ public static partial class Sim1Scene
         public SceneVariationKit.Result Variation { get; internal set; } = null!;
     }
 
-    private static void WireCrew(Scene scene, Built built, int language)
+    private static void WireCrew(Built built, int language)
     {
-        _ = scene;
         var crew = built.Crew;
         var cab = built.Cab;
         crew.PlatformDoors = PlatformDoorKit.Build(built.Stations.Root, Line);

@@ -133,7 +133,7 @@ public static partial class Sim1Scene
         MonitorKit.Build(scene, built);
         CrewViewKit.Build(scene, built);
         PauseKit.Build(built.Cab.Root, built.Cab.clear, built.Cab.Half, language);
-        WireCrew(scene, built, language);
+        WireCrew(built, language);
         Last = built;
 
         // Last, so the autopilot finds every control it works.
