@@ -225,7 +225,10 @@ public static class CrewPanelKit
             var picture = Obj(box, $"train-car{i + 1}", UiRect.TopLeft(x, 40, 86, 32));
             picture.AddComponent(new Image { Color = CarFace, Shape = ImageShape.RoundedRect, CornerRadius = 6, BlocksPresses = false });
             picture.AddComponent(new DoorLimited { door1 = CarPicture, door2 = LimitedCarPicture });
-            carLabels[i] = Label(picture, $"train-car{i + 1}-number", UiRect.Stretch(), (i + 1).ToString(), 16, Ink, TextAlign.Center, t);
+            // The car's number on a badge at its left end, clear of the doors.
+            var badge = Obj(picture, $"train-car{i + 1}-badge", UiRect.TopLeft(2, 2, 17, 17));
+            Fill(badge, Ink, radius: 4);
+            carLabels[i] = Label(badge, $"train-car{i + 1}-number", UiRect.Stretch(), (i + 1).ToString(), 13, Color.White, TextAlign.Center, t);
         }
         order.Cars = carLabels;
         order.Header = Label(box, "kozatsu-cars", UiRect.TopLeft(286, 28, 210, 20), "", 12, LampOffInk, TextAlign.Center, t);

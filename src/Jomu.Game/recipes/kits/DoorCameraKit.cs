@@ -102,7 +102,7 @@ public static class DoorCameraKit
         {
             FieldOfView = 48f,
             Near = 0.1f,
-            Far = 90f,
+            Far = 45f,
             ToTexture = true,
             TextureWidth = TextureWidth,
             TextureHeight = TextureHeight,
