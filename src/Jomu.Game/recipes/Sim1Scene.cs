@@ -16,7 +16,7 @@ namespace Jomu.Game.Recipes;
 /// The game scene: the line world with its stations and scenery, the player's train with its cab, the automatic
 /// train, the cab screen, and the scripts of the stage set-up and the train wired to them.
 /// </summary>
-public static class Sim1Scene
+public static partial class Sim1Scene
 {
     public const string Name = "sim1";
 
@@ -48,11 +48,15 @@ public static class Sim1Scene
         public MarkerBuild Markers { get; internal set; } = null!;
         public DoorUi Doors { get; internal set; } = null!;
         public DriveDoor Door { get; internal set; } = null!;
+
+        /// <summary>The trailing cars' door sets, middle car first.</summary>
+        public DoorNew[] DoorSets { get; internal set; } = [];
         public TimeController Time { get; internal set; } = null!;
         public TimeUi Clock { get; internal set; } = null!;
         public ResultKit.Result Results { get; internal set; } = null!;
         public AdKit.ResultAdsRefs ResultAds { get; internal set; } = null!;
         public AnnouncementKit.Result Announcements { get; internal set; } = null!;
+        public CrewParts Crew { get; } = new();
     }
 
     /// <summary>The clock's own screen pieces, which no kit builds.</summary>
@@ -136,6 +140,7 @@ public static class Sim1Scene
         MonitorKit.Build(scene, built);
         CrewViewKit.Build(scene, built);
         PauseKit.Build(built.Cab.Root, built.Cab.clear, built.Cab.Half, language);
+        WireCrew(built, language);
         Last = built;
 
         // Last, so the autopilot finds every control it works.
@@ -298,12 +303,12 @@ public static class Sim1Scene
             kao4 = lead.Kao[4],
         });
         doors.Wire(door);
-        foreach (var car in new[] { built.Train.Middle, built.Train.Rear })
-            car.Root.AddComponent(new TrainDoorMirror { Lead = lead, Car = car });
         doors.OpenRButton.Pressed += door.TappedOpen;
         doors.CloseRButton.Pressed += door.TappedClose;
         doors.OpenLButton.Pressed += door.TappedOpen2;
         doors.CloseLButton.Pressed += door.TappedClose2;
+        // The trailing cars' own door sets answer the same buttons, after the main set.
+        built.DoorSets = DoorNewKit.Build(built.Train, doors);
         return door;
     }
 
