@@ -114,18 +114,11 @@ public static class TrafficKit
         return $"s {Math.Round(s).ToString(System.Globalization.CultureInfo.InvariantCulture)}";
     }
 
+    /// <summary>Builds everything into the scene being built, around the player's train and the automatic train of <paramref name="built"/>.</summary>
     public static Result Build(Scene scene, Sim1Scene.Built built, LineData line, TrafficData data)
     {
-        var r = new Result();
-        var root = new GameObject("Traffic");
-        r.Root = root;
-
-        var rails = OtherLine(scene, root, line, data);
-        var signal = Signal(root, line, data, r);
-        OtherMarkers(root, data, signal, r);
-        foreach (var start in data.Trains)
-            r.OtherTrains.Add(OtherTrainKit.Build(root, start, data.Track(start.Track), rails[start.Track]));
-        OtherPoints(scene, root, data, rails, r);
+        var r = BuildOtherLine(scene, line, data);
+        var root = r.Root;
 
         var playerCars = new List<Transform>();
         foreach (var car in built.Train.Cars) playerCars.Add(car.Root.Transform);
@@ -134,6 +127,9 @@ public static class TrafficKit
         foreach (var t in r.OtherTrains)
             foreach (var car in t.Cars) otherCars.Add(car.Transform);
         foreach (var c in data.Crossings) r.Crossings.Add(Crossing(root, line, data, c, c.OtherLine ? otherCars : playerCars));
+        // Where the signal stands, an other train that set off late may still be on the road when the road turns green:
+        // road cars wait for it all the same, with no lamps of its own to show.
+        foreach (double road in data.Signal.Roads) r.Crossings.Add(SignalWatch(root, line, data, road, otherCars));
 
         Roads(root, line, data, built, r);
         Hazards(root, line, data, r);
@@ -143,6 +139,24 @@ public static class TrafficKit
     }
 
     // ================================================================ the other line
+
+    /// <summary>
+    /// The other trains' line alone, with its markers, its trains and the road signal that holds them: what the line
+    /// audit runs, and the first part of <see cref="Build"/>.
+    /// </summary>
+    public static Result BuildOtherLine(Scene scene, LineData line, TrafficData data)
+    {
+        var r = new Result();
+        var root = new GameObject("Traffic");
+        r.Root = root;
+        var rails = OtherLine(scene, root, line, data);
+        var signal = Signal(root, line, data, r);
+        OtherMarkers(root, data, signal, r);
+        foreach (var start in data.Trains)
+            r.OtherTrains.Add(OtherTrainKit.Build(root, start, data.Track(start.Track), rails[start.Track]));
+        OtherPoints(scene, root, data, rails, r);
+        return r;
+    }
 
     private static Dictionary<string, Track> OtherLine(Scene scene, GameObject root, LineData line, TrafficData data)
     {
@@ -192,13 +206,7 @@ public static class TrafficKit
         // Where the roads cross it: a deck level with the rails.
         foreach (double road in SceneryKit.CrossingRoads)
         {
-            double lo = double.MaxValue, hi = double.MinValue;
-            foreach (var t in data.Tracks)
-            {
-                if (road < t.From || road > t.To) continue;
-                lo = Math.Min(lo, t.OffsetAt(road));
-                hi = Math.Max(hi, t.OffsetAt(road));
-            }
+            var (lo, hi) = OtherSpread(data, road);
             if (lo > hi) continue;
             float top = TrafficData.OtherLineY + TrainKit.RailTopY;
             var c = LineGeometry.At(line, road, (lo + hi) / 2, (LineGeometry.GroundY + top) / 2);
@@ -389,19 +397,7 @@ public static class TrafficKit
     private static LevelCrossing Crossing(GameObject root, LineData line, TrafficData data, RoadCrossing c, List<Transform> cars)
     {
         double road = c.Road;
-        double lo, hi;
-        if (c.OtherLine)
-        {
-            lo = double.MaxValue;
-            hi = double.MinValue;
-            foreach (var t in data.Tracks)
-            {
-                if (road < t.From || road > t.To) continue;
-                lo = Math.Min(lo, t.OffsetAt(road));
-                hi = Math.Max(hi, t.OffsetAt(road));
-            }
-        }
-        else (lo, hi) = LineGeometry.TrackSpread(line, road);
+        var (lo, hi) = c.OtherLine ? OtherSpread(data, road) : LineGeometry.TrackSpread(line, road);
         float railY = c.OtherLine ? TrafficData.OtherLineY : LineGeometry.OriginY(line, road);
         var go = new GameObject($"crossing {road} {(c.OtherLine ? "other" : "main")}", root);
         go.Transform.Position = LineGeometry.At(line, road, (lo + hi) / 2, railY);
@@ -476,6 +472,33 @@ public static class TrafficKit
         });
     }
 
+    private static LevelCrossing SignalWatch(GameObject root, LineData line, TrafficData data, double road, List<Transform> cars)
+    {
+        var (lo, hi) = OtherSpread(data, road);
+        var go = new GameObject($"crossing {road} signal", root);
+        go.Transform.Position = LineGeometry.At(line, road, (lo + hi) / 2, TrafficData.OtherLineY);
+        return go.AddComponent(new LevelCrossing
+        {
+            Road = (float)road,
+            Centre = go.Transform.Position,
+            Approach = OtherApproach,
+            Cars = cars.ToArray(),
+        });
+    }
+
+    /// <summary>Lowest and highest lateral offset of the other line's tracks at <paramref name="s"/>.</summary>
+    private static (double Low, double High) OtherSpread(TrafficData data, double s)
+    {
+        double lo = double.MaxValue, hi = double.MinValue;
+        foreach (var t in data.Tracks)
+        {
+            if (s < t.From || s > t.To) continue;
+            lo = Math.Min(lo, t.OffsetAt(s));
+            hi = Math.Max(hi, t.OffsetAt(s));
+        }
+        return (lo, hi);
+    }
+
     // ================================================================ roads
 
     private static void Roads(GameObject root, LineData line, TrafficData data, Sim1Scene.Built built, Result r)
@@ -488,8 +511,19 @@ public static class TrafficKit
         r.CarTemplates = RoadCarKit.BuildTemplates(traffic, graph, roads);
 
         float y = LineGeometry.GroundY + 0.06f;
+        var road = new MeshBuilder();
         foreach (var lane in data.Lanes)
         {
+            // The scenery's crossing roads end 60 out; where a lane starts further out, the road goes on to it.
+            foreach (var leg in lane.Legs)
+            {
+                if (!leg.Across) continue;
+                double far = Math.Max(leg.From, leg.To);
+                if (far <= 60) continue;
+                var a = LineGeometry.At(line, leg.At, 60, LineGeometry.GroundY + 0.03f);
+                var c = LineGeometry.At(line, leg.At, far + 6, LineGeometry.GroundY + 0.03f);
+                road.Beam(a, c, 6f, 0.06f, Asphalt, BoxFaces.Top);
+            }
             var points = LanePoints(line, lane, y);
             graph.AddPolyline(points.ToArray());
             var spawner = new GameObject(lane.Spawner, traffic);
@@ -505,6 +539,8 @@ public static class TrafficKit
             end.Transform.Position = points[^1];
         }
 
+        road.Flush("roads to the spawners", traffic, Vector3.Zero);
+
         var zones = new List<RoadKeepClear>();
         foreach (var z in data.Zones)
         {
@@ -517,7 +553,7 @@ public static class TrafficKit
     }
 
     /// <summary>A lane's way as a polyline: straight across the line, or along it every 8 units.</summary>
-    internal static List<Vector3> LanePoints(LineData line, RoadLane lane, float y)
+    public static List<Vector3> LanePoints(LineData line, RoadLane lane, float y)
     {
         var points = new List<Vector3>();
         void Add(Vector3 p)
