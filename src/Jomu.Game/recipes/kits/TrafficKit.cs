@@ -19,7 +19,7 @@ namespace Jomu.Game.Recipes.Kits;
 public static class TrafficKit
 {
     /// <summary>Road signal heads and lamp posts stand this high above the ground.</summary>
-    private const float SignalHeight = 2.6f, LampHeight = 2.0f;
+    private const float SignalHeight = 3.0f, LampHeight = 2.3f;
 
     /// <summary>A stretch road cars keep clear spans the road's width and this margin.</summary>
     private const float RoadHalfWidth = 3.2f;
@@ -352,11 +352,11 @@ public static class TrafficKit
             var head = foot - down * 1.1f + new Vector3(0, SignalHeight, 0);
             b.Beam(foot + new Vector3(0, SignalHeight, 0), head, 0.08f, 0.08f, Post);
             // The housing's long side runs along the down direction; its face looks along the road towards the traffic.
-            b.Box(head, new Vector3(0.14f, 0.36f, 1.1f), heading, Housing);
-            float front = 0.08f;
-            Disc(ao, head + down * 0.36f + left * front, heading + 90f, LampGreen);
+            b.Box(head, new Vector3(0.16f, 0.46f, 1.36f), heading, Housing);
+            float front = 0.1f;
+            Disc(ao, head + down * 0.44f + left * front, heading + 90f, LampGreen);
             Disc(ki, head + left * front, heading + 90f, LampYellow);
-            Disc(aka, head - down * 0.36f + left * front, heading + 90f, LampRed);
+            Disc(aka, head - down * 0.44f + left * front, heading + 90f, LampRed);
         }
         foreach (var m in data.Markers)
         {
@@ -384,7 +384,7 @@ public static class TrafficKit
     {
         var go = new GameObject("lamp", parent);
         go.Transform.SetPositionAndRotation(at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * Euler.Deg2Rad));
-        go.Transform.LocalScale = new Vector3(0.24f, 0.24f, 0.05f);
+        go.Transform.LocalScale = new Vector3(0.32f, 0.32f, 0.2f);
         go.AddComponent(new MeshRenderer { Mesh = Mesh.Box, Material = material });
     }
 
@@ -433,15 +433,20 @@ public static class TrafficKit
             }
             b.Box(foot + new Vector3(0, LampHeight / 2 + 0.2f, 0), new Vector3(0.13f, LampHeight + 0.4f, 0.13f), Black);
             var bar = foot + new Vector3(0, LampHeight, 0);
-            b.Box(bar, new Vector3(0.08f, 0.08f, 0.9f), heading, Black);
+            b.Box(bar, new Vector3(0.08f, 0.08f, 1.1f), heading, Black);
+            // The crossbuck above the lamps.
+            var cross = bar + new Vector3(0, 0.55f, 0);
+            foreach (float tilt in new[] { 35f, -35f })
+                b.Box(cross, new Vector3(0.04f, 0.12f, 0.9f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * Euler.Deg2Rad) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, tilt * Euler.Deg2Rad), Yellow);
             // Two lamps each way along the road, one of each in the two flashing groups.
             foreach (int k in new[] { -1, 1 })
             {
-                var at = bar + dirDown * (0.32f * k) + new Vector3(0, -0.05f, 0);
-                b.Box(at, new Vector3(0.26f, 0.26f, 0.1f), heading + 90, Housing);
+                var at = bar + dirDown * (0.4f * k) + new Vector3(0, -0.05f, 0);
+                b.Box(at, new Vector3(0.4f, 0.4f, 0.1f), heading + 90, Housing);
                 var lamp = new GameObject("lamp", k < 0 ? aka1 : aka2);
                 lamp.Transform.SetPositionAndRotation(at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, (heading + 90) * Euler.Deg2Rad));
-                lamp.Transform.LocalScale = new Vector3(0.2f, 0.2f, 0.12f);
+                // Deep enough to glow to the side too, where the trains see it from.
+                lamp.Transform.LocalScale = new Vector3(0.3f, 0.3f, 0.24f);
                 lamp.AddComponent(new MeshRenderer { Mesh = Mesh.Box, Material = LampRed });
             }
             // The gate arm over the lane on this corner's half of the road, yellow and black.
