@@ -334,13 +334,13 @@ public static partial class Sim1Scene
         r.Special.Pressed += ads.Result.GameOver2;
         r.Halfway.Quit.Pressed += ads.Result.GameOver;
         r.Halfway.Continue.Pressed += ads.Result.Continue;
-        // The hazard banner's button holds the press-and-hold flag (its carrier, created with the scene, hides the
-        // banner) and ends the run as the result panel's quit does, with nothing banked.
+        // The hazard banner's button holds the press-and-hold flag while it is down (its carrier, created with the
+        // scene, hides the banner); let go, it ends the run as the result panel's quit does, with nothing banked.
         var hold = new GameObject("PointController", cab.Root).AddComponent(new PointController { KikenUI = cab.kiken });
         cab.KikenButton.Pressed += hold.PointerDown;
         cab.KikenButton.Released += hold.PointerUp;
-        cab.KikenButton.Pressed += ads.Result.GameOver;
-        cab.KikenHumanButton.Pressed += ads.Result.GameOver;
+        cab.KikenButton.Released += ads.Result.GameOver;
+        cab.KikenHumanButton.Released += ads.Result.GameOver;
         built.Results = r;
         built.ResultAds = ads;
     }
