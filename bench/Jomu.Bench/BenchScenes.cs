@@ -5,7 +5,8 @@ namespace Jomu.Bench;
 
 /// <summary>
 /// Fixed views for measuring the renderer (<c>--scene __bench-empty</c>, <c>__bench-static</c>,
-/// <c>__bench-dynamic</c>): a camera over nothing, and 5,000 one-unit boxes in view, merged or instanced.
+/// <c>__bench-dynamic</c>, <c>__bench-pictures</c>): a camera over nothing, 5,000 one-unit boxes in view, merged or
+/// instanced, and the merged boxes with lettered plates among them (half merged, half moving).
 /// The game does not ship them: this program's <c>game</c> mode registers them and runs the game's host.
 /// </summary>
 internal static class BenchScenes
@@ -13,13 +14,53 @@ internal static class BenchScenes
     public const string Empty = "__bench-empty";
     public const string Static = "__bench-static";
     public const string Dynamic = "__bench-dynamic";
+    public const string Pictures = "__bench-pictures";
     public const int Boxes = 5000;
+
+    /// <summary>Lettered plates of the pictures view, and how many different pictures they show.</summary>
+    public const int Plates = 400, DistinctPictures = 40;
 
     public static void Register()
     {
         Scenes.Register(Empty, _ => Camera());
         Scenes.Register(Static, _ => { Camera(); Field(isStatic: true); });
         Scenes.Register(Dynamic, _ => { Camera(); Field(isStatic: false); });
+        Scenes.Register(Pictures, _ => { Camera(); Field(isStatic: true); Plates400(); });
+    }
+
+    // Plates standing over the field, every other one moving a little each frame; they share the atlas.
+    private static void Plates400()
+    {
+        var materials = new Material[DistinctPictures];
+        for (int i = 0; i < materials.Length; i++)
+            materials[i] = new Material($"plate{i}", Color.White)
+            {
+                Emission = 0.5f,
+                Picture = new Picture(256, 64, new Color(0.05f, 0.05f, 0.06f),
+                    new PictureText($"各停 {i + 1}", new Rect(0, 0, 256, 64), 44, new Color(1f, 0.6f, 0.15f))),
+            };
+        for (int i = 0; i < Plates; i++)
+        {
+            var o = new GameObject($"Plate{i}");
+            o.Transform.Position = new Vector3((i % 20) * 2f - 19f, 2.2f, 6f + (i / 20) * 8f);
+            o.Transform.LocalScale = new Vector3(1.6f, 0.4f, 1f);
+            bool moving = (i & 1) == 1;
+            o.AddComponent(new MeshRenderer { Mesh = Mesh.Quad, Material = materials[i % materials.Length], Static = !moving });
+            if (moving) o.AddComponent(new Bob());
+        }
+    }
+
+    /// <summary>Moves its plate up and down a little, so it is drawn as a moving object.</summary>
+    private sealed class Bob : Behaviour
+    {
+        private float _t;
+
+        public override void OnFrame()
+        {
+            _t += Time.Delta;
+            var p = Transform.Position;
+            Transform.Position = p with { Y = 2.2f + 0.1f * MathF.Sin(_t * 3f) };
+        }
     }
 
     private static void Camera()

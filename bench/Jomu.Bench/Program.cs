@@ -7,6 +7,9 @@ switch (what)
     case "engine":
         EngineBench.Run(engineFrames);
         break;
+    case "course":
+        CourseBench.Run();
+        break;
     case "sim1":
         Sim1Bench.Run(engineFrames);
         break;
@@ -24,6 +27,7 @@ switch (what)
         break;
     case "all":
         EngineBench.Run(engineFrames);
+        CourseBench.Run();
         Sim1Bench.Run(engineFrames);
         PassengerBench.Run(engineFrames);
         WindowBench.Render();
@@ -35,9 +39,10 @@ switch (what)
     case "game":
         // The game with the bench's fixed views added; the rest of the line is the game's options.
         BenchScenes.Register();
+        SceneShape.RegisterNamedIn(args);
         return Jomu.Desktop.Program.Main(args[1..]);
     default:
-        Console.Error.WriteLine($"jomu-bench: unknown benchmark '{what}' (engine, sim1, passengers, render, startup, memory, all)");
+        Console.Error.WriteLine($"jomu-bench: unknown benchmark '{what}' (engine, course, sim1, passengers, render, startup, memory, all)");
         return 2;
 }
 return 0;

@@ -5,4 +5,5 @@ using Jomu.Desktop.TestHost;
 // Every option works as in the game, which does not ship these scenes.
 HostTestScene.Register();
 HostTestStaticScene.Register();
+HostTestPictureScene.Register();
 return Jomu.Desktop.Program.Main(args);

@@ -17,7 +17,7 @@ public class WindowTests : IDisposable
         string data = _temp.Make();
         string path = shotPath ?? Path.Combine(data, "shots", "deep", "last.png");
         // The host's own test scenes are not shipped: the test host has them.
-        bool testScene = scene is HostTestScene.Name or HostTestStaticScene.Name;
+        bool testScene = scene is HostTestScene.Name or HostTestStaticScene.Name or HostTestPictureScene.Name;
         var r = JomuProcess.Run(["--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", path, "--data", data], testHost: testScene);
         string logPath = Path.Combine(data, "jomu.log");
         return new Shot(r, File.Exists(path) ? Png.Read(path) : null, File.Exists(logPath) ? File.ReadAllText(logPath) : "");
@@ -65,6 +65,38 @@ public class WindowTests : IDisposable
         Assert.False(right.R > 150 && right.G < 80, $"the hidden red box is still drawn: {right}");
         Assert.True(left.G > 100 && left.G > 2 * left.B, $"the recoloured box should be green, got {left}");
         Assert.True(middle.R > 120 && middle.G > 120 && middle.B > 120, $"the box shown later should be drawn white, got {middle}");
+    }
+
+    [DisplayFact]
+    public void Pictures_letter_merged_and_moving_quads_the_right_way_round()
+    {
+        var s = Capture(HostTestPictureScene.Name, 30);
+        AssertClean(s);
+        var p = s.Picture!;
+        // 60° over 720 pixels at 6 units: 720 / (2 · 6 · tan 30°) pixels per unit, about 104.
+        const float perUnit = 720f / (12f * 0.57735f);
+        foreach (var (x, background) in new[] { (-HostTestPictureScene.PlateX, (R: 26, G: 51, B: 204)), (HostTestPictureScene.PlateX, (R: 230, G: 204, B: 26)) })
+        {
+            int cx = (int)(640 + x * perUnit), cy = 360;
+            int hw = (int)(HostTestPictureScene.PlateW / 2 * perUnit), hh = (int)(HostTestPictureScene.PlateH / 2 * perUnit);
+            // Lettering only in the top-left quarter; the other three are the bare background.
+            int Ink(int x0, int y0, int w, int h)
+            {
+                int n = 0;
+                for (int yy = y0; yy < y0 + h; yy += 2)
+                    for (int xx = x0; xx < x0 + w; xx += 2)
+                    {
+                        var c = p[xx, yy];
+                        if (Math.Abs(c.R - background.R) + Math.Abs(c.G - background.G) + Math.Abs(c.B - background.B) > 90) n++;
+                    }
+                return n;
+            }
+            int m = 6;
+            Assert.True(Ink(cx - hw + m, cy - hh + m, hw - 2 * m, hh - 2 * m) > 200, $"no lettering in the top-left quarter of the plate at x {x}");
+            Assert.Equal(0, Ink(cx + m, cy - hh + m, hw - 2 * m, hh - 2 * m));
+            Assert.Equal(0, Ink(cx - hw + m, cy + m, hw - 2 * m, hh - 2 * m));
+            Assert.Equal(0, Ink(cx + m, cy + m, hw - 2 * m, hh - 2 * m));
+        }
     }
 
     [DisplayFact]

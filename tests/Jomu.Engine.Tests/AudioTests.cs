@@ -117,6 +117,38 @@ public sealed class AudioTests
         Assert.Equal(0, world.Mixer.VoiceCount);
     }
 
+    [Fact]
+    public void A_clip_from_a_recipe_is_made_when_it_first_plays_once_and_plays_as_a_clip_of_the_same_samples()
+    {
+        int made = 0;
+        var lazy = new AudioClip("lazy", () => { made++; return [0.5f, float.NaN, 0.5f, float.PositiveInfinity]; }, Mixer.DefaultOutputRate);
+        var plain = new AudioClip("plain", new[] { 0.5f, 0f, 0.5f, 0f }, Mixer.DefaultOutputRate);
+        AudioSource a = null!, b = null!;
+        var world = Start("audio-lazy", _ =>
+        {
+            a = Source("a", lazy, loop: true);
+            b = Source("b", plain, loop: true);
+        });
+        world.Frame();
+        Assert.Equal(0, made);
+        Assert.False(lazy.IsSynthesised);
+
+        var outputs = new List<float[]>();
+        foreach (var s in new[] { a, b })
+        {
+            world.Mixer.StopAll();
+            s.Play();
+            var buf = new float[16];
+            world.Mixer.Render(buf);
+            outputs.Add(buf);
+        }
+        Assert.Equal(outputs[1], outputs[0]);
+        Assert.Equal(1, made);
+        Assert.Equal(4, lazy.SampleCount);
+        Assert.Equal(plain.Length, lazy.Length);
+        Assert.Equal(1, made);
+    }
+
     [Theory]
     [InlineData(1f, true, new[] { 0f, 0.25f, 0.5f, 0.75f, 0f, 0.25f })]
     [InlineData(0.5f, true, new[] { 0f, 0.125f, 0.25f, 0.375f, 0.5f, 0.625f, 0.75f, 0.375f, 0f, 0.125f })] // the loop interpolates across its seam

@@ -48,4 +48,43 @@ public sealed class HierarchyTests
         p.SetActive(true);
         Assert.True(c.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void Find_returns_the_first_live_object_of_a_name_in_creation_order_through_renames_removals_and_loads()
+    {
+        Time.Reset();
+        var world = new World();
+        GameObject a = null!, b = null!, kept = null!;
+        Scenes.Register("h-find", _ =>
+        {
+            a = new GameObject("sign");
+            b = new GameObject("sign", new GameObject("holder"));
+            b.SetActive(false);
+        });
+        Scenes.Register("h-find-next", _ => new GameObject("sign"));
+        world.LoadNow("h-find");
+        Assert.Same(a, Scene.Find("sign"));
+
+        a.Name = "old sign";
+        Assert.Same(b, Scene.Find("sign"));
+        Assert.Same(a, Scene.Find("old sign"));
+        // Back under its first name it comes first again: creation order, not the order of renames.
+        a.Name = "sign";
+        Assert.Same(a, Scene.Find("sign"));
+        Assert.Null(Scene.Find("old sign"));
+
+        a.Remove();
+        Assert.Same(b, Scene.Find("sign"));
+        world.Frame();
+        Assert.Same(b, Scene.Find("sign"));
+        a.Name = "ghost";
+        Assert.Null(Scene.Find("ghost"));
+
+        kept = new GameObject("kept");
+        Scenes.KeepAcrossLoads(kept);
+        world.LoadNow("h-find-next");
+        Assert.Same(kept, Scene.Find("kept"));
+        Assert.NotSame(b, Scene.Find("sign"));
+        Assert.Equal(2, world.Scene.Objects.Count);
+    }
 }

@@ -27,6 +27,26 @@ public sealed class LifeCycleTests
         public override void OnFrame() => Calls.Add("frame early");
     }
 
+    private class Ticker : Behaviour
+    {
+        public override void OnFrame() => Calls.Add($"frame {Name}");
+    }
+
+    // Its frame step is the base class's.
+    private sealed class InheritedTicker : Ticker
+    {
+    }
+
+    private sealed class Quiet : Behaviour
+    {
+        public override void OnBegin() => Calls.Add($"begin {Name}");
+    }
+
+    private sealed class EarlyTicker : Ticker
+    {
+        public override int FrameOrder => -1;
+    }
+
     private static World Start(string name, Action<Scene> recipe)
     {
         Time.Reset();
@@ -276,6 +296,32 @@ public sealed class LifeCycleTests
         Assert.Equal(2, Time.FrameCount);
         Assert.Equal(0.12, Time.SinceStart, 5);
     }
+
+    [Fact]
+    public void Frames_reach_every_script_whose_class_or_a_base_has_a_frame_step_in_frame_then_creation_order()
+    {
+        var world = Start("lc-frame-classes", _ =>
+        {
+            new GameObject("a").AddComponent<Ticker>();
+            new GameObject("quiet").AddComponent<Quiet>();
+            new GameObject("b").AddComponent<InheritedTicker>();
+            new GameObject("early").AddComponent<EarlyTicker>();
+            new GameObject("c").AddComponent<Ticker>().Enabled = false;
+        });
+        Calls.Clear();
+        world.Frame();
+        Assert.Equal(new[] { "frame early", "frame a", "frame b" }, Calls);
+
+        // A script added later, and one enabled again, take their turns from the next frame.
+        var late = new GameObject("late").AddComponent<InheritedTicker>();
+        world.Scene.FindObject("c")!.GetComponent<Ticker>()!.Enabled = true;
+        Calls.Clear();
+        world.Frame();
+        world.Frame();
+        Assert.Equal(new[] { "frame early", "frame a", "frame b", "frame c", "frame late",
+                             "frame early", "frame a", "frame b", "frame c", "frame late" }, Calls);
+        Assert.True(late.IsActiveAndEnabled);
+    }
 }
 
 public sealed class TransformTests
@@ -325,4 +371,5 @@ public sealed class TransformTests
         Assert.True(Vector3.Distance(a, ry) < 1e-4f);
         Assert.True(Vector3.Distance(a, Vector3.Transform(v, expected)) < 1e-4f);
     }
+
 }

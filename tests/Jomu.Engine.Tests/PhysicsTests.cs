@@ -330,4 +330,128 @@ public sealed class PhysicsTests
         Assert.Equal(0, allocated);
         Assert.True(cars[0].GetComponent<Counter>()!.Count > 100);
     }
+
+    // A long trigger on a car's child, across the marker's edge; the car stands and something else changes.
+    public static TheoryData<string, Action<GameObject, GameObject>> StandingChanges => new()
+    {
+        { "the trigger shrinks", (_, trigger) => trigger.GetComponent<Volume>()!.Size = Vector3.One },
+        { "the trigger's centre moves", (_, trigger) => trigger.GetComponent<Volume>()!.Center = new Vector3(0, 0, 20) },
+        { "the trigger moves in its car", (_, trigger) => trigger.Transform.LocalPosition = new Vector3(0, 0, 20) },
+        { "the car turns", (car, _) => car.Transform.EulerAngles = new Vector3(0, 90, 0) },
+        { "the car moves away", (car, _) => car.Transform.Position = new Vector3(20, 0, 10) },
+        { "the car shrinks", (car, _) => car.Transform.LocalScale = new Vector3(0.1f, 1, 1) },
+    };
+
+    [Theory]
+    [MemberData(nameof(StandingChanges))]
+    public void A_standing_mover_keeps_its_contact_until_its_box_changes_by_any_means(string what, Action<GameObject, GameObject> change)
+    {
+        _ = what;
+        GameObject car = null!, trigger = null!;
+        var world = Start(_ =>
+        {
+            Marker("marker", new Vector3(0, 0, 10), new Vector3(2, 2, 2));
+            car = new GameObject("car");
+            car.Transform.Position = new Vector3(5.5f, 0, 10);
+            car.AddComponent<Body>();
+            car.AddComponent<Recorder>();
+            trigger = Marker("trigger", new Vector3(5.5f, 0, 10), new Vector3(10, 1, 1), car);
+        });
+        Assert.Equal(FreshContact, Step(world));
+        string[] stay = ["trigger stay marker", "car stay marker", "marker stay trigger"];
+        Assert.Equal(stay, Step(world));
+        Assert.Equal(stay, Step(world));
+
+        change(car, trigger);
+        Assert.Equal(new[] { "trigger leave marker", "car leave marker", "marker leave trigger" }, Step(world));
+        Assert.Empty(Step(world));
+    }
+
+    [Fact]
+    public void A_volume_moved_under_a_body_moves_with_it_and_stands_again_when_moved_out()
+    {
+        GameObject car = null!, loose = null!;
+        var world = Start(_ =>
+        {
+            car = new GameObject("car");
+            car.AddComponent<Body>();
+            loose = Marker("loose", new Vector3(0, 0, 100), Vector3.One, record: false);
+            Marker("marker", new Vector3(0, 0, 100), new Vector3(2, 2, 2), record: false);
+        });
+        var volume = loose.GetComponent<Volume>()!;
+        Step(world);
+        Assert.False(volume.IsMoving);
+
+        loose.SetParent(car, keepWorldPosition: true);
+        Step(world);
+        Assert.True(volume.IsMoving);
+        Assert.Same(car.GetComponent<Body>(), volume.AttachedBody);
+
+        loose.SetParent(null, keepWorldPosition: true);
+        Step(world);
+        Assert.False(volume.IsMoving);
+        Assert.Null(volume.AttachedBody);
+    }
+
+    private class Listens : Behaviour
+    {
+        public override void OnVolumeEnter(Volume other) => Events.Add($"{GetType().Name} enter");
+        public override void OnVolumeStay(Volume other) => Events.Add($"{GetType().Name} stay");
+        public override void OnVolumeLeave(Volume other) => Events.Add($"{GetType().Name} leave");
+    }
+
+    // Every report through the base class's methods.
+    private sealed class ListensByInheritance : Listens
+    {
+    }
+
+    private sealed class StayOnly : Behaviour
+    {
+        public override void OnVolumeStay(Volume other) => Events.Add("StayOnly stay");
+    }
+
+    private sealed class Deaf : Behaviour
+    {
+        public override void OnFrame() { }
+    }
+
+    [Fact]
+    public void Reports_reach_the_scripts_whose_class_or_a_base_listens_for_them_in_component_order()
+    {
+        GameObject car = null!;
+        var world = Start(_ =>
+        {
+            Marker("marker", new Vector3(0, 0, 10), new Vector3(2, 2, 2), record: false);
+            car = new GameObject("car");
+            car.Transform.Position = new Vector3(0, 0, 10);
+            car.AddComponent<Body>();
+            car.AddComponent(new Volume());
+            car.AddComponent<Deaf>();
+            car.AddComponent<StayOnly>();
+            car.AddComponent<ListensByInheritance>();
+            car.AddComponent<Listens>();
+        });
+        Assert.Equal(new[] { "ListensByInheritance enter", "Listens enter", "StayOnly stay", "ListensByInheritance stay", "Listens stay" }, Step(world));
+        Assert.Equal(new[] { "StayOnly stay", "ListensByInheritance stay", "Listens stay" }, Step(world));
+        car.Transform.Position = new Vector3(0, 0, 50);
+        Assert.Equal(new[] { "ListensByInheritance leave", "Listens leave" }, Step(world));
+    }
+
+    [Fact]
+    public void A_listener_added_to_a_quiet_marker_or_cloned_with_one_hears_the_next_reports()
+    {
+        GameObject marker = null!;
+        var world = Start(_ =>
+        {
+            marker = Marker("marker", new Vector3(0, 0, 10), new Vector3(2, 2, 2), record: false);
+            Mover("car", new Vector3(0, 0, 10), Vector3.One, record: false);
+        });
+        Assert.Empty(Step(world));
+        marker.AddComponent<StayOnly>();
+        Assert.Equal(new[] { "StayOnly stay" }, Step(world));
+
+        // The copy stands where the marker does: its script hears its own contact too.
+        GameObject.Clone(marker);
+        Assert.Equal(new[] { "StayOnly stay", "StayOnly stay" }, Step(world));
+    }
 }

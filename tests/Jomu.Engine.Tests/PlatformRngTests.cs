@@ -26,6 +26,32 @@ public sealed class PlatformRngTests
         Assert.Equal(1235, Rng.CurrentSeed);
     }
 
+    [Fact]
+    public void The_scenery_stream_repeats_by_seed_and_never_moves_the_games_draws()
+    {
+        static float[] Game(int seed, bool scenery)
+        {
+            Rng.Seed(seed);
+            var draws = new float[100];
+            for (int i = 0; i < draws.Length; i++)
+            {
+                if (scenery) Rng.SceneryRange(0f, 10f);
+                draws[i] = Rng.Range(0f, 10f);
+            }
+            return draws;
+        }
+        static float[] Scenery(int seed)
+        {
+            Rng.Seed(seed);
+            return Enumerable.Range(0, 100).Select(_ => Rng.SceneryRange(0f, 10f)).ToArray();
+        }
+
+        Assert.Equal(Game(7, scenery: false), Game(7, scenery: true));
+        Assert.Equal(Scenery(7), Scenery(7));
+        Assert.NotEqual(Scenery(7), Game(7, scenery: false));
+        Assert.All(Scenery(8), v => Assert.InRange(v, 0f, 9.9999f));
+    }
+
     [Theory]
     [InlineData(1, 3)]
     [InlineData(0, 1)]

@@ -202,6 +202,72 @@ public sealed class UiLayoutTests
         Assert.Empty(world.Ui.Layout());
     }
 
+    // Each change made after a layout, on a canvas with two panels, a button with a key and a second canvas.
+    public static TheoryData<string, Action<GameObject, GameObject>> LayoutChanges => new()
+    {
+        { "a rect moved", (canvas, _) => canvas.FindChild("A")!.GetComponent<UiRect>()!.Offset = new Vector2(30, 40) },
+        { "a rect resized", (canvas, _) => canvas.FindChild("A")!.GetComponent<UiRect>()!.Size = new Vector2(10, 10) },
+        { "a rect re-anchored", (canvas, _) => canvas.FindChild("A")!.GetComponent<UiRect>()!.AnchorMax = Vector2.One },
+        { "a rect's pivot moved", (canvas, _) => canvas.FindChild("A")!.GetComponent<UiRect>()!.Pivot = Vector2.One },
+        { "a panel hidden", (canvas, _) => canvas.FindChild("A")!.SetActive(false) },
+        { "a hidden panel shown", (canvas, _) => canvas.FindChild("Hidden")!.SetActive(true) },
+        { "an element disabled", (canvas, _) => canvas.FindChild("A-text")!.GetComponent<Label>()!.Enabled = false },
+        { "an element added", (canvas, _) => Element("New", canvas.FindChild("B")!).AddComponent(new Label { Text = "n" }) },
+        { "a rect added", (canvas, _) => canvas.FindChild("A-text")!.AddComponent(UiRect.TopLeft(1, 2, 3, 4)) },
+        { "an element removed", (canvas, _) => canvas.FindChild("A-text")!.Remove() },
+        { "an element moved to the other panel", (canvas, _) => canvas.FindChild("A-text")!.SetParent(canvas.FindChild("B")) },
+        { "a canvas re-sorted", (_, other) => other.GetComponent<Canvas>()!.SortOrder = -1 },
+        { "a canvas disabled", (_, other) => other.GetComponent<Canvas>()!.Enabled = false },
+        { "a canvas added below a panel", (canvas, _) => canvas.FindChild("B")!.AddComponent(new Canvas()) },
+        { "a key given to a button", (canvas, _) => canvas.FindChild("Go")!.GetComponent<Button>()!.Shortcut = Key.F2 },
+        { "a cloned panel", (canvas, _) => GameObject.Clone(canvas.FindChild("B")!, canvas) },
+        { "a canvas created", (_, _) => Element("E", Canvas("New", sortOrder: 2), UiRect.TopLeft(0, 0, 5, 5)).AddComponent<Image>() },
+        { "a canvas removed", (_, other) => other.Remove() },
+    };
+
+    [Theory]
+    [MemberData(nameof(LayoutChanges))]
+    public void A_layout_after_a_change_is_the_layout_of_the_changed_tree(string what, Action<GameObject, GameObject> change)
+    {
+        GameObject? canvas = null, other = null;
+        var world = Start($"ui-relayout-{what}", _ =>
+        {
+            canvas = Canvas();
+            var a = Element("A", canvas, UiRect.TopLeft(0, 0, 300, 200));
+            a.AddComponent<Image>();
+            Element("A-text", a).AddComponent(new Label { Text = "a" });
+            var b = Element("B", canvas, UiRect.TopLeft(400, 0, 300, 200));
+            Button("Go", b, UiRect.Centered(100, 40)).Shortcut = Key.F1;
+            Element("Hidden", canvas, UiRect.Stretch()).AddComponent<Image>().GameObject.SetActive(false);
+            other = Canvas("Other", sortOrder: 1);
+            Element("Top", other, UiRect.TopLeft(10, 10, 20, 20)).AddComponent<Image>();
+        });
+        string[] Laid() => world.Ui.Layout().Select(e => $"{e.Component.Name} {e.Kind} {e.Rect} {(e.Component as Button)?.Shortcut}").ToArray();
+
+        var before = Laid();
+        Assert.Equal(before, Laid());
+        change(canvas!, other!);
+        world.Frame();
+        var after = Laid();
+        Assert.NotEqual(before, after);
+        // The same tree laid out from nothing.
+        UiSystem.TreeChanged();
+        Assert.Equal(Laid(), after);
+    }
+
+    [Fact]
+    public void A_key_given_to_a_button_after_the_first_layout_presses_it()
+    {
+        var log = new List<string>();
+        Button? go = null;
+        var world = Start("ui-relayout-key", _ => go = Button("Go", Canvas(), UiRect.Centered(100, 40), log));
+        world.Frame();
+        go!.Shortcut = Key.F3;
+        Input.SetKey(Key.F3, true);
+        world.Frame();
+        Assert.Equal(new[] { "Go down" }, log);
+    }
+
     [Fact]
     public void Layout_and_input_delivery_allocate_nothing_in_a_steady_state()
     {

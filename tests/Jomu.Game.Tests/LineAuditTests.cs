@@ -17,7 +17,7 @@ namespace Jomu.Game.Tests;
 /// stations in order with the platform on the stated side, and every marker the run relies on.
 /// </summary>
 [Collection("World")]
-public sealed class LineAuditTests
+public sealed partial class LineAuditTests
 {
     private static readonly Lazy<LineData> Line = new(LineData.Load);
     private static readonly Lazy<MarkerData> Markers = new(MarkerData.Load);

@@ -6,6 +6,7 @@ using Jomu.Game.Line;
 using Jomu.Game.Passengers;
 using Jomu.Game.Recipes;
 using Jomu.Game.Recipes.Kits;
+using Jomu.Game.Scenery;
 using Jomu.Game.Stage;
 
 namespace Jomu.Game.Tests;

@@ -45,6 +45,22 @@ public sealed class Sim1WiringTests
             ]
         },
         {
+            "Mute", typeof(Mute),
+            [
+                "Setteiobj", "Setteiobj2", "Setteiobj3", "Setteiobj4", "Setteiobj5", "stuff", "airoff", "airhot", "aircool",
+                "good", "cold", "hot", "temptext", "kozatsutext", "syubetutext", "coolersound", "heatersound",
+                "L1", "L2", "L3", "R1", "R2", "R3", "dan", "rei", "audioSourse", "Pi",
+                "h1", "h2", "h3", "h4", "h5", "h6", "h7", "h8", "h9", "h10", "h11", "h12", "audioSource2", "housou",
+            ]
+        },
+        { "DoorCamera", typeof(DoorCamera), ["DoorCameraL", "DoorCameraR", "DoorCameraL2", "DoorCameraR2"] },
+        {
+            "houkoumakuFront", typeof(houkoumaku),
+            ["hutu", "kaisoku", "kaisou", "dantai", "siunten", "rinji", "kutikawa", "daigaku", "sibaoka", "jingu"]
+        },
+        { "Ryukyu12", typeof(DoorNew), DoorNewFields },
+        { "Ryukyu13", typeof(DoorNew), DoorNewFields },
+        {
             "TimeController", typeof(TimeController),
             [
                 "Switch", "audioSource", "RyukyuStuff", "TimeUI", "timeLabel", "ShinkouUI", "min5ryu", "min15ryu",
@@ -67,6 +83,12 @@ public sealed class Sim1WiringTests
             ]
         },
     };
+
+    private static readonly string[] DoorNewFields =
+    [
+        "Door1", "Door2", "Door12", "Door22", "nakadoor1", "nakadoor2", "nakadoor3", "nakadoor4",
+        "pilotlamp", "sokutouRight", "sokutouLeft",
+    ];
 
     private static readonly string[] ResultFields =
     [
@@ -101,6 +123,10 @@ public sealed class Sim1WiringTests
             "sokutouRight", "sokutouLeft", "MoveObj", "MoveObj2", "Buzz",
             "RyukyuStuff", "TimeUI", "timeLabel", "ShinkouUI", "min5ryu", "min15ryu",
             "housouobjsta3", "housouobjsta7", "Chime", "shiteiseki", "Yuusenseki",
+            "CrewPanel", "CrewPanelButton", "Setteiobj", "Setteiobj2", "Setteiobj3", "Setteiobj4", "Setteiobj5",
+            "syubetutext", "temptext", "kozatsutext", "L1", "R3", "airoff", "airhot", "aircool", "dan", "rei", "good", "cold", "hot",
+            "coolersound", "heatersound", "Pi", "DoorCamera", "DoorCameraL", "DoorCameraR", "DoorCameraL2", "DoorCameraR2",
+            "houkoumakuFront", "houkoumakuRear", "houkoumakuFront5", "houkoumakuRear5", "Ame2",
         ];
         var counts = world.Scene.Objects.Where(o => !o.IsRemoved).GroupBy(o => o.Name).ToDictionary(g => g.Key, g => g.Count());
         var wrong = names.Where(n => counts.GetValueOrDefault(n) != 1).Select(n => $"{n} x{counts.GetValueOrDefault(n)}").ToList();
@@ -140,7 +166,7 @@ public sealed class Sim1WiringTests
     {
         var world = Load(OneManUp);
         world.Run(12);
-        string[] controls = ["OpenButtunR", "ClosebuttunL", CrewViewKit.JoystickName, MonitorKit.ButtonName, "PauseButton"];
+        string[] controls = ["OpenButtunR", "ClosebuttunL", CrewViewKit.JoystickName, MonitorKit.ButtonName, "PauseButton", CrewPanelKit.ButtonName];
         UiComponent Control(string name)
         {
             var go = world.Scene.FindObject(name)!;
@@ -163,7 +189,8 @@ public sealed class Sim1WiringTests
         var world = Load(OneManUp);
         world.Run(12);
         var lead = Built.Train.Lead;
-        Built.Door.TappedOpen();
+        // Each car's door set answers the same button.
+        world.Ui.Tap("OpenButtunR");
         world.Run(120);
         Assert.NotEqual(-5.06f, lead.Door1.Transform.LocalPosition.Z, 3);
         foreach (var car in new[] { Built.Train.Middle, Built.Train.Rear })
@@ -172,7 +199,7 @@ public sealed class Sim1WiringTests
             Assert.Equal(lead.Door2.Transform.LocalPosition, car.Door2.Transform.LocalPosition);
             Assert.Equal(lead.Door12.Transform.LocalPosition, car.Door12.Transform.LocalPosition);
         }
-        Built.Door.TappedClose();
+        world.Ui.Tap("ClosebuttunR");
         world.Run(240);
         foreach (var car in new[] { Built.Train.Middle, Built.Train.Rear })
             Assert.Equal(-5.06f, car.Door1.Transform.LocalPosition.Z, 3);

@@ -48,6 +48,7 @@ internal sealed class Host(HostSettings settings)
             world = new World();
             renderer = new Renderer();
             fonts = FontAtlas.Load(FontAtlas.DefaultPath);
+            renderer.Lettering = fonts;
             ui = new UiRenderer(fonts, renderer);
             audio = AudioOut.Start(world.Mixer);
             input = new InputMap();

@@ -6,8 +6,9 @@ namespace Jomu.Desktop.Rendering;
 /// <summary>Uploads triangle lists to the GPU. The CPU copies of the vertices are freed after the upload.</summary>
 internal static unsafe class GpuMesh
 {
-    /// <summary>Vertex colours as RGBA bytes.</summary>
-    public static Raylib_cs.Mesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<uint> rgba, ReadOnlySpan<ushort> indices = default)
+    /// <summary>Vertex colours as RGBA bytes; texture coordinates only for meshes that show a picture.</summary>
+    public static Raylib_cs.Mesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<uint> rgba, ReadOnlySpan<ushort> indices = default,
+        ReadOnlySpan<Vector2> texcoords = default)
     {
         int n = positions.Length;
         var mesh = new Raylib_cs.Mesh { VertexCount = n, TriangleCount = indices.IsEmpty ? n / 3 : indices.Length / 3 };
@@ -20,6 +21,11 @@ internal static unsafe class GpuMesh
         mesh.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
         mesh.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
         mesh.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
+        if (!texcoords.IsEmpty)
+        {
+            mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
+            texcoords.CopyTo(new Span<Vector2>(mesh.TexCoords, n));
+        }
         positions.CopyTo(new Span<Vector3>(mesh.Vertices, n));
         normals.CopyTo(new Span<Vector3>(mesh.Normals, n));
         rgba.CopyTo(new Span<uint>(mesh.Colors, n));
@@ -27,10 +33,12 @@ internal static unsafe class GpuMesh
         Raylib.MemFree(mesh.Vertices);
         Raylib.MemFree(mesh.Normals);
         Raylib.MemFree(mesh.Colors);
+        if (mesh.TexCoords != null) Raylib.MemFree(mesh.TexCoords);
         // The index array stays: DrawMesh draws indexed only while mesh.indices is set (UnloadMesh frees it).
         mesh.Vertices = null;
         mesh.Normals = null;
         mesh.Colors = null;
+        mesh.TexCoords = null;
         return mesh;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jomu.Desktop.Ui;
 using Jomu.Engine;
 using Raylib_cs;
 using EColor = Jomu.Engine.Color;
@@ -13,7 +14,9 @@ namespace Jomu.Desktop.Rendering;
 /// lighting and fog need no conversion. The mirror flips triangle winding, so the 3D pass culls GL's
 /// "front" faces; quads and custom meshes are drawn double-sided and lit from the side the viewer sees.
 /// Static renderers are merged per cell (<see cref="StaticCells"/>); every other renderer is drawn
-/// instanced per mesh, its material colour riding in the instance matrix.
+/// instanced per mesh, its material colour riding in the instance matrix. Quads whose material shows a picture
+/// sample the one picture atlas (<see cref="PictureAtlas"/>): merged ones in textured chunks, moving ones instanced
+/// per tint with their atlas rectangle in the instance matrix, so all lettering costs a few draw calls.
 /// </summary>
 internal sealed unsafe class Renderer : IDisposable
 {
@@ -27,9 +30,18 @@ internal sealed unsafe class Renderer : IDisposable
         public bool Primitive => Mesh.Shape != MeshShape.Custom;
     }
 
+    /// <summary>Moving pictured quads of one tint and emission.</summary>
+    private sealed class TexturedBatch(Vector4 tint)
+    {
+        public readonly Vector4 Tint = tint;
+        public Matrix4x4[] Transforms = new Matrix4x4[8];
+        public int Count;
+    }
+
     private struct Drawn
     {
         public Batch Batch;
+        public TexturedBatch? Textured;
         public Matrix4x4 Packed;
         public Vector3 Centre;
         public float Radius;
@@ -51,6 +63,16 @@ internal sealed unsafe class Renderer : IDisposable
     private readonly Raylib_cs.Material _staticMaterial;
     private readonly Raylib_cs.Material _instancedMaterial;
     private readonly Locations _staticLocs, _instancedLocs;
+    private readonly Shader _staticTexturedShader;
+    private readonly Shader _instancedTexturedShader;
+    private readonly Raylib_cs.Material _staticTexturedMaterial;
+    private readonly Raylib_cs.Material _instancedTexturedMaterial;
+    private readonly Locations _staticTexturedLocs, _instancedTexturedLocs;
+    private readonly int _pictureTint;
+    private readonly PictureAtlas _atlas = new();
+    private Raylib_cs.Mesh _pictureQuad;
+    private readonly Dictionary<(EColor, float), TexturedBatch> _texturedBatches = new();
+    private readonly List<TexturedBatch> _texturedList = new();
     private readonly StaticCells _cells;
     private readonly Dictionary<EMesh, Batch> _batches = new();
     private readonly List<Batch> _batchList = new();
@@ -85,8 +107,33 @@ internal sealed unsafe class Renderer : IDisposable
         _instancedMaterial = Raylib.LoadMaterialDefault();
         _instancedMaterial.Shader = _instancedShader;
         _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
-        _cells = new StaticCells(IsDrawable);
+
+        _staticTexturedShader = Load(TexturedShaders.StaticVertex, TexturedShaders.Fragment, "static textured");
+        _instancedTexturedShader = Load(TexturedShaders.InstancedVertex, TexturedShaders.Fragment, "instanced textured");
+        _instancedTexturedShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_instancedTexturedShader, "instanceTransform");
+        _staticTexturedLocs = Find(_staticTexturedShader);
+        _instancedTexturedLocs = Find(_instancedTexturedShader);
+        _pictureTint = Raylib.GetShaderLocation(_instancedTexturedShader, "picTint");
+        _staticTexturedMaterial = Raylib.LoadMaterialDefault();
+        _staticTexturedMaterial.Shader = _staticTexturedShader;
+        _staticTexturedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
+        _instancedTexturedMaterial = Raylib.LoadMaterialDefault();
+        _instancedTexturedMaterial.Shader = _instancedTexturedShader;
+        _instancedTexturedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
+        _cells = new StaticCells(IsDrawable, PictureRegion);
     }
+
+    /// <summary>The face the lettering of pictures is drawn in (the UI font); without one, signs show their background only.</summary>
+    public FontAtlas? Lettering
+    {
+        get => _atlas.Font;
+        set => _atlas.Font = value;
+    }
+
+    /// <summary>The picture atlas, for tests.</summary>
+    internal PictureAtlas Pictures => _atlas;
+
+    private Vector4? PictureRegion(Picture picture) => _atlas.TryGet(picture, out var region) ? region : null;
 
     /// <summary>Merged static cells, for tests and the benchmark.</summary>
     internal StaticCells Cells => _cells;
@@ -94,9 +141,11 @@ internal sealed unsafe class Renderer : IDisposable
     /// <summary>Draw calls issued for the last window frame (merged chunks plus instanced batches).</summary>
     public int DrawCalls { get; private set; }
 
-    private static Shader Load(string vertex, string what)
+    private static Shader Load(string vertex, string what) => Load(vertex, Shaders.Fragment, what);
+
+    private static Shader Load(string vertex, string fragment, string what)
     {
-        var s = Raylib.LoadShaderFromMemory(vertex, Shaders.Fragment);
+        var s = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (!Raylib.IsShaderValid(s) || s.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException($"The {what} lit shader did not compile (see the raylib warnings above).");
         return s;
@@ -137,6 +186,10 @@ internal sealed unsafe class Renderer : IDisposable
         }
         int statics = Gather(scene);
         _cells.Update(scene, statics);
+        _atlas.Finish();
+        // The atlas texture exists once a picture has been baked.
+        _staticTexturedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _atlas.Texture;
+        _instancedTexturedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _atlas.Texture;
         DrawTextureCameras();
     }
 
@@ -204,12 +257,23 @@ internal sealed unsafe class Renderer : IDisposable
         float sz = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
         var m = Matrix4x4.Transpose(world);
         var c = r.Material.Color;
-        // The bottom row of the transposed matrix is unused by an affine transform: colour and emission.
-        m.M41 = c.R; m.M42 = c.G; m.M43 = c.B; m.M44 = r.Material.Emission;
+        TexturedBatch? textured = null;
+        if (r.Material.Picture is { } picture && r.Mesh.Shape == MeshShape.Quad && _atlas.TryGet(picture, out var region))
+        {
+            textured = TexturedBatchFor(c, r.Material.Emission);
+            // A pictured quad carries its atlas rectangle in the spare row instead; its tint is the batch's.
+            m.M41 = region.X; m.M42 = region.Y; m.M43 = region.Z; m.M44 = region.W;
+        }
+        else
+        {
+            // The bottom row of the transposed matrix is unused by an affine transform: colour and emission.
+            m.M41 = c.R; m.M42 = c.G; m.M43 = c.B; m.M44 = r.Material.Emission;
+        }
         if (_drawnCount == _drawn.Length) Array.Resize(ref _drawn, _drawn.Length * 2);
         _drawn[_drawnCount++] = new Drawn
         {
             Batch = batch,
+            Textured = textured,
             Packed = m,
             Centre = world.Translation,
             Radius = batch.Geometry.Radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz))),
@@ -218,6 +282,27 @@ internal sealed unsafe class Renderer : IDisposable
     }
 
     private static int LayerBit(int layer) => layer is >= 0 and < 32 ? 1 << layer : 0;
+
+    private TexturedBatch TexturedBatchFor(EColor tint, float emission)
+    {
+        if (_texturedBatches.TryGetValue((tint, emission), out var b)) return b;
+        if (_pictureQuad.VaoId == 0)
+        {
+            var g = PrimitiveGeometry.For(EMesh.Quad);
+            var uv = new Vector2[g.VertexCount];
+            var white = new uint[g.VertexCount];
+            for (int i = 0; i < uv.Length; i++)
+            {
+                uv[i] = new Vector2(g.Positions[i].X + 0.5f, 0.5f - g.Positions[i].Y);
+                white[i] = 0xFFFFFFFFu;
+            }
+            _pictureQuad = GpuMesh.Upload(g.Positions, g.Normals, white, texcoords: uv);
+        }
+        b = new TexturedBatch(new Vector4(tint.R, tint.G, tint.B, emission));
+        _texturedBatches[(tint, emission)] = b;
+        _texturedList.Add(b);
+        return b;
+    }
 
     private Batch? BatchFor(EMesh mesh)
     {
@@ -358,6 +443,12 @@ internal sealed unsafe class Renderer : IDisposable
         var projection = f.Projection((float)pw / ph);
         SetLighting(_staticShader, _staticLocs, f);
         SetLighting(_instancedShader, _instancedLocs, f);
+        bool pictures = _atlas.Texture.Id != 0;
+        if (pictures)
+        {
+            SetLighting(_staticTexturedShader, _staticTexturedLocs, f);
+            SetLighting(_instancedTexturedShader, _instancedTexturedLocs, f);
+        }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(px, py, pw, ph);
@@ -387,13 +478,27 @@ internal sealed unsafe class Renderer : IDisposable
                 Raylib.DrawMesh(mesh, _staticMaterial, Matrix4x4.Identity);
                 DrawCalls++;
             }
+            if (!pictures) continue;
+            for (int k = 0; k < c.TexturedChunks.Count; k++)
+            {
+                Culling(ref culling, false);
+                Raylib.DrawMesh(c.TexturedChunks[k], _staticTexturedMaterial, Matrix4x4.Identity);
+                DrawCalls++;
+            }
         }
 
         for (int i = 0; i < _batchList.Count; i++) _batchList[i].Count = 0;
+        for (int i = 0; i < _texturedList.Count; i++) _texturedList[i].Count = 0;
         for (int i = 0; i < _drawnCount; i++)
         {
             ref var d = ref _drawn[i];
             if ((d.LayerBit & hidden) != 0 || !f.Sees(d.Centre, d.Radius)) continue;
+            if (d.Textured is { } t)
+            {
+                if (t.Count == t.Transforms.Length) Array.Resize(ref t.Transforms, t.Transforms.Length * 2);
+                t.Transforms[t.Count++] = d.Packed;
+                continue;
+            }
             var b = d.Batch;
             if (b.Count == b.Transforms.Length) Array.Resize(ref b.Transforms, b.Transforms.Length * 2);
             b.Transforms[b.Count++] = d.Packed;
@@ -404,6 +509,15 @@ internal sealed unsafe class Renderer : IDisposable
             if (b.Count == 0) continue;
             Culling(ref culling, !StaticCells.IsDoubleSided(b.Mesh));
             fixed (Matrix4x4* t = b.Transforms) Raylib.DrawMeshInstanced(b.Gpu, _instancedMaterial, t, b.Count);
+            DrawCalls++;
+        }
+        for (int i = 0; i < _texturedList.Count; i++)
+        {
+            var b = _texturedList[i];
+            if (b.Count == 0) continue;
+            Culling(ref culling, false);
+            Raylib.SetShaderValue(_instancedTexturedShader, _pictureTint, b.Tint, ShaderUniformDataType.Vec4);
+            fixed (Matrix4x4* t = b.Transforms) Raylib.DrawMeshInstanced(_pictureQuad, _instancedTexturedMaterial, t, b.Count);
             DrawCalls++;
         }
 
@@ -528,8 +642,15 @@ internal sealed unsafe class Renderer : IDisposable
         _batches.Clear();
         foreach (var rt in _targets.Values) Raylib.UnloadRenderTexture(rt);
         _targets.Clear();
+        GpuMesh.Unload(ref _pictureQuad);
+        // The materials would free the atlas texture with themselves: hand it back to the atlas first.
+        _staticTexturedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
+        _instancedTexturedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
+        _atlas.Dispose();
         // Frees the shaders and the map arrays; the shared default texture stays.
         Raylib.UnloadMaterial(_staticMaterial);
         Raylib.UnloadMaterial(_instancedMaterial);
+        Raylib.UnloadMaterial(_staticTexturedMaterial);
+        Raylib.UnloadMaterial(_instancedTexturedMaterial);
     }
 }

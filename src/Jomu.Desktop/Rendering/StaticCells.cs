@@ -11,6 +11,8 @@ namespace Jomu.Desktop.Rendering;
 /// members and the renderer counts the shown static renderers it meets; any difference (shown, hidden,
 /// added, removed, moved, re-layered, mesh or material swapped, material recoloured) rebuilds the cells
 /// concerned and only those. A "static" renderer that keeps moving is handed back to the dynamic path.
+/// Quads whose material shows a picture go into chunks of their own, with texture coordinates into the picture
+/// atlas, drawn with the textured shader.
 /// </summary>
 internal sealed class StaticCells : IDisposable
 {
@@ -29,9 +31,11 @@ internal sealed class StaticCells : IDisposable
         public readonly int X = x, Z = z, Layer = layer;
         public bool Dirty = true;
         public List<Member> Members = new();
-        public readonly List<(Material Material, Engine.Color Color, float Emission)> Materials = new();
+        public readonly List<(Material Material, Engine.Color Color, float Emission, Picture? Picture)> Materials = new();
         /// <summary>Merged meshes; double-sided ones (quads, custom meshes) are drawn without culling.</summary>
         public readonly List<(Raylib_cs.Mesh Mesh, bool DoubleSided)> Chunks = new();
+        /// <summary>Merged pictured quads (double-sided), sampling the picture atlas.</summary>
+        public readonly List<Raylib_cs.Mesh> TexturedChunks = new();
         public Vector3 Centre;
         public float Radius;
         public int Vertices;
@@ -45,12 +49,20 @@ internal sealed class StaticCells : IDisposable
     private readonly List<Vector3> _nrm = new();
     private readonly List<uint> _col = new();
     private readonly List<ushort> _idx = new();
+    private readonly List<Vector2> _uv = new();
     private readonly Dictionary<(Vector3, Vector3, uint), ushort> _unique = new();
+    private readonly Dictionary<(Vector3, Vector3, uint, Vector2), ushort> _uniqueTextured = new();
     private readonly Func<MeshRenderer, bool> _isDrawable;
+    private readonly Func<Picture, Vector4?> _pictures;
     private int _members;
 
     /// <param name="isDrawable">The renderer's own test for a renderer it would draw (enabled, visible material).</param>
-    public StaticCells(Func<MeshRenderer, bool> isDrawable) => _isDrawable = isDrawable;
+    /// <param name="pictures">A picture's rectangle in the atlas (see <see cref="PictureAtlas.TryGet"/>), null when it has none.</param>
+    public StaticCells(Func<MeshRenderer, bool> isDrawable, Func<Picture, Vector4?>? pictures = null)
+    {
+        _isDrawable = isDrawable;
+        _pictures = pictures ?? (static _ => null);
+    }
 
     public IReadOnlyList<Cell> Cells => _cells;
 
@@ -95,8 +107,8 @@ internal sealed class StaticCells : IDisposable
     {
         for (int i = 0; i < c.Materials.Count; i++)
         {
-            var (m, col, em) = c.Materials[i];
-            if (m.Color != col || m.Emission != em) return true;
+            var (m, col, em, picture) = c.Materials[i];
+            if (m.Color != col || m.Emission != em || !ReferenceEquals(m.Picture, picture)) return true;
         }
         return false;
     }
@@ -157,16 +169,19 @@ internal sealed class StaticCells : IDisposable
         foreach (var m in c.Members)
         {
             var mat = m.Material;
-            if (!c.Materials.Exists(e => ReferenceEquals(e.Material, mat))) c.Materials.Add((mat, mat.Color, mat.Emission));
+            if (!c.Materials.Exists(e => ReferenceEquals(e.Material, mat))) c.Materials.Add((mat, mat.Color, mat.Emission, mat.Picture));
         }
-        // Closed shapes first, then the double-sided ones, each group in chunks of its own.
+        // Closed shapes first, then the double-sided ones, each group in chunks of its own; pictured quads last.
         for (int pass = 0; pass < 2; pass++)
         {
             bool doubleSided = pass == 1;
             foreach (var m in c.Members)
-                if (IsDoubleSided(m.Mesh) == doubleSided) Append(c, m, doubleSided, ref min, ref max);
+                if (IsDoubleSided(m.Mesh) == doubleSided && PictureOf(m) is null) Append(c, m, doubleSided, ref min, ref max);
             Flush(c, doubleSided);
         }
+        foreach (var m in c.Members)
+            if (PictureOf(m) is { } region) AppendTextured(c, m, region, ref min, ref max);
+        FlushTextured(c);
         if (c.Vertices > 0)
         {
             c.Centre = (min + max) * 0.5f;
@@ -215,6 +230,57 @@ internal sealed class StaticCells : IDisposable
         }
     }
 
+    /// <summary>The atlas rectangle of a member's picture: only quads show one.</summary>
+    private Vector4? PictureOf(in Member m)
+        => m.Material.Picture is { } picture && m.Mesh.Shape == MeshShape.Quad ? _pictures(picture) : null;
+
+    /// <summary>A pictured quad: its corners with the picture's atlas coordinates (top-left at local (−0.5, 0.5)).</summary>
+    private void AppendTextured(Cell c, Member m, Vector4 region, ref Vector3 min, ref Vector3 max)
+    {
+        var mat = m.Material;
+        var g = PrimitiveGeometry.For(m.Mesh);
+        var world = m.Renderer.Transform.LocalToWorld;
+        var normalMatrix = Matrix4x4.Invert(world, out var inv) ? Matrix4x4.Transpose(inv) : world;
+        uint col = GpuMesh.Pack(mat.Color, mat.Emission);
+        for (int v = 0; v + 2 < g.VertexCount; v += 3)
+        {
+            if (_pos.Count + 3 > MaxVertices) FlushTextured(c);
+            for (int j = v; j < v + 3; j++)
+            {
+                var local = g.Positions[j];
+                var p = Vector3.Transform(local, world);
+                var n = Vector3.TransformNormal(g.Normals[j], normalMatrix);
+                float len = n.Length();
+                n = len > 1e-12f ? n / len : Vector3.UnitY;
+                var uv = new Vector2(region.X + (local.X + 0.5f) * region.Z, region.Y + (0.5f - local.Y) * region.W);
+                if (!_uniqueTextured.TryGetValue((p, n, col, uv), out ushort index))
+                {
+                    index = (ushort)_pos.Count;
+                    _uniqueTextured[(p, n, col, uv)] = index;
+                    _pos.Add(p);
+                    _nrm.Add(n);
+                    _col.Add(col);
+                    _uv.Add(uv);
+                }
+                _idx.Add(index);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        }
+    }
+
+    private void FlushTextured(Cell c)
+    {
+        if (_idx.Count > 0)
+        {
+            var mesh = GpuMesh.Upload(CollectionsMarshal.AsSpan(_pos), CollectionsMarshal.AsSpan(_nrm), CollectionsMarshal.AsSpan(_col),
+                CollectionsMarshal.AsSpan(_idx), CollectionsMarshal.AsSpan(_uv));
+            c.TexturedChunks.Add(mesh);
+            c.Vertices += _pos.Count;
+        }
+        _pos.Clear(); _nrm.Clear(); _col.Clear(); _idx.Clear(); _uv.Clear(); _uniqueTextured.Clear();
+    }
+
     private static Engine.Color Tint(Engine.Color a, Engine.Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
     private void Flush(Cell c, bool doubleSided)
@@ -236,6 +302,12 @@ internal sealed class StaticCells : IDisposable
             GpuMesh.Unload(ref m);
         }
         c.Chunks.Clear();
+        for (int i = 0; i < c.TexturedChunks.Count; i++)
+        {
+            var m = c.TexturedChunks[i];
+            GpuMesh.Unload(ref m);
+        }
+        c.TexturedChunks.Clear();
         c.Materials.Clear();
     }
 

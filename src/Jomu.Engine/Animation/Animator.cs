@@ -35,9 +35,11 @@ public sealed class Animator : Behaviour
     /// <summary>Use as the source state of a transition that may fire from every state.</summary>
     public const string AnyState = "Any State";
 
-    private readonly record struct Transition(int From, int To, string Parameter, bool Value);
+    private readonly record struct Transition(int From, int To, int Parameter, bool Value);
 
-    private Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
+    // Parameters by slot: a handful per animator, found by a short ordinal scan instead of a hash per call.
+    private List<string> _names = new();
+    private List<bool> _values = new();
     private List<AnimatorState> _states = new();
     private Dictionary<string, AnimatorState> _byName = new(StringComparer.Ordinal);
     private List<Transition> _transitions = new();
@@ -87,17 +89,40 @@ public sealed class Animator : Behaviour
     {
         ArgumentException.ThrowIfNullOrEmpty(parameter);
         int f = from == AnyState ? -1 : Require(from).Index;
-        _transitions.Add(new Transition(f, Require(to).Index, parameter, value));
+        _transitions.Add(new Transition(f, Require(to).Index, Slot(parameter), value));
     }
 
     public void SetBool(string name, bool value)
     {
         if (name is null) return;
-        _bools[name] = value;
+        _values[Slot(name)] = value;
     }
 
     /// <summary>A parameter never set reads false.</summary>
-    public bool GetBool(string name) => name is not null && _bools.TryGetValue(name, out var v) && v;
+    public bool GetBool(string name)
+    {
+        if (name is null) return false;
+        int slot = Find(name);
+        return slot >= 0 && _values[slot];
+    }
+
+    private int Find(string name)
+    {
+        var names = _names;
+        for (int i = 0; i < names.Count; i++)
+            if (string.Equals(names[i], name, StringComparison.Ordinal)) return i;
+        return -1;
+    }
+
+    // A parameter named by a transition or set for the first time gets a slot that reads false until set.
+    private int Slot(string name)
+    {
+        int slot = Find(name);
+        if (slot >= 0) return slot;
+        _names.Add(name);
+        _values.Add(false);
+        return _names.Count - 1;
+    }
 
     public bool IsInState(string name) => _current is not null && _current.Name == name;
 
@@ -120,7 +145,7 @@ public sealed class Animator : Behaviour
         {
             var t = _transitions[i];
             if (t.To == _current.Index || (t.From >= 0 && t.From != _current.Index)) continue;
-            if (GetBool(t.Parameter) != t.Value) continue;
+            if (_values[t.Parameter] != t.Value) continue;
             Enter(_states[t.To]);
             break;
         }
@@ -148,7 +173,8 @@ public sealed class Animator : Behaviour
 
     protected internal override void OnCloned(CloneMap map)
     {
-        _bools = new Dictionary<string, bool>(_bools, StringComparer.Ordinal);
+        _names = new List<string>(_names);
+        _values = new List<bool>(_values);
         _states = _states.ConvertAll(static s => s.Copy());
         _byName = new Dictionary<string, AnimatorState>(StringComparer.Ordinal);
         foreach (var s in _states) _byName.Add(s.Name, s);

@@ -1,3 +1,6 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
 namespace Jomu.Engine;
 
 /// <summary>
@@ -9,10 +12,41 @@ public abstract class Behaviour : Component
 {
     private bool _enabled = true;
 
+    /// <summary>Which of the per-frame and trigger methods this script's class overrides: the others are not called.</summary>
+    internal readonly Callbacks Overrides;
+
     internal bool Created;
     internal bool Begun;
     internal bool Registered;
     internal long Sequence;
+
+    protected Behaviour() => Overrides = OverridesOf(GetType());
+
+    [Flags]
+    internal enum Callbacks : byte
+    {
+        None = 0,
+        Frame = 1,
+        VolumeEnter = 2,
+        VolumeStay = 4,
+        VolumeLeave = 8,
+    }
+
+    private static readonly ConcurrentDictionary<Type, Callbacks> OverridesByType = new();
+
+    // Once per class: the base methods do nothing, so skipping a class that keeps them changes nothing.
+    private static Callbacks OverridesOf(Type type) => OverridesByType.GetOrAdd(type, static t =>
+    {
+        var found = Callbacks.None;
+        if (Overridden(t, nameof(OnFrame), Type.EmptyTypes)) found |= Callbacks.Frame;
+        if (Overridden(t, nameof(OnVolumeEnter), [typeof(Volume)])) found |= Callbacks.VolumeEnter;
+        if (Overridden(t, nameof(OnVolumeStay), [typeof(Volume)])) found |= Callbacks.VolumeStay;
+        if (Overridden(t, nameof(OnVolumeLeave), [typeof(Volume)])) found |= Callbacks.VolumeLeave;
+        return found;
+    });
+
+    private static bool Overridden(Type type, string name, Type[] parameters)
+        => type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public, null, parameters, null)?.DeclaringType != typeof(Behaviour);
 
     /// <summary>Scripts with a lower order run their frame step earlier; equal orders run in creation order.</summary>
     public virtual int FrameOrder => 0;

@@ -8,15 +8,33 @@ public abstract class Component
     // Set once by AddComponent; never null for an attached component.
     private GameObject? _gameObject;
 
-    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+    public GameObject GameObject => _gameObject ?? NotAttached();
     public Transform Transform => GameObject.Transform;
     public string Name => GameObject.Name;
     public string Tag => GameObject.Tag;
 
     /// <summary>True once the object (or the component) has been removed.</summary>
-    public bool IsRemoved { get; internal set; }
+    public bool IsRemoved
+    {
+        get => _isRemoved;
+        internal set
+        {
+            _isRemoved = value;
+            if (IsUiPart) UiSystem.TreeChanged();
+            else if (this is Body) PhysicsWorld.HierarchyChanged();
+        }
+    }
+
+    private bool _isRemoved;
+
+    /// <summary>An element, a canvas or a rect: a change to it can change the UI layout.</summary>
+    internal bool IsUiPart => this is UiComponent or Canvas or UiRect;
 
     internal void Attach(GameObject go) => _gameObject = go;
+
+    // Out of line, so the getter above stays small enough to inline on every hot path.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private GameObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 

@@ -35,7 +35,12 @@ public sealed class GameObject
     public string Name
     {
         get => _name;
-        set => _name = value ?? "";
+        set
+        {
+            string old = _name;
+            _name = value ?? "";
+            if (old != _name) Scene?.Renamed(this, old);
+        }
     }
 
     public string Tag { get; set; } = "Untagged";
@@ -57,10 +62,20 @@ public sealed class GameObject
     /// <summary>Creation sequence within its scene; Find returns the lowest.</summary>
     internal long Sequence;
 
+    /// <summary>The trigger and frame methods some script on this object overrides (components are never taken off).</summary>
+    internal Behaviour.Callbacks Listens;
+
     /// <summary>Set by physics for objects that carry volumes, so moves can re-index static ones.</summary>
     internal Action<GameObject>? Moved;
 
     internal void NotifyMoved() => Moved?.Invoke(this);
+
+    private bool HasUiPart()
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i].IsUiPart) return true;
+        return false;
+    }
 
     public void SetActive(bool value)
     {
@@ -74,6 +89,8 @@ public sealed class GameObject
     {
         if (_activeInHierarchy == active) return;
         _activeInHierarchy = active;
+        // Only elements reach the draw list: a hidden subtree's elements are visited below.
+        if (HasUiPart()) UiSystem.TreeChanged();
         if (Scene is { IsBuilt: true })
         {
             for (int i = 0; i < _components.Count && !IsRemoved; i++)
@@ -96,6 +113,8 @@ public sealed class GameObject
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        UiSystem.TreeChanged();
+        PhysicsWorld.HierarchyChanged();
         Transform.ParentChanged();
         if (keepWorldPosition) Transform.SetPositionAndRotation(pos, rot);
         UpdateHierarchy(_activeSelf && (parent is null || parent._activeInHierarchy));
@@ -107,6 +126,8 @@ public sealed class GameObject
     {
         component.Attach(this);
         _components.Add(component);
+        if (component is Behaviour b) Listens |= b.Overrides;
+        if (component.IsUiPart) UiSystem.TreeChanged();
         Scene?.ComponentAdded(component);
         return component;
     }
@@ -184,11 +205,16 @@ public sealed class GameObject
 
     internal void Detach()
     {
+        PhysicsWorld.HierarchyChanged();
         Parent?._children.Remove(this);
         Parent = null;
     }
 
-    internal void DetachKeepingParentList() => Parent = null;
+    internal void DetachKeepingParentList()
+    {
+        PhysicsWorld.HierarchyChanged();
+        Parent = null;
+    }
 
     public override string ToString() => $"GameObject '{Name}'";
 
@@ -216,6 +242,8 @@ public sealed class GameObject
                 c.IsRemoved = false;
                 if (c is Behaviour b) { b.Created = false; b.Begun = false; b.Registered = false; }
                 dup._components.Add(c);
+                if (c is Behaviour listener) dup.Listens |= listener.Overrides;
+                if (c.IsUiPart) UiSystem.TreeChanged();
                 map.Add(orig._components[i], c);
             }
         }

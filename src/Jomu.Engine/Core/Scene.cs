@@ -4,10 +4,14 @@ namespace Jomu.Engine;
 public sealed class Scene
 {
     private readonly List<GameObject> _objects = new();
+    // Only scripts whose class overrides OnFrame: the others' frame step does nothing.
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<Behaviour> _added = new();
     private readonly List<Behaviour> _toBegin = new();
     private readonly List<GameObject> _removals = new();
+    // Objects by name, each list in creation order like _objects: a lookup by name scans only its namesakes.
+    private readonly Dictionary<string, List<GameObject>> _byName = new(StringComparer.Ordinal);
+    private readonly Predicate<GameObject> _dropIfRemoved;
     private long _nextSequence;
     private long _nextBehaviourSequence;
     private bool _orderDirty;
@@ -18,6 +22,7 @@ public sealed class Scene
         World = world;
         Physics = new PhysicsWorld(this);
         Rails = new RailNetwork(this);
+        _dropIfRemoved = DropIfRemoved;
     }
 
     public string Name { get; }
@@ -40,9 +45,48 @@ public sealed class Scene
 
     public GameObject? FindObject(string name)
     {
-        foreach (var o in _objects)
-            if (!o.IsRemoved && o.Name == name) return o;
+        var named = ObjectsNamed(name);
+        for (int i = 0; i < named.Count; i++)
+            if (!named[i].IsRemoved && named[i].Name == name) return named[i];
         return null;
+    }
+
+    /// <summary>The objects of this scene with exactly this name, in creation order (removed ones until the frame ends).</summary>
+    internal IReadOnlyList<GameObject> ObjectsNamed(string name)
+        => _byName.TryGetValue(Key(name), out var list) ? list : [];
+
+    // An object made with a null name is listed apart (callers compare names again).
+    private const string NoName = "\uFFFF(no name)";
+
+    private static string Key(string? name) => name ?? NoName;
+
+    /// <summary>Moves an object of this scene from its old name's list to its new one's, keeping creation order.</summary>
+    internal void Renamed(GameObject go, string oldName)
+    {
+        // Only objects still listed here: one already detached stays out.
+        if (!_byName.TryGetValue(Key(oldName), out var old) || !old.Remove(go)) return;
+        if (old.Count == 0) _byName.Remove(Key(oldName));
+        var list = NamedList(go.Name);
+        int at = list.Count;
+        while (at > 0 && list[at - 1].Sequence > go.Sequence) at--;
+        list.Insert(at, go);
+    }
+
+    private List<GameObject> NamedList(string name)
+    {
+        if (!_byName.TryGetValue(Key(name), out var list)) _byName[Key(name)] = list = new List<GameObject>(1);
+        return list;
+    }
+
+    private bool DropIfRemoved(GameObject o)
+    {
+        if (!o.IsRemoved) return false;
+        if (_byName.TryGetValue(Key(o.Name), out var list))
+        {
+            list.Remove(o);
+            if (list.Count == 0) _byName.Remove(Key(o.Name));
+        }
+        return true;
     }
 
     /// <summary>Every object with this tag, shown or not, in creation order.</summary>
@@ -67,6 +111,7 @@ public sealed class Scene
     {
         go.Sequence = _nextSequence++;
         _objects.Add(go);
+        NamedList(go.Name).Add(go);
     }
 
     internal void ComponentAdded(Component c)
@@ -181,7 +226,8 @@ public sealed class Scene
     private void MergeAdded()
     {
         if (_added.Count == 0) return;
-        _behaviours.AddRange(_added);
+        for (int i = 0; i < _added.Count; i++)
+            if ((_added[i].Overrides & Behaviour.Callbacks.Frame) != 0) _behaviours.Add(_added[i]);
         _added.Clear();
         _orderDirty = true;
     }
@@ -222,7 +268,7 @@ public sealed class Scene
                 foreach (var c in o.Components) c.OnDetachedFromScene(this);
         }
         _removals.Clear();
-        _objects.RemoveAll(static o => o.IsRemoved);
+        _objects.RemoveAll(_dropIfRemoved);
         _behaviours.RemoveAll(static b => b.IsRemoved);
         _added.RemoveAll(static b => b.IsRemoved);
     }
@@ -245,6 +291,7 @@ public sealed class Scene
                 foreach (var o in EnumerateTree(k))
                     foreach (var c in o.Components) c.OnDetachedFromScene(this);
         _objects.Clear();
+        _byName.Clear();
         _behaviours.Clear();
         _added.Clear();
         _toBegin.Clear();

@@ -11,6 +11,9 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _world = Matrix4x4.Identity;
+    // Scale, rotation and position as one matrix, kept while they stay as they are (a child of a moving car).
+    private Matrix4x4 _local = Matrix4x4.Identity;
+    private bool _localStale = true;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
 
@@ -25,13 +28,13 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Changed(); }
+        set { _localPosition = value; _localStale = true; Changed(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Changed(); }
+        set { _localRotation = Quaternion.Normalize(value); _localStale = true; Changed(); }
     }
 
     public Vector3 LocalEulerAngles
@@ -43,12 +46,18 @@ public sealed class Transform
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Changed(); }
+        set { _localScale = value; _localStale = true; Changed(); }
     }
 
     public Matrix4x4 LocalToWorld
     {
         get { Refresh(); return _world; }
+    }
+
+    /// <summary><see cref="LocalToWorld"/> without the copy.</summary>
+    internal ref readonly Matrix4x4 WorldMatrix
+    {
+        get { Refresh(); return ref _world; }
     }
 
     public Vector3 Position
@@ -105,6 +114,7 @@ public sealed class Transform
             _localPosition = p.InverseTransformPoint(position);
             _localRotation = Quaternion.Normalize(Quaternion.Inverse(p.Rotation) * rotation);
         }
+        _localStale = true;
         Changed();
     }
 
@@ -157,7 +167,14 @@ public sealed class Transform
         if (_dirty) return;
         _dirty = true;
         GameObject.NotifyMoved();
-        foreach (var c in GameObject.ChildList) c.Transform.Changed();
+        var children = GameObject.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var t = children[i].Transform;
+            // A dirty child has only dirty descendants: it just counts the change.
+            if (t._dirty) t.Version++;
+            else t.Changed();
+        }
     }
 
     /// <summary>After a re-parent the cached world matrix is stale even if the node was clean.</summary>
@@ -170,18 +187,22 @@ public sealed class Transform
     private void Refresh()
     {
         if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale)
-                  * Matrix4x4.CreateFromQuaternion(_localRotation)
-                  * Matrix4x4.CreateTranslation(_localPosition);
+        if (_localStale)
+        {
+            _local = Matrix4x4.CreateScale(_localScale)
+                   * Matrix4x4.CreateFromQuaternion(_localRotation)
+                   * Matrix4x4.CreateTranslation(_localPosition);
+            _localStale = false;
+        }
         var p = Parent;
         if (p is null)
         {
-            _world = local;
+            _world = _local;
             _worldRotation = _localRotation;
         }
         else
         {
-            _world = local * p.LocalToWorld;
+            _world = _local * p.WorldMatrix;
             _worldRotation = Quaternion.Normalize(p.Rotation * _localRotation);
         }
         _dirty = false;

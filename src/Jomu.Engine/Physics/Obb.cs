@@ -10,6 +10,10 @@ internal struct Obb
     public Vector3 Half;
     public Vector3 Min, Max;
 
+    // What the axes and extents were made from, so a box that only moved keeps them.
+    private Vector3 _row0, _row1, _row2, _size;
+    private bool _shaped;
+
     private const float Tiny = 1e-12f;
 
     /// <summary>The world box of a local box (centre, size) under <paramref name="m"/> (row-vector convention).</summary>
@@ -29,6 +33,36 @@ internal struct Obb
         box.UpdateBounds();
         return box;
     }
+
+    /// <summary>
+    /// Makes this box <see cref="FromLocal"/>'s box, bit for bit: when the rotation and scale rows of
+    /// <paramref name="m"/> and the size are exactly those of the last call, only the centre and bounds are new.
+    /// </summary>
+    public void Reshape(in Matrix4x4 m, Vector3 center, Vector3 size)
+    {
+        var r0 = new Vector3(m.M11, m.M12, m.M13);
+        var r1 = new Vector3(m.M21, m.M22, m.M23);
+        var r2 = new Vector3(m.M31, m.M32, m.M33);
+        if (!_shaped || !Same(r0, _row0) || !Same(r1, _row1) || !Same(r2, _row2) || !Same(size, _size))
+        {
+            float l0 = r0.Length(), l1 = r1.Length(), l2 = r2.Length();
+            Half = new Vector3(l0 * MathF.Abs(size.X), l1 * MathF.Abs(size.Y), l2 * MathF.Abs(size.Z)) * 0.5f;
+            Basis(r0, l0, r1, l1, r2, l2, out Axis0, out Axis1, out Axis2);
+            _row0 = r0;
+            _row1 = r1;
+            _row2 = r2;
+            _size = size;
+            _shaped = true;
+        }
+        Center = Vector3.Transform(center, m);
+        UpdateBounds();
+    }
+
+    // Bitwise, so that a signed zero or a NaN never passes for the value it was.
+    private static bool Same(Vector3 a, Vector3 b)
+        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     /// <summary>A world box from centre, full size and rotation.</summary>
     public static Obb FromWorld(Vector3 center, Vector3 size, Quaternion rotation)
@@ -58,23 +92,25 @@ internal struct Obb
     private static void Basis(Vector3 r0, float l0, Vector3 r1, float l1, Vector3 r2, float l2,
                               out Vector3 u0, out Vector3 u1, out Vector3 u2)
     {
-        Span<Vector3> rows = stackalloc Vector3[3] { r0, r1, r2 };
-        Span<float> lens = stackalloc float[3] { l0, l1, l2 };
-        Span<Vector3> axes = stackalloc Vector3[3];
         // Longest first, so the frame is well conditioned.
         int p = 0, q = 1, w = 2;
-        if (lens[q] > lens[p]) (p, q) = (q, p);
-        if (lens[w] > lens[p]) (p, w) = (w, p);
-        if (lens[w] > lens[q]) (q, w) = (w, q);
+        if (Len(q) > Len(p)) (p, q) = (q, p);
+        if (Len(w) > Len(p)) (p, w) = (w, p);
+        if (Len(w) > Len(q)) (q, w) = (w, q);
 
-        axes[p] = lens[p] > Tiny ? rows[p] / lens[p] : Vector3.UnitX;
-        var b = rows[q] - Vector3.Dot(rows[q], axes[p]) * axes[p];
+        Vector3 rp = Row(p), rq = Row(q);
+        float lp = Len(p), lq = Len(q);
+        var ap = lp > Tiny ? rp / lp : Vector3.UnitX;
+        var b = rq - Vector3.Dot(rq, ap) * ap;
         float bl = b.Length();
-        axes[q] = bl > Tiny && bl > 1e-6f * lens[q] ? b / bl : AnyPerpendicular(axes[p]);
-        axes[w] = Vector3.Normalize(Vector3.Cross(axes[p], axes[q]));
-        u0 = axes[0];
-        u1 = axes[1];
-        u2 = axes[2];
+        var aq = bl > Tiny && bl > 1e-6f * lq ? b / bl : AnyPerpendicular(ap);
+        var aw = Vector3.Normalize(Vector3.Cross(ap, aq));
+        u0 = p == 0 ? ap : q == 0 ? aq : aw;
+        u1 = p == 1 ? ap : q == 1 ? aq : aw;
+        u2 = p == 2 ? ap : q == 2 ? aq : aw;
+
+        Vector3 Row(int i) => i == 0 ? r0 : i == 1 ? r1 : r2;
+        float Len(int i) => i == 0 ? l0 : i == 1 ? l1 : l2;
     }
 
     private static Vector3 AnyPerpendicular(Vector3 u)
@@ -83,6 +119,7 @@ internal struct Obb
         return Vector3.Normalize(Vector3.Cross(u, c));
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static bool BoundsOverlap(in Obb a, in Obb b)
         => a.Min.X <= b.Max.X && b.Min.X <= a.Max.X
         && a.Min.Y <= b.Max.Y && b.Min.Y <= a.Max.Y

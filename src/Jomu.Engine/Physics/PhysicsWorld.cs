@@ -58,6 +58,8 @@ public sealed class PhysicsWorld
     private int _stamp;
     private int _step;
     private int _staticCount;
+    // Bumped when a cell list is made: a mover's cached cell lists stand while it stays the same.
+    private int _cellsMade;
     private bool _stepping;
 
     internal PhysicsWorld(Scene scene)
@@ -80,6 +82,14 @@ public sealed class PhysicsWorld
     /// <summary>Pairs in contact after the last step.</summary>
     public int ContactCount => _contacts.Count;
 
+    /// <summary>
+    /// Bumped whenever the body above a volume may have changed (a body attached or removed, an object
+    /// re-parented), so a volume that only moved keeps the body it found.
+    /// </summary>
+    internal static int HierarchyVersion;
+
+    internal static void HierarchyChanged() => Interlocked.Increment(ref HierarchyVersion);
+
     // ---- registration ----
 
     internal void Register(Volume v)
@@ -93,6 +103,9 @@ public sealed class PhysicsWorld
         v.InGrid = false;
         v.InLarge = false;
         v.Body = null;
+        v.BodyLookup = -1;
+        v.BoxMade = false;
+        v.NearCells = -1;
         if (!HasOtherVolume(v.GameObject, v)) v.GameObject.Moved += _onMoved;
         MarkDirty(v);
     }
@@ -137,6 +150,7 @@ public sealed class PhysicsWorld
     /// <summary>A body appeared: the volumes of its subtree become movers at the next step.</summary>
     internal void BodyChanged(GameObject root)
     {
+        HierarchyChanged();
         OnMoved(root);
         var children = root.ChildList;
         for (int i = 0; i < children.Count; i++) BodyChanged(children[i]);
@@ -157,10 +171,17 @@ public sealed class PhysicsWorld
 
     private void Classify(Volume v)
     {
-        var body = FindBody(v.GameObject);
-        v.Body = body;
-        // Reading the world matrix also makes the transform clean, so its next change notifies us.
-        v.Box = Obb.FromLocal(v.Transform.LocalToWorld, v.Center, v.Size);
+        if (v.BodyLookup != HierarchyVersion)
+        {
+            v.Body = FindBody(v.GameObject);
+            v.BodyLookup = HierarchyVersion;
+        }
+        var body = v.Body;
+        // Reading the world matrix also makes the transform clean, so its next change notifies us. A shown
+        // mover's box is made once per step, in RefreshMovers, which reads it right after this.
+        var transform = v.Transform;
+        if (body is null) MakeBox(v, in transform.WorldMatrix, transform.Version);
+        else if (!v.Live) _ = transform.WorldMatrix;
         if (body is not null)
         {
             if (!v.Moving)
@@ -218,7 +239,11 @@ public sealed class PhysicsWorld
             for (int cz = z0; cz <= z1; cz++)
             {
                 long k = Key(cx, cz);
-                if (!_cells.TryGetValue(k, out var list)) _cells[k] = list = new List<Volume>(4);
+                if (!_cells.TryGetValue(k, out var list))
+                {
+                    _cells[k] = list = new List<Volume>(4);
+                    _cellsMade++;
+                }
                 list.Add(v);
             }
         v.InGrid = true;
@@ -261,6 +286,49 @@ public sealed class PhysicsWorld
         Visit(_large, in box, stamp, ref visit);
     }
 
+    /// <summary>
+    /// <see cref="ForEachStaticNear{TVisitor}(in Obb, ref TVisitor)"/> for a mover's box, visiting the same lists in the
+    /// same order from the ones it met last step while its cell range and the set of cells are unchanged.
+    /// </summary>
+    private void ForEachStaticNear<TVisitor>(Volume mover, ref TVisitor visit) where TVisitor : struct, IVisitor
+    {
+        ref readonly var box = ref mover.Box;
+        int x0 = CellOf(box.Min.X), x1 = CellOf(box.Max.X);
+        int z0 = CellOf(box.Min.Z), z1 = CellOf(box.Max.Z);
+        if (mover.NearCells != _cellsMade || mover.NearX0 != x0 || mover.NearX1 != x1 || mover.NearZ0 != z0 || mover.NearZ1 != z1)
+            GatherNear(mover, x0, x1, z0, z1);
+        int stamp = ++_stamp;
+        var lists = mover.NearLists!;
+        for (int i = 0; i < mover.NearCount; i++) Visit(lists[i]!, in box, stamp, ref visit);
+        Visit(_large, in box, stamp, ref visit);
+    }
+
+    private void GatherNear(Volume mover, int x0, int x1, int z0, int z1)
+    {
+        mover.NearX0 = x0; mover.NearX1 = x1; mover.NearZ0 = z0; mover.NearZ1 = z1;
+        mover.NearCells = _cellsMade;
+        mover.NearCount = 0;
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > _cells.Count)
+        {
+            foreach (var list in _cells.Values) AddNear(mover, list);
+            return;
+        }
+        for (int cx = x0; cx <= x1; cx++)
+            for (int cz = z0; cz <= z1; cz++)
+                if (_cells.TryGetValue(Key(cx, cz), out var list)) AddNear(mover, list);
+    }
+
+    private static void AddNear(Volume mover, List<Volume> list)
+    {
+        var lists = mover.NearLists;
+        if (lists is null || mover.NearCount == lists.Length)
+        {
+            Array.Resize(ref lists, Math.Max(4, mover.NearCount * 2));
+            mover.NearLists = lists;
+        }
+        lists[mover.NearCount++] = list;
+    }
+
     private static void Visit<TVisitor>(List<Volume> list, in Obb box, int stamp, ref TVisitor visit) where TVisitor : struct, IVisitor
     {
         for (int i = 0; i < list.Count; i++)
@@ -268,7 +336,8 @@ public sealed class PhysicsWorld
             var s = list[i];
             if (s.Stamp == stamp) continue;
             s.Stamp = stamp;
-            if (!s.Live || !Obb.BoundsOverlap(box, s.Box) || !Obb.Overlap(box, s.Box)) continue;
+            // All three tests are pure: the cheapest goes first.
+            if (!Obb.BoundsOverlap(box, s.Box) || !s.Live || !Obb.Overlap(box, s.Box)) continue;
             visit.Hit(s);
         }
     }
@@ -322,11 +391,20 @@ public sealed class PhysicsWorld
             var v = _moving[i];
             if (v.Live)
             {
-                v.Box = Obb.FromLocal(v.Transform.LocalToWorld, v.Center, v.Size);
+                // An unchanged version means the transform is clean and as it was: its box stands.
+                var transform = v.Transform;
+                if (!v.BoxMade || v.BoxVersion != transform.Version) MakeBox(v, in transform.WorldMatrix, transform.Version);
                 v.SweepKey = v.Box.Min.X;
             }
             else v.SweepKey = float.PositiveInfinity;
         }
+    }
+
+    private static void MakeBox(Volume v, in Matrix4x4 world, int version)
+    {
+        v.Box.Reshape(in world, v.Center, v.Size);
+        v.BoxVersion = version;
+        v.BoxMade = true;
     }
 
     private void Detect()
@@ -339,7 +417,7 @@ public sealed class PhysicsWorld
             var m = _moving[i];
             if (!m.Live) continue;
             var collector = new FoundCollector(this, m);
-            ForEachStaticNear(in m.Box, ref collector);
+            ForEachStaticNear(m, ref collector);
         }
 
         // Movers against movers: insertion sort keeps last step's nearly sorted order cheap.
@@ -438,11 +516,19 @@ public sealed class PhysicsWorld
 
     private void SendTo(in Report r, GameObject target, Volume other)
     {
+        var wanted = r.Kind switch
+        {
+            Kind.Enter => Behaviour.Callbacks.VolumeEnter,
+            Kind.Stay => Behaviour.Callbacks.VolumeStay,
+            _ => Behaviour.Callbacks.VolumeLeave,
+        };
+        if ((target.Listens & wanted) == 0) return;
         var comps = target.Components;
         int n = comps.Count;
         for (int i = 0; i < n && i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b) continue;
+            // A script that keeps the base method would do nothing: the check below only matters before a call.
+            if (comps[i] is not Behaviour b || (b.Overrides & wanted) == 0) continue;
             if (!StillValid(r.A, r.B, r.EpochA, r.EpochB)) return;
             if (!b.Created || b.IsRemoved || !b.GameObject.ActiveInHierarchy) continue;
             switch (r.Kind)

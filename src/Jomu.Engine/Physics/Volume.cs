@@ -20,6 +20,17 @@ public sealed class Volume : Component
     internal bool Moving;
     internal Body? Body;
     internal Obb Box;
+    // The transform's version when Box was last made (a mover that did not move keeps its box), and when the
+    // body above it was last looked up (against PhysicsWorld.HierarchyVersion).
+    internal int BoxVersion;
+    internal bool BoxMade;
+    internal int BodyLookup = -1;
+    // A mover's grid cells as of the last step: the cell lists it meets, kept while its cell range and the
+    // set of cells stay the same.
+    internal List<Volume>?[]? NearLists;
+    internal int NearCount;
+    internal int NearX0, NearX1, NearZ0, NearZ1;
+    internal int NearCells = -1;
     internal int Stamp;
     internal float SweepKey;
     internal bool InGrid;
@@ -29,13 +40,13 @@ public sealed class Volume : Component
     public Vector3 Center
     {
         get => _center;
-        set { _center = value; World?.MarkDirty(this); }
+        set { _center = value; BoxMade = false; World?.MarkDirty(this); }
     }
 
     public Vector3 Size
     {
         get => _size;
-        set { _size = value; World?.MarkDirty(this); }
+        set { _size = value; BoxMade = false; World?.MarkDirty(this); }
     }
 
     /// <summary>A disabled volume touches nothing; disabling ends its contacts without a leave report.</summary>
@@ -82,5 +93,9 @@ public sealed class Volume : Component
         InGrid = false;
         InLarge = false;
         Stamp = 0;
+        BoxMade = false;
+        BodyLookup = -1;
+        NearLists = null;
+        NearCells = -1;
     }
 }

@@ -10,7 +10,11 @@ public static class Rng
     private const ulong Stream = 54;
     private const float UnitScale = 1f / 16777216f; // 2^-24
 
+    // The scenery's own stream, from the same seed: its draws never shift the game's.
+    private const ulong SceneryStream = 55;
+
     private static Pcg32 _source;
+    private static Pcg32 _scenery;
 
     static Rng() => Seed(unchecked((int)(DateTime.UtcNow.Ticks ^ Environment.TickCount64)));
 
@@ -21,6 +25,7 @@ public static class Rng
     {
         CurrentSeed = seed;
         _source = new Pcg32((ulong)(uint)seed, Stream);
+        _scenery = new Pcg32((ulong)(uint)seed, SceneryStream);
     }
 
     /// <summary>A float in [0, 1).</summary>
@@ -43,6 +48,13 @@ public static class Rng
         uint count = unchecked((uint)((long)maxInclusive - min + 1));
         return unchecked((int)((uint)min + _source.Below(count)));
     }
+
+    /// <summary>
+    /// A float in [<paramref name="min"/>, <paramref name="max"/>) like <see cref="Range"/>, from a second stream of
+    /// the same seed kept for what only varies the look of a scene (objects present by chance): adding or removing
+    /// such an object leaves every draw of the game's rules where it was.
+    /// </summary>
+    public static float SceneryRange(float min, float max) => Scale(_scenery.Next(), min, max);
 
     /// <summary>True with probability <paramref name="p"/> (0 never, 1 always).</summary>
     public static bool Chance(float p) => Value < p;

@@ -9,5 +9,8 @@ public sealed class Material(string name, Color color)
     /// <summary>Light given off regardless of scene lighting (lamps, lit windows), 0..1.</summary>
     public float Emission { get; set; }
 
-    public Material Copy() => new(Name, Color) { Emission = Emission };
+    /// <summary>A picture drawn on the face of quads with this material (tinted by <see cref="Color"/>), or null.</summary>
+    public Picture? Picture { get; set; }
+
+    public Material Copy() => new(Name, Color) { Emission = Emission, Picture = Picture };
 }

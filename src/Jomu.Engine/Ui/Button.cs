@@ -16,7 +16,13 @@ public sealed class Button : UiComponent
     public bool Interactable { get; set; } = true;
 
     /// <summary>Key that presses and releases this button while it is shown.</summary>
-    public Key? Shortcut { get; set; }
+    public Key? Shortcut
+    {
+        get => _shortcut;
+        set { _shortcut = value; UiSystem.TreeChanged(); }
+    }
+
+    private Key? _shortcut;
 
     public event Action? Pressed;
     public event Action? Released;

@@ -15,10 +15,21 @@ public sealed class Canvas : Component
     public static Rect ReferenceRect => new(0f, 0f, ReferenceWidth, ReferenceHeight);
 
     /// <summary>Higher draws on top; equal orders draw in creation order.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set { _sortOrder = value; UiSystem.TreeChanged(); }
+    }
 
     /// <summary>A disabled canvas is neither drawn nor pressed, like a hidden one.</summary>
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => _enabled;
+        set { _enabled = value; UiSystem.TreeChanged(); }
+    }
+
+    private int _sortOrder;
+    private bool _enabled = true;
 
     /// <summary>Drawn and pressable: enabled, shown and not removed.</summary>
     public bool IsShown => Enabled && !IsRemoved && GameObject.ActiveInHierarchy;

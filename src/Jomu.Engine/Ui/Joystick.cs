@@ -11,6 +11,13 @@ namespace Jomu.Engine;
 /// </summary>
 public sealed class Joystick : UiComponent
 {
+    private Key? _keyLeft;
+    private Key? _keyRight;
+    private Key? _keyUp;
+    private Key? _keyDown;
+    private GamepadAxisId? _padHorizontal;
+    private GamepadAxisId? _padVertical;
+
     public float Horizontal { get; private set; }
     public float Vertical { get; private set; }
 
@@ -19,14 +26,42 @@ public sealed class Joystick : UiComponent
 
     public bool Interactable { get; set; } = true;
 
-    public Key? KeyLeft { get; set; }
-    public Key? KeyRight { get; set; }
-    public Key? KeyUp { get; set; }
-    public Key? KeyDown { get; set; }
+    public Key? KeyLeft
+    {
+        get => _keyLeft;
+        set { _keyLeft = value; UiSystem.TreeChanged(); }
+    }
+
+    public Key? KeyRight
+    {
+        get => _keyRight;
+        set { _keyRight = value; UiSystem.TreeChanged(); }
+    }
+
+    public Key? KeyUp
+    {
+        get => _keyUp;
+        set { _keyUp = value; UiSystem.TreeChanged(); }
+    }
+
+    public Key? KeyDown
+    {
+        get => _keyDown;
+        set { _keyDown = value; UiSystem.TreeChanged(); }
+    }
 
     /// <summary>Gamepad axes that drive it like the mirror keys (keys win while one is held); both or neither.</summary>
-    public GamepadAxisId? PadHorizontal { get; set; }
-    public GamepadAxisId? PadVertical { get; set; }
+    public GamepadAxisId? PadHorizontal
+    {
+        get => _padHorizontal;
+        set { _padHorizontal = value; UiSystem.TreeChanged(); }
+    }
+
+    public GamepadAxisId? PadVertical
+    {
+        get => _padVertical;
+        set { _padVertical = value; UiSystem.TreeChanged(); }
+    }
 
     /// <summary>True between a press on the stick and the pointer's release.</summary>
     public bool IsDragged { get; internal set; }

@@ -16,6 +16,7 @@ public abstract class UiComponent : Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            UiSystem.TreeChanged();
             if (!value) Interrupt();
         }
     }

@@ -10,17 +10,44 @@ namespace Jomu.Engine;
 /// </summary>
 public sealed class UiRect : Component
 {
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _offset;
+    private Vector2 _size = new(100f, 100f);
+
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set { _anchorMin = value; UiSystem.TreeChanged(); }
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set { _anchorMax = value; UiSystem.TreeChanged(); }
+    }
 
     /// <summary>Point of the element (fractions of its own size, (0, 0) top-left) that <see cref="Offset"/> places.</summary>
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set { _pivot = value; UiSystem.TreeChanged(); }
+    }
 
     /// <summary>Position of the pivot relative to the anchors' reference point, in reference units.</summary>
-    public Vector2 Offset { get; set; }
+    public Vector2 Offset
+    {
+        get => _offset;
+        set { _offset = value; UiSystem.TreeChanged(); }
+    }
 
     /// <summary>Size added to the anchor box (the whole size when both anchors coincide).</summary>
-    public Vector2 Size { get; set; } = new(100f, 100f);
+    public Vector2 Size
+    {
+        get => _size;
+        set { _size = value; UiSystem.TreeChanged(); }
+    }
 
     /// <summary>Rect in reference space, laid out now from the current ancestors.</summary>
     public Rect ComputedRect => Resolve(GameObject, out _);

@@ -57,7 +57,7 @@ public sealed partial class UiSystem
     {
         var scene = _world.Scene;
         bool hidden = false, without = false;
-        var objects = scene.Objects;
+        var objects = scene.ObjectsNamed(name);
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];

@@ -21,6 +21,8 @@ public sealed partial class UiSystem
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _sorted = new();
     private readonly List<UiElement> _draw = new();
+    // Per draw-list entry, what its class makes it for a press (a class never changes; an image's switch is read live).
+    private readonly List<PressRole> _roles = new();
     private readonly List<Button> _shortcutButtons = new();
     private readonly List<Button> _keyHeld = new();
     private readonly List<Joystick> _keyJoysticks = new();
@@ -29,6 +31,17 @@ public sealed partial class UiSystem
     private UiComponent? _pointerTarget;
     private InputField? _focus;
     private bool _stale = true;
+    private int _laidVersion;
+    private Scene? _laidScene;
+
+    /// <summary>
+    /// Bumped by every change that can add, hide, move or re-key a UI element anywhere (objects carrying UI parts
+    /// shown or hidden, any object re-parented; UI parts added or removed; rects, enabled switches, sort orders and
+    /// key bindings set). <see cref="Layout"/> does nothing while it and the screen stay as at the last layout.
+    /// </summary>
+    internal static int TreeVersion;
+
+    internal static void TreeChanged() => Interlocked.Increment(ref TreeVersion);
 
     internal UiSystem(World world) => _world = world;
 
@@ -49,10 +62,14 @@ public sealed partial class UiSystem
     /// <summary>Sets the window size in pixels (sizes below 1 count as 1, as for a minimised window).</summary>
     public void SetScreenSize(int width, int height)
     {
-        ScreenWidth = Math.Max(1, width);
-        ScreenHeight = Math.Max(1, height);
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width == ScreenWidth && height == ScreenHeight) return;
+        ScreenWidth = width;
+        ScreenHeight = height;
         Scale = MathF.Min(ScreenWidth / Canvas.ReferenceWidth, ScreenHeight / Canvas.ReferenceHeight);
         Offset = new Vector2((ScreenWidth - Canvas.ReferenceWidth * Scale) * 0.5f, (ScreenHeight - Canvas.ReferenceHeight * Scale) * 0.5f);
+        TreeChanged();
         _stale = true;
     }
 
@@ -105,17 +122,23 @@ public sealed partial class UiSystem
     /// <summary>Lays out every shown canvas of the active scene and rebuilds <see cref="DrawList"/>; the host calls it before drawing.</summary>
     public IReadOnlyList<UiElement> Layout()
     {
+        var scene = _world.Scene;
+        // The same inputs lay out the same list: keep the last one. Handlers only mark the layout stale; what
+        // they changed, if anything, bumped the version.
+        if (_laidVersion == TreeVersion && _laidScene == scene) return _draw;
         _draw.Clear();
+        _roles.Clear();
         _shortcutButtons.Clear();
         _keyJoysticks.Clear();
         SortCanvases();
-        var scene = _world.Scene;
         for (int i = 0; i < _sorted.Count; i++)
         {
             var c = _sorted[i];
             if (c.IsShown && c.GameObject.Scene == scene) Visit(c.GameObject, Canvas.ReferenceRect, c);
         }
         _stale = false;
+        _laidVersion = TreeVersion;
+        _laidScene = scene;
         return _draw;
     }
 
@@ -131,6 +154,7 @@ public sealed partial class UiSystem
             if (comps[i] is not UiComponent { Enabled: true } u || u.IsRemoved) continue;
             if (!screenDone) { screen = ToScreen(rect); screenDone = true; }
             _draw.Add(new UiElement(u, u.Kind, rect, screen, canvas));
+            _roles.Add(u is Button or Slider or InputField or Joystick ? PressRole.Control : u is Image ? PressRole.Image : PressRole.None);
             if (u is Button { Shortcut: not null } b) _shortcutButtons.Add(b);
             else if (u is Joystick j && j.HasKeys) _keyJoysticks.Add(j);
         }
@@ -163,12 +187,14 @@ public sealed partial class UiSystem
     internal void AddCanvas(Canvas c)
     {
         if (!_canvases.Contains(c)) _canvases.Add(c);
+        TreeChanged();
         _stale = true;
     }
 
     internal void RemoveCanvas(Canvas c)
     {
         _canvases.Remove(c);
+        TreeChanged();
         _stale = true;
     }
 
@@ -180,12 +206,18 @@ public sealed partial class UiSystem
     /// <summary>True when a press here would land on the UI (a control or a cover) rather than on the scene.</summary>
     public bool IsOverUi(Vector2 screenPx) => Hit(screenPx, out _);
 
+    private enum PressRole : byte { None, Control, Image }
+
     private bool Hit(Vector2 p, out UiComponent? widget)
     {
-        for (int i = _draw.Count - 1; i >= 0; i--)
+        var draw = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_draw);
+        var roles = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_roles);
+        for (int i = draw.Length - 1; i >= 0; i--)
         {
-            var e = _draw[i];
-            bool target = e.Component is Button or Slider or InputField or Joystick or Image { BlocksPresses: true };
+            var role = roles[i];
+            if (role == PressRole.None) continue;
+            ref readonly var e = ref draw[i];
+            bool target = role == PressRole.Control || ((Image)e.Component).BlocksPresses;
             if (!target || !e.ScreenRect.Contains(p)) continue;
             widget = IsControl(e.Component) ? e.Component : ControlAbove(e.Component.GameObject, e.Canvas);
             return true;

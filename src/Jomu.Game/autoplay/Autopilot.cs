@@ -7,6 +7,7 @@ using Jomu.Game.Passengers;
 using Jomu.Game.Recipes;
 using Jomu.Game.Recipes.Kits;
 using Jomu.Game.Stage;
+using Jomu.Game.Traffic;
 
 namespace Jomu.Game.Autoplay;
 
@@ -46,6 +47,13 @@ public sealed class Autopilot : Behaviour
     public const float StallAfter = 180f;
 
     private const string ControllerName = "brakeSlider", BuzzerName = "buzzbuttun", HalfwayContinue = "Halfkeizoku";
+    private const string HornName = "kitekibuttun", EmergencyName = "HijouButtun";
+
+    /// <summary>How far ahead a person on the track or a car fouling it makes the driver sound the horn.</summary>
+    public const float HornAhead = 180f, HornCarAhead = 60f;
+
+    /// <summary>Shortest blast of the horn.</summary>
+    private const float HornSeconds = 1.2f;
 
     /// <summary>The final result panel's quit button: banks the run's points and leaves for the stage selection.</summary>
     public const string FinalQuit = "yameru";
@@ -130,6 +138,13 @@ public sealed class Autopilot : Behaviour
     private readonly RunReport.Crowding?[] _crowding = new RunReport.Crowding?[10];
     private readonly int?[] _announcedAt = new int?[10];
     private readonly CreateHuman?[] _queues = new CreateHuman?[10];
+    private HumanKikenDrive[] _persons = [];
+    private CarController2[] _hornCars = [];
+    private HumanKikenConductor[] _walkers = [];
+    private bool _hornHeld;
+    private float _hornTime;
+    private bool _emergencyPressed;
+    private float _emergencyTime;
     private AnnouncementWatch? _announcements;
     private AutoTrainWatch? _autoTrain;
     private RunReport.Result? _halfwayResult;
@@ -196,6 +211,10 @@ public sealed class Autopilot : Behaviour
         _autoTrain = new AutoTrainWatch(scene);
         foreach (var q in scene.FindAll<CreateHuman>())
             if (q.StationNumber is >= 1 and <= 9) _queues[q.StationNumber] = q;
+        // What a careful crew member watches for: people on the track, cars too close to it, people on the platform.
+        _persons = scene.FindAll<HumanKikenDrive>().ToArray();
+        _hornCars = scene.FindAll<CarController2>().ToArray();
+        _walkers = scene.FindAll<HumanKikenConductor>().ToArray();
         if (_drive is null || _guide is null) Log.Warning("autopilot: this scene has no player's train to work");
     }
 
@@ -232,6 +251,8 @@ public sealed class Autopilot : Behaviour
             End("hazard");
             return;
         }
+        if (!_conductor) Horn(dt);
+        else if (WatchPlatform(dt)) return;
         ContinuePastOverlays(dt);
 
         switch (_phase)
@@ -549,6 +570,106 @@ public sealed class Autopilot : Behaviour
         return _reportWritten;
     }
 
+    // ---- hazards ----
+
+    /// <summary>
+    /// The horn, held while a person stands on the track ahead (until the person steps back) or a car stands too close
+    /// to it ahead, and for a short blast at least.
+    /// </summary>
+    private void Horn(float dt)
+    {
+        bool want = SeesOnTrack();
+        if (_hornHeld)
+        {
+            _hornTime += dt;
+            if (!want && _hornTime >= HornSeconds)
+            {
+                _hornHeld = false;
+                Release(HornName);
+            }
+        }
+        else if (want && Press(HornName))
+        {
+            _hornHeld = true;
+            _hornTime = 0f;
+            Log.Info($"autopilot: horn at frame {_frames}");
+        }
+    }
+
+    private bool SeesOnTrack()
+    {
+        if (_drive is null) return false;
+        var t = _drive.Transform;
+        var at = t.Position;
+        var forward = t.Forward;
+        foreach (var p in _persons)
+        {
+            if (p.IsRemoved || !p.GameObject.ActiveInHierarchy || p.stop || CarController.carstart) continue;
+            if (AheadOnTrack(at, forward, p.Transform.Position, HornAhead, 3f)) return true;
+        }
+        foreach (var c in _hornCars)
+        {
+            if (c.IsRemoved || !c.GameObject.ActiveInHierarchy || c.carstart || c.time > 0f) continue;
+            if (AheadOnTrack(at, forward, c.Transform.Position, HornCarAhead, 6f)) return true;
+        }
+        return false;
+    }
+
+    private static bool AheadOnTrack(Vector3 from, Vector3 forward, Vector3 there, float ahead, float side)
+    {
+        var d = there - from;
+        float along = d.X * forward.X + d.Z * forward.Z;
+        if (along <= 0f || along > ahead) return false;
+        float across = MathF.Abs(d.X * forward.Z - d.Z * forward.X);
+        // On a curve the track bends away from the straight ahead: allow for it.
+        return across < side + along * along / 800f;
+    }
+
+    /// <summary>
+    /// In conductor duty, a person on the platform walking towards the departing train: the emergency button, then,
+    /// once the train stands and the person is back from the edge, the buzzer releases it. True while that goes on.
+    /// </summary>
+    private bool WatchPlatform(float dt)
+    {
+        if (!_emergencyPressed)
+        {
+            if (DriveController.myspeed == 0f || !WalkerComing()) return false;
+            _emergencyPressed = Tap(EmergencyName);
+            _emergencyTime = 0f;
+            if (_emergencyPressed) Log.Info($"autopilot: emergency stop for a person on the platform at frame {_frames}");
+            return _emergencyPressed;
+        }
+        if (!Emergency.HijyouTeishi)
+        {
+            _emergencyPressed = false;
+            return false;
+        }
+        _emergencyTime += dt;
+        // Once the train stands, the person has gone back (or at least stepped away from it for a while).
+        if (DriveController.myspeed != 0f || HumanKikenConductor.kikenconductor || _emergencyTime < 2f) return true;
+        if (!WalkersBack() && _emergencyTime < 8f) return true;
+        if (_retry <= 0f)
+        {
+            _retry = RetryAfter;
+            Tap(BuzzerName);
+        }
+        return true;
+    }
+
+    private bool WalkerComing()
+    {
+        foreach (var w in _walkers)
+            if (!w.IsRemoved && w.walkon && !w.backon) return true;
+        return false;
+    }
+
+    private bool WalkersBack()
+    {
+        foreach (var w in _walkers)
+            if (!w.IsRemoved && w.walkon && !w.stop) return false;
+        return true;
+    }
+
     // ---- buzzers, overlays ----
 
     /// <summary>
@@ -627,6 +748,31 @@ public sealed class Autopilot : Behaviour
         catch (InvalidOperationException)
         {
             return false;
+        }
+    }
+
+    private static bool Press(string name)
+    {
+        try
+        {
+            World.Current!.Ui.Press(name);
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static void Release(string name)
+    {
+        try
+        {
+            World.Current!.Ui.Release(name);
+        }
+        catch (InvalidOperationException)
+        {
+            // Gone or covered: the hold ends with the press anyway.
         }
     }
 

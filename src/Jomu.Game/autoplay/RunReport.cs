@@ -4,6 +4,7 @@ using Jomu.Engine;
 using Jomu.Game.Driving;
 using Jomu.Game.Frontend;
 using Jomu.Game.Passengers;
+using Jomu.Game.Recipes.Kits;
 using Jomu.Game.Stage;
 
 namespace Jomu.Game.Autoplay;
@@ -76,6 +77,35 @@ public sealed class RunReport
     /// <summary>One announcement the train or a platform made: the clip's name, where it sounded, and the game time.</summary>
     public sealed record Announcement(string Clip, string Speaker, double GameSeconds);
 
+    /// <summary>Where another train stood still and for how long; the last one is final when the train ended its run there.</summary>
+    public sealed record OtherTrainStop(string At, double WaitSeconds, bool Final);
+
+    /// <summary>Another train and its stops in the order made.</summary>
+    public sealed record OtherTrain(string Name, IReadOnlyList<OtherTrainStop> Stops)
+    {
+        /// <summary>The stops of the scene's other trains now; empty where the scene has none (low and very low quality).</summary>
+        public static IReadOnlyList<OtherTrain> Now()
+        {
+            if (TrafficKit.Last is not { } traffic) return [];
+            var list = new List<OtherTrain>();
+            foreach (var t in traffic.OtherTrains)
+            {
+                if (t.Lead.IsRemoved) continue;
+                var stops = t.Log.Stops().Select(s => new OtherTrainStop(TrafficKit.PlaceOf(s.X, s.Z), Math.Round(s.Seconds, 2), s.Final)).ToArray();
+                list.Add(new OtherTrain(t.Lead.Name, stops));
+            }
+            return list;
+        }
+    }
+
+    /// <summary>The road cars of the run: set off, gone at their end point, and how many stood at a red light.</summary>
+    public sealed record RoadCarCounts(int Spawned, int Removed, int HeldAtRed)
+    {
+        /// <summary>The counts now; null where the scene has no road traffic (low and very low quality).</summary>
+        public static RoadCarCounts? Now() =>
+            TrafficKit.Last?.Roads is { } roads ? new RoadCarCounts(roads.Spawned, roads.Removed, roads.HeldAtRed) : null;
+    }
+
     public int Stage { get; init; }
     public int Course { get; init; }
     /// <summary>"driver", "conductor" or "oneman".</summary>
@@ -107,6 +137,10 @@ public sealed class RunReport
     public Banking? Banked { get; set; }
     /// <summary>Every announcement of the run in the order made.</summary>
     public IReadOnlyList<Announcement> Announcements { get; init; } = [];
+    /// <summary>The other trains with their stops; empty at low and very low quality.</summary>
+    public IReadOnlyList<OtherTrain> OtherTrains { get; init; } = [];
+    /// <summary>The road cars' counts; null (written as an empty object) at low and very low quality.</summary>
+    public RoadCarCounts? RoadCars { get; init; }
     /// <summary>What the automatic train did; null (and left out of the file) where the run has none.</summary>
     public AutoTrainRun? AutoTrain { get; set; }
 
@@ -187,6 +221,8 @@ public sealed class RunReport
             Halfway = halfway,
             Final = final,
             Announcements = announcements?.ToArray() ?? [],
+            OtherTrains = OtherTrain.Now(),
+            RoadCars = RoadCarCounts.Now(),
         };
     }
 
@@ -255,7 +291,7 @@ public sealed class RunReport
                 w.WriteEndObject();
             }
             else w.WriteNull("banked");
-            if (AutoTrain is { } t) WriteAutoTrain(w, t);
+            if (AutoTrain is { } auto) WriteAutoTrain(w, auto);
             w.WriteStartArray("announcements");
             foreach (var a in Announcements)
             {
@@ -266,6 +302,32 @@ public sealed class RunReport
                 w.WriteEndObject();
             }
             w.WriteEndArray();
+            w.WriteStartArray("otherTrains");
+            foreach (var t in OtherTrains)
+            {
+                w.WriteStartObject();
+                w.WriteString("name", t.Name);
+                w.WriteStartArray("stops");
+                foreach (var s in t.Stops)
+                {
+                    w.WriteStartObject();
+                    w.WriteString("at", s.At);
+                    w.WriteNumber("waitSeconds", s.WaitSeconds);
+                    w.WriteBoolean("final", s.Final);
+                    w.WriteEndObject();
+                }
+                w.WriteEndArray();
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteStartObject("roadCars");
+            if (RoadCars is { } cars)
+            {
+                w.WriteNumber("spawned", cars.Spawned);
+                w.WriteNumber("removed", cars.Removed);
+                w.WriteNumber("heldAtRed", cars.HeldAtRed);
+            }
+            w.WriteEndObject();
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray()) + "\n";

@@ -1,14 +1,15 @@
 using System.Numerics;
 using Jomu.Engine;
+using Jomu.Game.Driving;
 using Jomu.Game.Frontend;
 
 namespace Jomu.Game.Autotrain;
 
 /// <summary>
-/// The doors of one of the automatic train's trailing cars. They follow that train's station flags over stations 1
-/// to 5: in a station's zone they open on the station's side, stay open for the automatic train's dwell
-/// (<see cref="DoorDummy.doortime"/>), close and mark the station served. At the terminus where the run ends they
-/// open on the far side and stay open.
+/// The further door set of one of the automatic train's trailing cars, built like the player's (<see cref="DoorNew"/>).
+/// It follows that train's station flags over stations 1 to 5: in a station's zone it opens on the station's side,
+/// keeps the doors open for the automatic train's dwell (<see cref="DoorDummy.doortime"/>), closes them and marks the
+/// station served. At the terminus where the run ends the doors open on the far side and stay open.
 /// </summary>
 /// <remarks>
 /// Every field is the instance's own, so each car keeps its own leaves and lamps; nothing reads them. Scene
@@ -16,11 +17,8 @@ namespace Jomu.Game.Autotrain;
 /// </remarks>
 public class DoorNewDummy : Behaviour
 {
-    // Leaf travel in the car frame: x of each side, z shut and open, where the slow part starts, and the rates.
-    public const float RightX = 0.7f, LeftX = -0.65f, LeafY = 1f;
-    public const float FrontShut = -5.06f, FrontOpen = -4.59f, RearShut = 0.39f, RearOpen = -0.08f;
-    public const float FrontSlowOpening = -4.63f, RearSlowOpening = -0.02f, FrontSlowClosing = -4.96f, RearSlowClosing = 0.29f;
-    public const float FastRate = 0.2f, SlowRate = 0.08f;
+    /// <summary>The slow last part of an opening starts nearer the open stops than on the player's doors.</summary>
+    public const float FrontSlowOpening = -4.63f, RearSlowOpening = -0.02f;
 
     /// <summary>Lit while every door is shut.</summary>
     public GameObject? pilotlamp;
@@ -45,10 +43,10 @@ public class DoorNewDummy : Behaviour
         Hide(sokutouLeft);
         Closed = true;
         timer = 0f;
-        Place(Door1, RightX, FrontShut);
-        Place(Door12, LeftX, FrontShut);
-        Place(Door2, RightX, RearShut);
-        Place(Door22, LeftX, RearShut);
+        Place(Door1, DriveDoor.LeafX, DriveDoor.FrontShut);
+        Place(Door12, DriveDoor.LeafX2, DriveDoor.FrontShut);
+        Place(Door2, DriveDoor.LeafX, DriveDoor.RearShut);
+        Place(Door22, DriveDoor.LeafX2, DriveDoor.RearShut);
     }
 
     public override void OnFrame()
@@ -56,18 +54,17 @@ public class DoorNewDummy : Behaviour
         float dt = Time.Delta;
         bool express = NewScene.Kaisoku;
         // Station steps first, in station order.
-        if (TrainControllerRyukyu.Onst1 && !ST1hassya)
-            Terminus(ref ST1hassya, ST2hassya, express, dt);
-        if (TrainControllerRyukyu.Onst2 && !ST2hassya) Through(ref ST2hassya, right: true, dt);
-        if (TrainControllerRyukyu.Onst3 && !ST3hassya) Through(ref ST3hassya, right: true, dt);
-        if (TrainControllerRyukyu.Onst4 && !ST4hassya) Through(ref ST4hassya, right: false, dt);
-        if (TrainControllerRyukyu.Onst5 && !ST5hassya)
-            Terminus(ref ST5hassya, ST4hassya, express, dt);
+        if (TrainControllerRyukyu.Onst1 && !ST1hassya) Terminus(ref ST1hassya, ST2hassya, express, dt);
+        if (TrainControllerRyukyu.Onst2 && !ST2hassya) Through(ref ST2hassya, RightSide, dt);
+        if (TrainControllerRyukyu.Onst3 && !ST3hassya) Through(ref ST3hassya, RightSide, dt);
+        if (TrainControllerRyukyu.Onst4 && !ST4hassya) Through(ref ST4hassya, LeftSide, dt);
+        if (TrainControllerRyukyu.Onst5 && !ST5hassya) Terminus(ref ST5hassya, ST4hassya, express, dt);
 
-        MoveOpening(right: true, dt);
-        MoveOpening(right: false, dt);
-        MoveClosing(right: true, dt);
-        MoveClosing(right: false, dt);
+        // Both openings, then both closings, right before left.
+        Opening(RightSide, dt);
+        Opening(LeftSide, dt);
+        Closing(RightSide, dt);
+        Closing(LeftSide, dt);
         Closed = !Shown(sokutouRight) && !Shown(sokutouLeft);
         Set(pilotlamp, Closed);
     }
@@ -78,29 +75,23 @@ public class DoorNewDummy : Behaviour
     /// </summary>
     private void Terminus(ref bool served, bool neighbourServed, bool express, float dt)
     {
-        bool right = express ? neighbourServed : !neighbourServed;
-        if (Closed)
-        {
-            if (right) TappedOpen();
-            else TappedOpen2();
-        }
+        OpenIfShut(express == neighbourServed ? RightSide : LeftSide);
         if (!Dwelt(dt) || neighbourServed) return;
-        if (express) TappedClose2();
-        else TappedClose();
+        Close(express ? LeftSide : RightSide);
         served = true;
     }
 
-    private void Through(ref bool served, bool right, float dt)
+    private void Through(ref bool served, Side side, float dt)
     {
-        if (Closed)
-        {
-            if (right) TappedOpen();
-            else TappedOpen2();
-        }
+        OpenIfShut(side);
         if (!Dwelt(dt)) return;
-        if (right) TappedClose();
-        else TappedClose2();
+        Close(side);
         served = true;
+    }
+
+    private void OpenIfShut(Side side)
+    {
+        if (Closed) Open(side);
     }
 
     /// <summary>Counts the dwell; true (and the timer restarted) once it has run out.</summary>
@@ -114,80 +105,76 @@ public class DoorNewDummy : Behaviour
 
     // ---- commands (called only by this script) ----
 
-    public void TappedOpen()
+    public void TappedOpen() => Open(RightSide);
+
+    public void TappedOpen2() => Open(LeftSide);
+
+    public void TappedClose() => Close(RightSide);
+
+    public void TappedClose2() => Close(LeftSide);
+
+    private static void Open(Side side)
     {
-        isClose = false;
-        isOpen = Z(Door1, FrontShut) < -4.42f;
-        Show(sokutouRight);
+        side.Closing = false;
+        // A pair already near its open stops does not start again.
+        side.Opening = Z(side.Front, DriveDoor.FrontShut) < DoorNew.OpenedFrom;
+        Show(side.Lamp);
     }
 
-    public void TappedOpen2()
+    private void Close(Side side)
     {
-        isClose2 = false;
-        isOpen2 = Z(Door12, FrontShut) < -4.42f;
-        Show(sokutouLeft);
-    }
-
-    public void TappedClose()
-    {
-        RightOpened = false;
-        isOpen = false;
+        side.Opened = false;
+        side.Opening = false;
         Opened = false;
-        isClose = Z(Door1, FrontOpen) > -5.02f;
-    }
-
-    public void TappedClose2()
-    {
-        LeftOpened = false;
-        isOpen2 = false;
-        Opened = false;
-        isClose2 = Z(Door12, FrontOpen) > -5.02f;
+        side.Closing = Z(side.Front, DriveDoor.FrontOpen) > DoorNew.ShutBelow;
     }
 
     // ---- movement ----
 
-    private void MoveOpening(bool right, float dt)
+    /// <summary>An opening ends once both leaves have arrived (the player's further sets hold them there instead).</summary>
+    private void Opening(Side side, float dt)
     {
-        if (!(right ? isOpen : isOpen2)) return;
-        var front = right ? Door1 : Door12;
-        var rear = right ? Door2 : Door22;
-        float x = right ? RightX : LeftX;
-        bool a = Step(front, x, FrontOpen, +1f, Z(front, FrontOpen) >= FrontSlowOpening, dt);
-        bool b = Step(rear, x, RearOpen, -1f, Z(rear, RearOpen) <= RearSlowOpening, dt);
-        if (!a || !b) return;
-        if (right) { RightOpened = true; isOpen = false; }
-        else { LeftOpened = true; isOpen2 = false; }
+        if (!side.Opening) return;
+        bool front = Step(side.Front, side.X, DriveDoor.FrontOpen, +1f, FrontSlowOpening, dt);
+        bool rear = Step(side.Rear, side.X, DriveDoor.RearOpen, -1f, RearSlowOpening, dt);
+        if (!front || !rear) return;
+        side.Opened = true;
         Opened = true;
+        side.Opening = false;
     }
 
-    private void MoveClosing(bool right, float dt)
+    private static void Closing(Side side, float dt)
     {
-        if (!(right ? isClose : isClose2)) return;
-        var front = right ? Door1 : Door12;
-        var rear = right ? Door2 : Door22;
-        float x = right ? RightX : LeftX;
-        bool a = Step(front, x, FrontShut, -1f, Z(front, FrontShut) <= FrontSlowClosing, dt);
-        bool b = Step(rear, x, RearShut, +1f, Z(rear, RearShut) >= RearSlowClosing, dt);
-        if (!a || !b) return;
-        if (right) { isClose = false; Hide(sokutouRight); }
-        else { isClose2 = false; Hide(sokutouLeft); }
+        if (!side.Closing) return;
+        bool front = Step(side.Front, side.X, DriveDoor.FrontShut, -1f, DriveDoor.FrontSlowClosing, dt);
+        bool rear = Step(side.Rear, side.X, DriveDoor.RearShut, +1f, DriveDoor.RearSlowClosing, dt);
+        if (!front || !rear) return;
+        side.Closing = false;
+        Hide(side.Lamp);
     }
 
-    /// <summary>Moves a leaf along z towards <paramref name="target"/>, placing it exactly there on arrival; true when it stands on it.</summary>
-    private static bool Step(GameObject? leaf, float x, float target, float sign, bool slow, float dt)
+    /// <summary>
+    /// Moves a leaf along its z towards <paramref name="target"/>, slowly once past <paramref name="slowFrom"/>, and
+    /// places it exactly there on arrival; true when it stands there.
+    /// </summary>
+    private static bool Step(GameObject? leaf, float x, float target, float sign, float slowFrom, float dt)
     {
         if (leaf is null) return true;
-        float z = leaf.Transform.LocalPosition.Z + sign * (slow ? SlowRate : FastRate) * dt;
-        if (sign > 0f ? z >= target : z <= target) z = target;
-        leaf.Transform.LocalPosition = new Vector3(x, LeafY, z);
-        return z == target;
+        float z = leaf.Transform.LocalPosition.Z;
+        bool slow = sign > 0f ? z >= slowFrom : z <= slowFrom;
+        z += sign * (slow ? DriveDoor.SlowRate : DriveDoor.FastRate) * dt;
+        bool there = sign > 0f ? z >= target : z <= target;
+        leaf.Transform.LocalPosition = there ? new Vector3(x, DriveDoor.LeafY, target) : leaf.Transform.LocalPosition with { Z = z };
+        return there;
     }
 
     private static float Z(GameObject? leaf, float missing) => leaf?.Transform.LocalPosition.Z ?? missing;
 
+    // ---- helpers ----
+
     private static void Place(GameObject? leaf, float x, float z)
     {
-        if (leaf is not null) leaf.Transform.LocalPosition = new Vector3(x, LeafY, z);
+        if (leaf is not null) leaf.Transform.LocalPosition = new Vector3(x, DriveDoor.LeafY, z);
     }
 
     private static bool Shown(GameObject? o) => o is { ActiveSelf: true };
@@ -197,4 +184,22 @@ public class DoorNewDummy : Behaviour
     private static void Hide(GameObject? o) => o?.SetActive(false);
 
     private static void Set(GameObject? o, bool shown) => o?.SetActive(shown);
+
+    // ---- the two pairs ----
+
+    private Side RightSide => new(this, right: true);
+
+    private Side LeftSide => new(this, right: false);
+
+    /// <summary>One pair's flags, lamp and leaves; they stay the script's own fields (the scene and tests name them).</summary>
+    private readonly struct Side(DoorNewDummy door, bool right)
+    {
+        public ref bool Opening => ref right ? ref door.isOpen : ref door.isOpen2;
+        public ref bool Closing => ref right ? ref door.isClose : ref door.isClose2;
+        public ref bool Opened => ref right ? ref door.RightOpened : ref door.LeftOpened;
+        public GameObject? Lamp => right ? door.sokutouRight : door.sokutouLeft;
+        public GameObject? Front => right ? door.Door1 : door.Door12;
+        public GameObject? Rear => right ? door.Door2 : door.Door22;
+        public float X => right ? DriveDoor.LeafX : DriveDoor.LeafX2;
+    }
 }

@@ -5,8 +5,9 @@ namespace Jomu.Game.Controls;
 /// <summary>
 /// What the gamepad's buttons mean in the game. Each stands for a key, so every keyboard binding (button shortcuts,
 /// the master controller) works from a pad too: the face buttons are horn, buzzer, ATS confirmation and departure
-/// melody; the pad's up and down step the master controller; the bumpers are the emergency brake and the reverser;
-/// back is the timetable sheet and start is Esc.
+/// melody; the pad's up and down step the master controller; the bumpers are the emergency brake (in conductor duty
+/// the emergency-stop button, on the same key) and the reverser; back is the timetable sheet, start is Esc, and a
+/// click of the right stick opens and closes the crew panel.
 /// </summary>
 /// <remarks>
 /// The host reads this table and holds the key down while its button is (the device's buttons are the host's
@@ -30,5 +31,6 @@ public static class PadBindings
         (GamepadButtonId.RightBumper, Key.R),
         (GamepadButtonId.Back, Key.T),
         (GamepadButtonId.Start, Key.Escape),
+        (GamepadButtonId.RightStick, Key.C),
     ];
 }

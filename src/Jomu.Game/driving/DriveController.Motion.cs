@@ -222,8 +222,8 @@ public partial class DriveController
     }
 
     /// <summary>
-    /// Hazards: persons near or on the track, collisions (the hazard scripts join here through the read-only
-    /// flags of the main part).
+    /// Hazards: passengers caught against the train, the rear car at a buffer stop, and a platform walker touching
+    /// the moving train while the emergency button is not in force.
     /// </summary>
     private void StopForHazards()
     {

@@ -11,9 +11,9 @@ namespace Jomu.Game.Driving;
 /// </summary>
 /// <remarks>
 /// <para>
-/// Scene references may be left unset; the script then skips what they would show. A few flags are read from
-/// scripts that are not part of the game yet: they are the private read-only fields near the end, which hold
-/// the start value their owners would have until those owners exist.
+/// Scene references may be left unset; the script then skips what they would show. The flags it reads from
+/// other scripts (the emergency button, the platform walkers, the passengers) are the private properties near
+/// the end.
 /// </para>
 /// <para>
 /// This file holds the fields and the life cycle; the frame's steps live by concern in the other parts:
@@ -112,9 +112,9 @@ public partial class DriveController : Behaviour
     public GameObject? seigen15aka, seigen25aka, seigen45aka, seigen68aka, seigen75aka;
     public bool in2020;
 
-    // Flags owned by scripts that the game does not have yet; each keeps its owner's start value until then.
-    private static bool EmergencyHijyouTeishi => false;
-    private static bool HumanKikenConductorKikenconductor => false;
+    // The conductor's emergency button and the platform walkers.
+    private static bool EmergencyHijyouTeishi => Emergency.HijyouTeishi;
+    private static bool HumanKikenConductorKikenconductor => HumanKikenConductor.kikenconductor;
     // The platform passengers' flags.
     private static bool HumanKikenTeishi => Passengers.human.KikenTeishi;
     private static bool HumanHumantikai => Passengers.human.humantikai;

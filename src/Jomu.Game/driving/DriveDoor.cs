@@ -161,33 +161,12 @@ public class DriveDoor : Behaviour
 
         var stage = StageInfo.Current;
         bool express = NewScene.Kaisoku;
-        bool local = !express;
+        bool down = StageController.kudari;
         // Each station's side and dwell, in the order the stations are tried.
-        if (StageController.kudari)
+        for (int i = 0; i < DoorStops.Count; i++)
         {
-            bool course6 = stage.Course == 6;
-            Cycle(1, right: !(express || course6), 25f, dt);
-            // Course 4 ends at station 2 and runs on into the depot without passenger work.
-            Cycle(2, right: true, 25f, dt, applies: stage.Course != 4);
-            Cycle(3, right: true, 25f, dt);
-            Cycle(4, right: false, 30f, dt);
-            Cycle(5, right: express, 25f, dt);
-            Cycle(6, right: true, 25f, dt);
-            Cycle(7, right: false, 25f, dt);
-            Cycle(8, right: false, 30f, dt);
-            Cycle(9, right: local, 25f, dt);
-        }
-        else
-        {
-            Cycle(1, right: !(local || stage.LongCourse), 25f, dt);
-            Cycle(2, right: true, 20f, dt);
-            Cycle(3, right: true, 25f, dt);
-            Cycle(4, right: false, 30f, dt);
-            Cycle(5, right: local, 25f, dt);
-            Cycle(9, right: express, 25f, dt);
-            Cycle(8, right: false, 20f, dt);
-            Cycle(7, right: false, 25f, dt);
-            Cycle(6, right: true, 30f, dt);
+            var stop = DoorStops.At(i, down, express, stage);
+            Cycle(stop.Station, stop.Right, stop.Dwell, dt, stop.Applies);
         }
     }
 

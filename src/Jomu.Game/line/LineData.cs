@@ -143,7 +143,7 @@ public sealed class LineData
         return data;
     }
 
-    private static LineTrack ReadTrack(JsonElement e, string where)
+    internal static LineTrack ReadTrack(JsonElement e, string where)
     {
         LineJson.Keys(e, where, "name", "from", "to", "offset");
         string name = LineJson.String(e, "name", where);
@@ -165,7 +165,7 @@ public sealed class LineData
         return new LineTrack(name, from, to, keys, LineJson.OptionalString(e, "comment", where));
     }
 
-    private static LinePoint ReadPoint(JsonElement e, string where)
+    internal static LinePoint ReadPoint(JsonElement e, string where)
     {
         LineJson.Keys(e, where, "name", "straight", "diverging", "switches");
         string name = LineJson.String(e, "name", where);

@@ -16,7 +16,7 @@ namespace Jomu.Game.Recipes;
 /// The game scene: the line world with its stations and scenery, the player's train with its cab, the automatic
 /// train, the cab screen, and the scripts of the stage set-up and the train wired to them.
 /// </summary>
-public static class Sim1Scene
+public static partial class Sim1Scene
 {
     public const string Name = "sim1";
 
@@ -44,17 +44,25 @@ public static class Sim1Scene
         public SceneryKit.Result Scenery { get; internal set; } = null!;
         public CabUi Cab { get; internal set; } = null!;
         public DriveController Drive { get; internal set; } = null!;
+        public Emergency Emergency { get; internal set; } = null!;
         public DriveHuzui Huzui { get; internal set; } = null!;
         public DriveKoubi Koubi { get; internal set; } = null!;
         public StageController Stage { get; internal set; } = null!;
         public MarkerBuild Markers { get; internal set; } = null!;
         public DoorUi Doors { get; internal set; } = null!;
         public DriveDoor Door { get; internal set; } = null!;
+
+        /// <summary>The trailing cars' door sets, middle car first.</summary>
+        public DoorNew[] DoorSets { get; internal set; } = [];
         public TimeController Time { get; internal set; } = null!;
         public TimeUi Clock { get; internal set; } = null!;
         public ResultKit.Result Results { get; internal set; } = null!;
         public AdKit.ResultAdsRefs ResultAds { get; internal set; } = null!;
         public AnnouncementKit.Result Announcements { get; internal set; } = null!;
+        public CrewParts Crew { get; } = new();
+
+        /// <summary>The other trains, road traffic and hazards; null at low and very low quality.</summary>
+        public TrafficKit.Result? Traffic { get; internal set; }
     }
 
     /// <summary>The clock's own screen pieces, which no kit builds.</summary>
@@ -86,7 +94,9 @@ public static class Sim1Scene
         LineBuilder.Build(scene, line, points);
         TrackKit.Build(ryukyu, line);
         built.Stations = StationKit.Build(ryukyu, line);
-        built.Scenery = SceneryKit.Build(ryukyu, line, built.Stations.RoofLamps);
+        // The world around the line lives at medium and high quality only; the town leaves its ground free.
+        bool traffic = TrafficKit.Present(QualityLevels.Stored);
+        built.Scenery = SceneryKit.Build(ryukyu, line, built.Stations.RoofLamps, traffic ? TrafficKit.KeepClear : null);
 
         // Lit from the first frame: the day rig is shown and the scene's own sky is the clear one.
         RenderSettings.Sky = built.Scenery.Skybox;
@@ -119,6 +129,9 @@ public static class Sim1Scene
         built.Markers = MarkerBuilder.Build(scene, line, Markers, switches: MarkerBuilder.SwitchesOf(built.Stage));
         // Before the driving script, so the buzzer's release reaches the timetable first.
         built.Time = WireTime(built, unused, language);
+        // The buzzer's release ends an emergency stop after the timetable has seen it (its restart needs the flag).
+        built.Emergency = EmergencyKit.Build(built.Cab.Root, built.Cab.kyuteisha, language);
+        built.Cab.BuzzButton.Released += built.Emergency.TappedBuzz;
         built.Drive = WireDrive(built);
         built.Door = WireDoor(built, language);
         WireResults(built, language);
@@ -141,6 +154,9 @@ public static class Sim1Scene
         MonitorKit.Build(scene, built);
         CrewViewKit.Build(scene, built);
         PauseKit.Build(built.Cab.Root, built.Cab.clear, built.Cab.Half, language);
+        WireCrew(built, language);
+        if (traffic) built.Traffic = TrafficKit.Build(scene, built, line, TrafficData.Main);
+        else TrafficKit.Forget();
         Last = built;
 
         // Last, so the autopilot finds every control it works.
@@ -303,12 +319,12 @@ public static class Sim1Scene
             kao4 = lead.Kao[4],
         });
         doors.Wire(door);
-        foreach (var car in new[] { built.Train.Middle, built.Train.Rear })
-            car.Root.AddComponent(new TrainDoorMirror { Lead = lead, Car = car });
         doors.OpenRButton.Pressed += door.TappedOpen;
         doors.CloseRButton.Pressed += door.TappedClose;
         doors.OpenLButton.Pressed += door.TappedOpen2;
         doors.CloseLButton.Pressed += door.TappedClose2;
+        // The trailing cars' own door sets answer the same buttons, after the main set.
+        built.DoorSets = DoorNewKit.Build(built.Train, doors);
         return door;
     }
 
@@ -323,10 +339,13 @@ public static class Sim1Scene
         r.Special.Pressed += ads.Result.GameOver2;
         r.Halfway.Quit.Pressed += ads.Result.GameOver;
         r.Halfway.Continue.Pressed += ads.Result.Continue;
-        // The hazard banner's button holds the press-and-hold flag; its carrier, created with the scene, hides the banner.
+        // The hazard banner's button holds the press-and-hold flag while it is down (its carrier, created with the
+        // scene, hides the banner); let go, it ends the run as the result panel's quit does, with nothing banked.
         var hold = new GameObject("PointController", cab.Root).AddComponent(new PointController { KikenUI = cab.kiken });
         cab.KikenButton.Pressed += hold.PointerDown;
         cab.KikenButton.Released += hold.PointerUp;
+        cab.KikenButton.Released += ads.Result.GameOver;
+        cab.KikenHumanButton.Released += ads.Result.GameOver;
         built.Results = r;
         built.ResultAds = ads;
     }

@@ -101,8 +101,8 @@ public class TimeController : Behaviour
     /// </summary>
     protected virtual bool Closed => DriveDoor.Closed;
 
-    /// <summary>The emergency stop is on (<c>HijyouTeishi</c> of the emergency script); false until that script exists.</summary>
-    protected virtual bool HijyouTeishi => false;
+    /// <summary>The emergency stop is on (<c>HijyouTeishi</c> of the conductor's emergency button); tests override it.</summary>
+    protected virtual bool HijyouTeishi => Emergency.HijyouTeishi;
 
     // ---- creation ----
 

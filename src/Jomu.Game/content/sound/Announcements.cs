@@ -67,8 +67,32 @@ public static partial class Announcements
                 var e = Lookup(name);
                 var subtitles = new Dictionary<string, string>(StringComparer.Ordinal);
                 for (int l = 0; l < Languages.Count; l++) subtitles[LanguageCodes[l]] = e.Text[l];
-                clip = new AudioClip(name, Record(name, e), SampleRate, subtitles);
+                // Spoken on first play: a run hears only its own few dozen announcements. Record shares the
+                // chime cache that Made guards.
+                clip = new AudioClip(name, () => { lock (Made) return Record(name, e); }, SampleRate, subtitles);
             }
+            Made[name] = clip;
+            return clip;
+        }
+    }
+
+    /// <summary>
+    /// The recording of a line that is not in this table (the crew's own announcements), made like the table's on
+    /// first use and kept under <paramref name="name"/>; <paramref name="text"/> holds the four languages.
+    /// </summary>
+    internal static AudioClip Compose(string name, Kind kind, IReadOnlyList<string> text)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (Table.ContainsKey(name) || name == LimitedChime)
+            throw new InvalidOperationException($"announcements: \"{name}\" is already one of the train's own.");
+        if (text.Count != Languages.Count) throw new ArgumentException($"a line needs {Languages.Count} languages", nameof(text));
+        lock (Made)
+        {
+            if (Made.TryGetValue(name, out var clip)) return clip;
+            var e = new Entry(kind, [.. text]);
+            var subtitles = new Dictionary<string, string>(StringComparer.Ordinal);
+            for (int l = 0; l < Languages.Count; l++) subtitles[LanguageCodes[l]] = e.Text[l];
+            clip = new AudioClip(name, Record(name, e), SampleRate, subtitles);
             Made[name] = clip;
             return clip;
         }

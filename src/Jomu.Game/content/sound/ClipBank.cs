@@ -3,7 +3,7 @@ using Jomu.Engine;
 namespace Jomu.Game.Content.Sound;
 
 /// <summary>
-/// Clips synthesised from named recipes, each made on first use and kept: the sound sets share this store.
+/// Clips synthesised from named recipes, each made when it first plays and kept: the sound sets share this store.
 /// An unknown name is a clear error naming the set.
 /// </summary>
 internal sealed class ClipBank(string owner, IReadOnlyDictionary<string, Func<float[]>> recipes)
@@ -19,7 +19,7 @@ internal sealed class ClipBank(string owner, IReadOnlyDictionary<string, Func<fl
             if (_made.TryGetValue(name, out var clip)) return clip;
             if (!recipes.TryGetValue(name, out var recipe))
                 throw new KeyNotFoundException($"There is no clip called \"{name}\" among the {owner}.");
-            clip = new AudioClip(name, recipe(), Synth.Rate);
+            clip = new AudioClip(name, recipe, Synth.Rate);
             _made[name] = clip;
             return clip;
         }

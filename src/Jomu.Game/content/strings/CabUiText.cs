@@ -158,10 +158,10 @@ public static class CabUiText
         ],
         ["setumei-keys"] =
         [
-            "キー：警笛 Space / ブザー B / 発車メロディ M / ATS確認 A / レバーサ R / 前照灯 L / 室内灯 K / 座る Z / 立つ X / 時刻表 T / 説明 F1 / 閉じる Enter",
-            "Keys: horn Space / buzzer B / melody M / ATS reset A / reverser R / headlight L / cab light K / sit Z / stand X / timetable T / help F1 / close Enter",
-            "키: 경적 Space / 부저 B / 발차 멜로디 M / ATS 확인 A / 레버서 R / 전조등 L / 실내등 K / 앉기 Z / 서기 X / 시간표 T / 설명 F1 / 닫기 Enter",
-            "按键：鸣笛 Space / 蜂鸣器 B / 发车旋律 M / ATS确认 A / 换向 R / 前照灯 L / 室内灯 K / 坐下 Z / 站立 X / 时刻表 T / 说明 F1 / 关闭 Enter",
+            "キー：警笛 Space / ブザー B / 発車メロディ M / ATS確認 A / レバーサ R / 前照灯 L / 室内灯 K / 座る Z / 立つ X / 時刻表 T / 説明 F1 / 乗務員パネル C / 閉じる Enter",
+            "Keys: horn Space / buzzer B / melody M / ATS reset A / reverser R / headlight L / cab light K / sit Z / stand X / timetable T / help F1 / crew panel C / close Enter",
+            "키: 경적 Space / 부저 B / 발차 멜로디 M / ATS 확인 A / 레버서 R / 전조등 L / 실내등 K / 앉기 Z / 서기 X / 시간표 T / 설명 F1 / 승무원 패널 C / 닫기 Enter",
+            "按键：鸣笛 Space / 蜂鸣器 B / 发车旋律 M / ATS确认 A / 换向 R / 前照灯 L / 室内灯 K / 坐下 Z / 站立 X / 时刻表 T / 说明 F1 / 乘务员面板 C / 关闭 Enter",
         ],
     });
 

@@ -213,16 +213,16 @@ public static class Strings
              "画面上的所有按钮都可以用鼠标左键点击（与触摸相同）。\n上下拖动主控制器的手柄。\n鸣笛、蜂鸣器和发车旋律只在按住时响。\n拖动摇杆可以转动视角。"]);
         Page(t, "keyboard",
             ["キーボードでの操作", "Playing with the keyboard", "키보드 조작", "键盘操作"],
-            ["↑ / ↓：マスコンを1ノッチずつ（いちばん下が非常ブレーキ EB）\nSpace：警笛  B：ブザー  M：発車メロディ  A：ATS確認\nR：レバーサ  L：前照灯  K：室内灯  Z：座る  X：立つ\nT：時刻表  F1：説明  Enter：閉じる・次のページ\nN：停車ブザー（2回押す）  Y・G・H・J：視点を動かす・歩く\nEsc：戻る・一時停止  F11：全画面  F12：スクリーンショット",
-             "↑ / ↓: master controller one notch at a time (the bottom notch is the emergency brake EB)\nSpace: horn   B: buzzer   M: departure melody   A: ATS reset\nR: reverser   L: headlight   K: cab light   Z: sit   X: stand\nT: timetable   F1: help   Enter: close / next page\nN: stop buzzer (press twice)   Y G H J: look around / walk\nEsc: back / pause   F11: full screen   F12: screenshot",
-             "↑ / ↓: 마스터 컨트롤러 한 노치씩(맨 아래가 비상 브레이크 EB)\nSpace: 경적  B: 부저  M: 발차 멜로디  A: ATS 확인\nR: 레버서  L: 전조등  K: 실내등  Z: 앉기  X: 서기\nT: 시간표  F1: 설명  Enter: 닫기·다음 페이지\nN: 정차 부저(두 번)  Y G H J: 시점 이동·걷기\nEsc: 뒤로·일시 정지  F11: 전체 화면  F12: 스크린샷",
-             "↑ / ↓：主控制器每次一档（最下一档为紧急制动 EB）\nSpace：鸣笛  B：蜂鸣器  M：发车旋律  A：ATS确认\nR：换向手柄  L：前照灯  K：室内灯  Z：坐下  X：站立\nT：时刻表  F1：说明  Enter：关闭・下一页\nN：停车蜂鸣器（按两次）  Y G H J：转动视角・行走\nEsc：返回・暂停  F11：全屏  F12：截图"]);
+            ["↑ / ↓：マスコンを1ノッチずつ（いちばん下が非常ブレーキ EB）\nSpace：警笛  B：ブザー  M：発車メロディ  A：ATS確認\nR：レバーサ  L：前照灯  K：室内灯  Z：座る  X：立つ\nT：時刻表  F1：説明  C：乗務員パネル  Enter：閉じる・次のページ\nN：停車ブザー（2回押す）  Y・G・H・J：視点を動かす・歩く\nEsc：戻る・一時停止  F11：全画面  F12：スクリーンショット",
+             "↑ / ↓: master controller one notch at a time (the bottom notch is the emergency brake EB)\nSpace: horn   B: buzzer   M: departure melody   A: ATS reset\nR: reverser   L: headlight   K: cab light   Z: sit   X: stand\nT: timetable   F1: help   C: crew panel   Enter: close / next page\nN: stop buzzer (press twice)   Y G H J: look around / walk\nEsc: back / pause   F11: full screen   F12: screenshot",
+             "↑ / ↓: 마스터 컨트롤러 한 노치씩(맨 아래가 비상 브레이크 EB)\nSpace: 경적  B: 부저  M: 발차 멜로디  A: ATS 확인\nR: 레버서  L: 전조등  K: 실내등  Z: 앉기  X: 서기\nT: 시간표  F1: 설명  C: 승무원 패널  Enter: 닫기·다음 페이지\nN: 정차 부저(두 번)  Y G H J: 시점 이동·걷기\nEsc: 뒤로·일시 정지  F11: 전체 화면  F12: 스크린샷",
+             "↑ / ↓：主控制器每次一档（最下一档为紧急制动 EB）\nSpace：鸣笛  B：蜂鸣器  M：发车旋律  A：ATS确认\nR：换向手柄  L：前照灯  K：室内灯  Z：坐下  X：站立\nT：时刻表  F1：说明  C：乘务员面板  Enter：关闭・下一页\nN：停车蜂鸣器（按两次）  Y G H J：转动视角・行走\nEsc：返回・暂停  F11：全屏  F12：截图"]);
         Page(t, "gamepad",
             ["ゲームパッドでの操作", "Playing with a gamepad", "게임패드 조작", "手柄操作"],
-            ["十字キーの上下：マスコンを1ノッチずつ\n左スティック：視点を動かす・歩く\nA：警笛  B：ブザー  X：ATS確認  Y：発車メロディ\nLB：非常ブレーキ  RB：レバーサ  Back：時刻表  Start：一時停止",
-             "D-pad up / down: master controller one notch at a time\nLeft stick: look around / walk\nA: horn   B: buzzer   X: ATS reset   Y: departure melody\nLB: emergency brake   RB: reverser   Back: timetable   Start: pause",
-             "십자키 위아래: 마스터 컨트롤러 한 노치씩\n왼쪽 스틱: 시점 이동·걷기\nA: 경적  B: 부저  X: ATS 확인  Y: 발차 멜로디\nLB: 비상 브레이크  RB: 레버서  Back: 시간표  Start: 일시 정지",
-             "十字键上下：主控制器每次一档\n左摇杆：转动视角・行走\nA：鸣笛  B：蜂鸣器  X：ATS确认  Y：发车旋律\nLB：紧急制动  RB：换向手柄  Back：时刻表  Start：暂停"]);
+            ["十字キーの上下：マスコンを1ノッチずつ\n左スティック：視点を動かす・歩く\nA：警笛  B：ブザー  X：ATS確認  Y：発車メロディ\nLB：非常ブレーキ  RB：レバーサ  Back：時刻表  Start：一時停止\n右スティック押し込み：乗務員パネル",
+             "D-pad up / down: master controller one notch at a time\nLeft stick: look around / walk\nA: horn   B: buzzer   X: ATS reset   Y: departure melody\nLB: emergency brake   RB: reverser   Back: timetable   Start: pause\nRight stick click: crew panel",
+             "십자키 위아래: 마스터 컨트롤러 한 노치씩\n왼쪽 스틱: 시점 이동·걷기\nA: 경적  B: 부저  X: ATS 확인  Y: 발차 멜로디\nLB: 비상 브레이크  RB: 레버서  Back: 시간표  Start: 일시 정지\n오른쪽 스틱 누르기: 승무원 패널",
+             "十字键上下：主控制器每次一档\n左摇杆：转动视角・行走\nA：鸣笛  B：蜂鸣器  X：ATS确认  Y：发车旋律\nLB：紧急制动  RB：换向手柄  Back：时刻表  Start：暂停\n按下右摇杆：乘务员面板"]);
         Page(t, "controller",
             ["マスコン", "The master controller", "마스터 컨트롤러", "主控制器"],
             ["1本のレバーに、力行 P1〜P3、切 N、ブレーキ B1〜B4（B4がいちばん強い）、非常ブレーキ EB があります。\nP1 は約28km/h、P2 は約45km/h、P3 は最高の約105km/h まで加速します。\n乗務は EB から始まります。N かブレーキに戻すとゆるみます。EB は非常のときだけ使いましょう。",

@@ -25,8 +25,8 @@ public static class AutoTrainKit
         public DoorNewDummy[] CarDoors { get; } = new DoorNewDummy[2];
     }
 
-    // Side lamps (red, lit while a door of that side is open) along the cant rail, and the cab's pilot lamp.
-    private static readonly Material SideLamp = new("sideLamp", new Color(1f, 0.2f, 0.1f)) { Emission = 1f };
+    // Side lamps (lit while a door of that side is open) and the cab's pilot lamp.
+    private static readonly Material SideLamp = new("autoDoorSideLamp", new Color(1f, 0.42f, 0.08f)) { Emission = 1f };
     private static readonly Material Pilot = new("pilotLamp", new Color(1f, 0.75f, 0.2f)) { Emission = 1f };
 
     /// <summary>Wires the scripts onto <paramref name="train"/>; hides the cars on the lowest quality.</summary>
@@ -73,8 +73,7 @@ public static class AutoTrainKit
         foreach (var car in new[] { train.Middle, rear })
         {
             var (r, l) = SideLamps(car);
-            var doors = new GameObject("DoorNewDummy", car.Root);
-            result.CarDoors[i++] = doors.AddComponent(new DoorNewDummy
+            result.CarDoors[i++] = car.Root.AddComponent(new DoorNewDummy
             {
                 pilotlamp = Dummy($"pilotlamp0{car.Index}"),
                 Door1 = car.Door1, Door2 = car.Door2, Door12 = car.Door12, Door22 = car.Door22,
@@ -87,17 +86,17 @@ public static class AutoTrainKit
         return result;
     }
 
-    /// <summary>The red side lamps of a car at its cant rail, right and left, dark until a door opens.</summary>
+    /// <summary>The side lamps of a car, right and left, high on its flanks as on the player's train, dark until a door opens.</summary>
     private static (GameObject Right, GameObject Left) SideLamps(TrainKit.Car car)
     {
+        string n = car.Root.Name;
         GameObject Side(string name, float x)
         {
-            var group = new GameObject(name, car.BodyFrame);
-            TrainKit.Part(group, "lamp", new(x, TrainKit.RoofY - 0.12f, car.BodyCentreZ + 4.6f), new(0.03f, 0.07f, 0.14f), SideLamp);
-            group.SetActive(false);
-            return group;
+            var lamp = TrainKit.Part(car.BodyFrame, name, new(x, DoorNewKit.SideLampY, car.BodyCentreZ), new(0.02f, 0.06f, 0.12f), SideLamp);
+            lamp.SetActive(false);
+            return lamp;
         }
-        return (Side($"sokutouRight0{car.Index}", TrainKit.HalfWidth + 0.02f), Side($"sokutouLeft0{car.Index}", -TrainKit.HalfWidth - 0.02f));
+        return (Side($"sokutouRight-{n}", TrainKit.HalfWidth + 0.012f), Side($"sokutouLeft-{n}", -TrainKit.HalfWidth - 0.012f));
     }
 
     private static GameObject PilotLamp(TrainKit.Car lead)

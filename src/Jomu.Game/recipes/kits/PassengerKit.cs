@@ -4,6 +4,7 @@ using Jomu.Game.Behaviours;
 using Jomu.Game.Frontend;
 using Jomu.Game.Line;
 using Jomu.Game.Passengers;
+using Jomu.Game.Scenery;
 using Jomu.Game.Stage;
 
 namespace Jomu.Game.Recipes.Kits;

@@ -67,7 +67,13 @@ public static class SceneryKit
         public GameObject LastPoint2 { get; internal set; } = null!;
     }
 
-    public static Result Build(GameObject? parent, LineData line, IReadOnlyList<Vector3> roofLamps)
+    /// <summary>
+    /// Builds the scenery. <paramref name="keepClear"/> (chainage, lateral offset, half size) names ground that other
+    /// content takes (the other trains' line): the town leaves out what would stand there, and everything else stands
+    /// as it would without it.
+    /// </summary>
+    public static Result Build(GameObject? parent, LineData line, IReadOnlyList<Vector3> roofLamps,
+        Func<double, double, double, bool>? keepClear = null)
     {
         var result = new Result();
         var root = new GameObject("Scenery", parent);
@@ -78,7 +84,7 @@ public static class SceneryKit
         Viaduct(root, line);
         Tunnel(root, line, rand);
         Roads(root, line, result);
-        Town(root, line, rand);
+        Town(root, line, rand, keepClear);
         Fire(root, line, result);
         Clouds(root, line, result, rand);
         Lighting(root, line, roofLamps, result);
@@ -348,10 +354,18 @@ public static class SceneryKit
     // ---------------------------------------------------------------- town
 
     /// <summary>Houses, blocks near the stations, trees and fields on both sides, clear of the line and the roads.</summary>
-    private static void Town(GameObject root, LineData line, Random rand)
+    private static void Town(GameObject root, LineData line, Random rand, Func<double, double, double, bool>? keepClear)
     {
         var houses = new MeshBuilder();
         var trees = new MeshBuilder();
+        // What would stand on kept-clear ground is drawn here and thrown away, so every later draw stays as it was.
+        var discard = new MeshBuilder();
+        MeshBuilder Into(MeshBuilder b, double s, double lateral, double half)
+        {
+            if (keepClear is null || !keepClear(s, lateral, half)) return b;
+            discard.Clear();
+            return discard;
+        }
         double end = line.CentreLine.Length;
         int n = 0;
         for (double c0 = 0; c0 < end; c0 += ChunkLength)
@@ -374,18 +388,18 @@ public static class SceneryKit
                         {
                             if (rand.NextDouble() < (near ? 0.85 : 0.6))
                             {
-                                if (near && rand.NextDouble() < 0.7) Block(houses, line, s, mid, depth, origin, rand);
-                                else House(houses, line, s, mid, origin, rand);
+                                if (near && rand.NextDouble() < 0.7) Block(Into(houses, s, mid, 8), line, s, mid, depth, origin, rand);
+                                else House(Into(houses, s, mid, 4), line, s, mid, origin, rand);
                             }
-                            else if (rand.NextDouble() < 0.5) Tree(trees, line, s, mid, origin, rand);
-                            else if (!near && rand.NextDouble() < 0.3) FieldPatch(houses, line, s, mid, origin);
+                            else if (rand.NextDouble() < 0.5) Tree(Into(trees, s, mid, 2.5), line, s, mid, origin, rand);
+                            else if (!near && rand.NextDouble() < 0.3) FieldPatch(Into(houses, s, mid, 6), line, s, mid, origin);
                         }
                         lat += side * (depth + 2 + rand.NextDouble() * 4);
                     }
                     if (rand.NextDouble() < 0.5)
                     {
                         double tl = edge - side * 2.5 + side * rand.NextDouble() * 3;
-                        if (Free(line, s, tl, 1)) Tree(trees, line, s, tl, origin, rand);
+                        if (Free(line, s, tl, 1)) Tree(Into(trees, s, tl, 2.5), line, s, tl, origin, rand);
                     }
                 }
             }

@@ -11,9 +11,8 @@ namespace Jomu.Game.Recipes.Kits;
 /// the other signals and the stop-position signs come from <see cref="SignalKit"/>.
 /// </summary>
 /// <remarks>
-/// The engine draws no text in the 3D world, so a name board carries the station number in bar figures and
-/// one block of strokes per character of its name; the names themselves are in <see cref="Names"/> for the
-/// screen.
+/// A name board carries the station number in bar figures and the name in lettering, the names the screens and
+/// announcements use (<see cref="Names"/> lists the line data's own).
 /// </remarks>
 public static class StationKit
 {
@@ -114,7 +113,7 @@ public static class StationKit
                 Markings(b, line, p, face, inward, origin);
                 double mid = (p.From + p.To) / 2;
                 foreach (double ds in new[] { -9.0, 9.0 })
-                    NameBoard(b, line, st, mid + ds, face.Lateral + inward * Math.Min(1.9, (p.High - p.Low) / 2 - 0.2), inward, origin);
+                    NameBoard(b, root, line, st, mid + ds, face.Lateral + inward * Math.Min(1.9, (p.High - p.Low) / 2 - 0.2), inward, origin);
                 foreach (double ds in new[] { -15.0, -4.0, 4.0, 15.0 })
                     Bench(b, line, mid + ds, face.Lateral + inward * Math.Min(2.4, (p.High - p.Low) / 2 - 0.4), inward, origin, st.PlatformY);
                 var crowdName = face.Lateral < 0 ? $"humans{st.Number}n" : $"humans{st.Number}k";
@@ -184,9 +183,9 @@ public static class StationKit
 
     /// <summary>
     /// A name board standing at the back of a face, its front to the track: the station number in bar figures
-    /// on the left and one block of strokes per character of the name.
+    /// on the left and the name with its reading in lettering (a pictured quad of its own beside the merged board).
     /// </summary>
-    private static void NameBoard(MeshBuilder b, LineData line, LineStation st, double s, double lateral, double inward, Vector3 origin)
+    private static void NameBoard(MeshBuilder b, GameObject root, LineData line, LineStation st, double s, double lateral, double inward, Vector3 origin)
     {
         var at = LineGeometry.At(line, s, lateral, st.PlatformY) - origin;
         var right = LineGeometry.DownDir(line, s);
@@ -209,31 +208,12 @@ public static class StationKit
         var digit = new MeshBuilder();
         SevenSegment.Digit(digit, st.Number, Vector3.Zero, 0.16f, 0.26f, Ink);
         b.Append(digit, P(-1.0f, 1.72f, 0.05f), rot);
-        // The name: a block of strokes per character, drawn from the character's code so each looks its own.
-        int count = Math.Max(1, st.Name.Length);
-        float pitch = Math.Min(0.42f, 1.7f / count), x0 = -0.1f - pitch * (count - 1) / 2 + 0.35f;
-        for (int i = 0; i < count; i++)
-            Glyph(b, st.Name[i], P(x0 + i * pitch, 1.78f, 0.04f), pitch * 0.85f, rot);
-        b.Box(P(0.35f, 1.48f, 0.04f), new Vector3(Math.Min(1.5f, 0.14f * st.Reading.Length), 0.07f, 0.01f), rot, Ink);
-    }
-
-    private static void Glyph(MeshBuilder b, char ch, Vector3 centre, float size, Quaternion rot)
-    {
-        uint h = (uint)ch * 2654435761u;
-        var right = Vector3.Transform(Vector3.UnitX, rot);
-        var up = Vector3.UnitY;
-        float t = size * 0.12f;
-        int strokes = 3 + (int)(h % 3);
-        for (int k = 0; k < strokes; k++)
-        {
-            uint r = h >> (k * 5);
-            bool horizontal = (r & 1) == 0;
-            float off = ((r >> 1) % 5 - 2) * size * 0.2f;
-            float len = size * (0.55f + ((r >> 3) % 3) * 0.2f);
-            var c = centre + (horizontal ? up * off : right * off);
-            var sz = horizontal ? new Vector3(len, t, 0.01f) : new Vector3(t, len, 0.01f);
-            b.Box(c, sz, rot, Ink);
-        }
+        // The name and its reading between the two stripes, right of the number badge.
+        const float nameW = 1.9f, nameH = 0.6f;
+        var name = LetteringKit.Quad(root, $"board {st.Number}", Vector3.Zero, new Vector2(nameW, nameH),
+            LetteringKit.StationBoard(st.Number, Ink, BoardWhite, nameW / nameH), isStatic: true);
+        name.Transform.Position = origin + P(0.3f, 1.7f, 0.035f);
+        name.Transform.Rotation = rot;
     }
 
     private static void Bench(MeshBuilder b, LineData line, double s, double lateral, double inward, Vector3 origin, float y)

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Jomu.Engine;
+using Jomu.Game.Content.Strings;
+
+namespace Jomu.Game.Recipes.Kits;
+
+/// <summary>
+/// Lettering in the world: the pictures of the destination plates and the station name boards, each made once
+/// and shared (the renderer bakes every picture into one atlas), and quads that carry them.
+/// </summary>
+public static class LetteringKit
+{
+    /// <summary>Pixels per unit of plate height: enough for a sharp plate at cab distance.</summary>
+    public const int PlatePixels = 88;
+
+    private static readonly Dictionary<string, Material> Made = new(StringComparer.Ordinal);
+
+    /// <summary>The display's black, and the service colours of the plates.</summary>
+    public static readonly Color SignBlack = new(0.03f, 0.03f, 0.04f);
+    public static readonly Color SignWhite = new(0.96f, 0.96f, 0.92f);
+    public static readonly Color SignOrange = new(1f, 0.58f, 0.12f);
+    public static readonly Color SignRed = new(1f, 0.22f, 0.16f);
+    public static readonly Color SignGreen = new(0.35f, 0.95f, 0.45f);
+
+    /// <summary>Glow of a lit plate: readable at night, toned by the scene's light by day.</summary>
+    public const float PlateGlow = 0.55f;
+
+    /// <summary>A service plate (for example 各停) in its colour on the display's black, <paramref name="aspect"/> wide per unit high.</summary>
+    public static Material ServicePlate(string text, Color ink, float aspect)
+    {
+        int h = PlatePixels, w = (int)MathF.Round(h * aspect);
+        return Get($"service:{text}:{w}", () => new Picture(w, h, SignBlack,
+            new PictureText(text, new Rect(0, 0, w, h), h * 0.72f, ink)), PlateGlow);
+    }
+
+    /// <summary>A destination plate: the name over its reading in Latin letters.</summary>
+    public static Material DestinationPlate(string name, string reading, float aspect)
+    {
+        int h = PlatePixels, w = (int)MathF.Round(h * aspect);
+        return Get($"destination:{name}:{w}", () => new Picture(w, h, SignBlack,
+            new PictureText(name, new Rect(0, 2, w, h * 0.68f), h * 0.62f, SignOrange),
+            new PictureText(reading, new Rect(0, h * 0.68f, w, h * 0.3f), h * 0.25f, SignOrange, Heavy: false)), PlateGlow);
+    }
+
+    /// <summary>
+    /// A station name board's lettering: the name, and its Latin reading under it, in ink on the board's white; the
+    /// names are the ones the screens and announcements use.
+    /// </summary>
+    public static Material StationBoard(int station, Color ink, Color board, float aspect)
+    {
+        const int h = 160;
+        int w = (int)MathF.Round(h * aspect);
+        string name = StationNames.Get(station, Languages.Japanese), reading = StationNames.Get(station, Languages.English);
+        return Get($"board:{station}:{w}", () => new Picture(w, h, board,
+            new PictureText(name, new Rect(0, 4, w, h * 0.66f), h * 0.5f, ink),
+            new PictureText(reading, new Rect(0, h * 0.66f, w, h * 0.3f), h * 0.2f, ink, Heavy: false)), 0f);
+    }
+
+    /// <summary>The board pointing passengers to the tram, white on blue.</summary>
+    public static Material TramBoard(float aspect)
+    {
+        const int h = 96;
+        int w = (int)MathF.Round(h * aspect);
+        return Get($"tram:{w}", () => new Picture(w, h, new Color(0.12f, 0.3f, 0.7f),
+            new PictureText("路面電車 のりかえ", new Rect(0, 2, w, h * 0.64f), h * 0.44f, SignWhite),
+            new PictureText("Tram transfer", new Rect(0, h * 0.64f, w, h * 0.32f), h * 0.22f, SignWhite, Heavy: false)), 0f);
+    }
+
+    /// <summary>A quad of <paramref name="size"/> carrying <paramref name="material"/>, its front (the picture's side) towards −z of its own frame.</summary>
+    public static GameObject Quad(GameObject parent, string name, Vector3 at, Vector2 size, Material material, bool isStatic = false)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = at;
+        go.Transform.LocalScale = new Vector3(size.X, size.Y, 1f);
+        go.AddComponent(new MeshRenderer { Mesh = Mesh.Quad, Material = material, Static = isStatic });
+        return go;
+    }
+
+    private static Material Get(string key, Func<Picture> picture, float emission)
+    {
+        lock (Made)
+        {
+            if (!Made.TryGetValue(key, out var m))
+                Made[key] = m = new Material("lettering " + key, Color.White) { Picture = picture(), Emission = emission };
+            return m;
+        }
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Jomu.Engine;
+
+namespace Jomu.Desktop.TestHost;
+
+/// <summary>
+/// <c>--scene __hosttest-pictures</c>: two lettered plates facing the camera, a merged one on the left (blue) and a
+/// moving one on the right (yellow), each lettered only in its top-left quarter, so a picture drawn mirrored or upside
+/// down shows where it should not.
+/// </summary>
+public static class HostTestPictureScene
+{
+    public const string Name = "__hosttest-pictures";
+
+    /// <summary>Plate centres (x) and size, seen from the camera at (0, 0, −6) with a 60° field of view.</summary>
+    public const float PlateX = 2.5f, PlateW = 3f, PlateH = 1.5f;
+
+    public static void Register() => Scenes.Register(Name, Build);
+
+    private static void Build(Scene scene)
+    {
+        var cam = new GameObject("MainCamera");
+        cam.Transform.Position = new Vector3(0, 0, -6);
+        cam.AddComponent(new Camera { FieldOfView = 60, Far = 100 });
+        RenderSettings.Fog = false;
+
+        Plate("Merged", -PlateX, new Color(0.1f, 0.2f, 0.8f), Color.White, isStatic: true);
+        var moving = Plate("Moving", PlateX, new Color(0.9f, 0.8f, 0.1f), Color.Black, isStatic: false);
+        moving.AddComponent(new Sway());
+    }
+
+    private static GameObject Plate(string name, float x, Color background, Color ink, bool isStatic)
+    {
+        var picture = new Picture(256, 128, background, new PictureText("駅駅", new Rect(0, 0, 128, 64), 60, ink));
+        var go = new GameObject(name);
+        go.Transform.Position = new Vector3(x, 0, 0);
+        go.Transform.LocalScale = new Vector3(PlateW, PlateH, 1);
+        go.AddComponent(new MeshRenderer
+        {
+            Mesh = Mesh.Quad,
+            Material = new Material(name, Color.White) { Picture = picture, Emission = 1f },
+            Static = isStatic,
+        });
+        return go;
+    }
+
+    /// <summary>Moves its plate a hair each frame, so it is drawn as a moving object.</summary>
+    private sealed class Sway : Behaviour
+    {
+        private int _frame;
+
+        public override void OnFrame()
+        {
+            _frame++;
+            Transform.Position = new Vector3(PlateX, (_frame & 1) * 0.001f, 0);
+        }
+    }
+}
