@@ -4,6 +4,8 @@ namespace Jomu.Engine;
 
 /// <summary>
 /// Immutable mono PCM sound shared by any number of sources. Announcements carry a subtitle per language.
+/// A clip may also be given as a recipe and a length: its samples are then made the first time they are needed
+/// (or in the background after <see cref="Prepare"/>), so a run that never renders sound never pays for them.
 /// </summary>
 public sealed class AudioClip
 {
@@ -12,19 +14,41 @@ public sealed class AudioClip
     private static readonly IReadOnlyDictionary<string, string> NoSubtitles =
         new ReadOnlyDictionary<string, string>(new Dictionary<string, string>());
 
-    private readonly float[] _samples;
+    private float[]? _samples;
+    private Func<float[]>? _make;
+    private readonly Lock _making = new();
+    private int _preparing;
 
     /// <summary>Copies <paramref name="samples"/>; values that are not finite become silence.</summary>
     public AudioClip(string name, ReadOnlySpan<float> samples, int sampleRate = DefaultSampleRate,
         IReadOnlyDictionary<string, string>? subtitles = null)
+        : this(name, sampleRate, subtitles)
+    {
+        _samples = samples.ToArray();
+        Sanitise(_samples);
+        SampleCount = _samples.Length;
+    }
+
+    /// <summary>
+    /// A clip of <paramref name="sampleCount"/> samples that <paramref name="make"/> produces when they are first
+    /// needed; it must return exactly that many. Values that are not finite become silence, as with samples given at once.
+    /// </summary>
+    public AudioClip(string name, int sampleCount, Func<float[]> make, int sampleRate = DefaultSampleRate,
+        IReadOnlyDictionary<string, string>? subtitles = null)
+        : this(name, sampleRate, subtitles)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        ArgumentOutOfRangeException.ThrowIfNegative(sampleCount);
+        SampleCount = sampleCount;
+        _make = make;
+    }
+
+    private AudioClip(string name, int sampleRate, IReadOnlyDictionary<string, string>? subtitles)
     {
         if (sampleRate <= 0 || sampleRate > 1_000_000)
             throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, $"Clip '{name}': the sample rate must be between 1 and 1,000,000 Hz.");
         Name = name ?? "";
         SampleRate = sampleRate;
-        _samples = samples.ToArray();
-        for (int i = 0; i < _samples.Length; i++)
-            if (!float.IsFinite(_samples[i])) _samples[i] = 0f;
 
         if (subtitles is null || subtitles.Count == 0) Subtitles = NoSubtitles;
         else
@@ -38,11 +62,28 @@ public sealed class AudioClip
 
     public string Name { get; }
     public int SampleRate { get; }
-    public int SampleCount => _samples.Length;
-    public ReadOnlySpan<float> Samples => _samples;
+    public int SampleCount { get; }
+
+    /// <summary>The samples; a clip given as a recipe makes them now if it has not yet.</summary>
+    public ReadOnlySpan<float> Samples => Data;
+
+    /// <summary>The samples exist (always, for a clip given as samples).</summary>
+    public bool IsReady => Volatile.Read(ref _samples) is not null;
+
+    /// <summary>Starts making a recipe clip's samples on a worker thread, so they are ready when first played.</summary>
+    public void Prepare()
+    {
+        if (IsReady || Interlocked.Exchange(ref _preparing, 1) == 1) return;
+        ThreadPool.UnsafeQueueUserWorkItem<AudioClip>(static clip =>
+        {
+            // A recipe that fails is tried again, and fails in plain sight, where the clip is first used.
+            try { clip.Make(); }
+            catch (Exception ex) { Log.Error($"clip '{clip.Name}' could not be made: {ex.Message}"); }
+        }, this, preferLocal: false);
+    }
 
     /// <summary>Duration in seconds at normal pitch.</summary>
-    public float Length => (float)_samples.Length / SampleRate;
+    public float Length => (float)SampleCount / SampleRate;
 
     /// <summary>Language code (case-insensitive) to subtitle text; empty for clips without speech.</summary>
     public IReadOnlyDictionary<string, string> Subtitles { get; }
@@ -51,7 +92,28 @@ public sealed class AudioClip
     public string? Subtitle(string language)
         => language is not null && Subtitles.TryGetValue(language, out var text) ? text : null;
 
-    internal float[] Data => _samples;
+    internal float[] Data => Volatile.Read(ref _samples) ?? Make();
+
+    private float[] Make()
+    {
+        lock (_making)
+        {
+            if (_samples is { } made) return made;
+            var samples = _make!() ?? [];
+            if (samples.Length != SampleCount)
+                throw new InvalidOperationException($"Clip '{Name}': its recipe made {samples.Length} samples, not the {SampleCount} it declared.");
+            Sanitise(samples);
+            _make = null;
+            Volatile.Write(ref _samples, samples);
+            return samples;
+        }
+    }
+
+    private static void Sanitise(float[] samples)
+    {
+        for (int i = 0; i < samples.Length; i++)
+            if (!float.IsFinite(samples[i])) samples[i] = 0f;
+    }
 
     public override string ToString() => $"AudioClip '{Name}' ({Length:0.###} s)";
 }

@@ -100,6 +100,9 @@ public sealed class Mixer
         }
     }
 
+    /// <summary>Each update renders samples (for a device or a recording); otherwise the voices only advance.</summary>
+    public bool Renders => _capture || _recording is not null;
+
     /// <summary>Voices playing or paused, one-shots included; a voice fading out after its stop no longer counts.</summary>
     public int VoiceCount => _voiceCount - _fadingCount;
 

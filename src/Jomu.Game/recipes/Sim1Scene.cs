@@ -53,6 +53,9 @@ public static class Sim1Scene
         public ResultKit.Result Results { get; internal set; } = null!;
         public AdKit.ResultAdsRefs ResultAds { get; internal set; } = null!;
         public AnnouncementKit.Result Announcements { get; internal set; } = null!;
+        public TrainSoundKit.Result TrainSounds { get; internal set; } = null!;
+        public TrainSoundKit.Result AutoTrainSounds { get; internal set; } = null!;
+        public StationSoundKit.Result StationSounds { get; internal set; } = null!;
     }
 
     /// <summary>The clock's own screen pieces, which no kit builds.</summary>
@@ -108,6 +111,10 @@ public static class Sim1Scene
         // Before the driving script, so the buzzer's release reaches the timetable first.
         built.Time = WireTime(built, unused, language);
         built.Drive = WireDrive(built);
+        built.TrainSounds = TrainSoundKit.BuildFor(built.Drive, built.Train.Lead);
+        built.AutoTrainSounds = TrainSoundKit.Build(built.AutoTrain.Lead, player: false);
+        TrainSoundKit.BuildEars(built.Train);
+        built.StationSounds = StationSoundKit.Build(ryukyu, line, built.Stations);
         built.Door = WireDoor(built, language);
         WireResults(built, language);
         // The in-car loudspeaker rides on the lead car; the platform ones stand with the stations.
