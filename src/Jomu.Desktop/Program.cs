@@ -36,6 +36,20 @@ internal static class Program
         if (!options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
             return Fail(BadUsage, "no display found (set DISPLAY or use --headless)");
 
+        // The recording's file first: a path that cannot be written is refused before anything else is written.
+        WavWriter? recording = null;
+        if (options.RecordAudio is { } wav)
+        {
+            try
+            {
+                recording = WavWriter.Create(wav, Mixer.DefaultOutputRate);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return Fail(BadUsage, $"cannot write the sound recording to {wav}: {ex.Message}");
+            }
+        }
+
         string data;
         try
         {
@@ -44,6 +58,7 @@ internal static class Program
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            DropRecording(recording);
             return Fail(BadUsage, $"cannot use the data folder {options.DataDir ?? "(default)"}: {ex.Message}");
         }
         // Scripts read the settings when their scenes are built.
@@ -54,15 +69,35 @@ internal static class Program
         Device.OpenLogFile();
         if (options.Seed is int seed) Rng.Seed(seed);
 
-        var settings = new HostSettings(options.Scene ?? GameScenes.DefaultScene, data, options.Frames, options.Screenshot, options.ShowFps, options.Skip);
+        var settings = new HostSettings(options.Scene ?? GameScenes.DefaultScene, data, options.Frames, options.Screenshot, options.ShowFps, options.Skip)
+        {
+            Recording = recording,
+        };
         try
         {
             return options.Headless ? HeadlessHost.Run(settings) : new Host(settings).Run();
         }
         finally
         {
+            FinishRecording(recording);
             Log.CloseFile();
         }
+    }
+
+    private static void FinishRecording(WavWriter? recording)
+    {
+        if (recording is null) return;
+        recording.Dispose();
+        if (recording.Error is null) Log.Info($"sound: {recording.Seconds:0.0} s recorded to {recording.Path}");
+    }
+
+    // Nothing ran: the empty recording goes again, so a refused start leaves nothing behind.
+    private static void DropRecording(WavWriter? recording)
+    {
+        if (recording is null) return;
+        recording.Dispose();
+        try { if (recording.Path is { } path) File.Delete(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>One line on standard error, then the exit code.</summary>

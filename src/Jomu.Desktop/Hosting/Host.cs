@@ -45,6 +45,7 @@ internal sealed class Host(HostSettings settings)
             fonts = FontAtlas.Load(FontAtlas.DefaultPath);
             ui = new UiRenderer(fonts, renderer);
             audio = AudioOut.Start(world.Mixer);
+            world.Mixer.Recording = settings.Recording;
             input = new InputMap();
             world.LoadNow(settings.Scene);
             code = Loop(world, renderer, ui, input, ref frame);

@@ -19,7 +19,7 @@ public partial class DriveController
     private bool _airUnsaved;
 
     /// <summary>The set the motor step follows: A for the limited car, otherwise by the body and livery chosen.</summary>
-    internal MotorSoundSet SoundSet => MotorSoundSets.Of(limited, NewScene.Red, NewScene.NewTrain);
+    public MotorSoundSet SoundSet => MotorSoundSets.Of(limited, NewScene.Red, NewScene.NewTrain);
 
     /// <summary>The rules over this train's motor sound objects, as fetched at creation.</summary>
     private void TakeMotorSounds() => _motorSounds = new MotorSoundRules

@@ -73,46 +73,46 @@ public static class MotorSounds
     private static float[] Make(MotorSoundSet set, string obj) => (set, obj) switch
     {
         // A: the express car. A clean hum, two rising whines, and the start and pulse tones of its inverter.
-        (MotorSoundSet.A, "kasoku001") => Motor(150, Hum, 0.35f, noise: 0.04f, gearHz: 1050),
-        (MotorSoundSet.A, "kasoku002") => Motor(400, Clean, 0.32f, noise: 0.05f, wobbleHz: 3),
-        (MotorSoundSet.A, "kasoku003") => Motor(800, Clean, 0.3f, noise: 0.05f, wobbleHz: 2, sidebands: 100),
+        (MotorSoundSet.A, "kasoku001") => Motor(150, Hum, 0.52f, noise: 0.04f, gearHz: 1050),
+        (MotorSoundSet.A, "kasoku002") => Motor(400, Clean, 0.48f, noise: 0.05f, wobbleHz: 3),
+        (MotorSoundSet.A, "kasoku003") => Motor(800, Clean, 0.45f, noise: 0.05f, wobbleHz: 2, sidebands: 100),
         (MotorSoundSet.A, "kasoku0000tokyu") => Carrier(1050, 120, 0.3f),
         (MotorSoundSet.A, "kasoku0001tokyu") => Carrier(700, 150, 0.28f),
-        (MotorSoundSet.A, "kasoku2001") => Motor(330, OddHum, 0.3f, noise: 0.05f, roughHz: 25, rough: 0.15f),
+        (MotorSoundSet.A, "kasoku2001") => Motor(330, OddHum, 0.45f, noise: 0.05f, roughHz: 25, rough: 0.15f),
         (MotorSoundSet.A, "kasoku2002") => StandstillBrake(),
 
         // B: the newer body. Its pulse-mode whine and the burst where the inverter changes mode.
-        (MotorSoundSet.B, "kasoku001") => Motor(120, Hum, 0.35f, noise: 0.05f, gearHz: 840),
-        (MotorSoundSet.B, "kasoku002") => Motor(400, PulseMode, 0.32f, noise: 0.06f, wobbleHz: 3, sidebands: 80),
-        (MotorSoundSet.B, "kasoku003") => Motor(700, PulseMode, 0.3f, noise: 0.06f, wobbleHz: 2, sidebands: 120),
+        (MotorSoundSet.B, "kasoku001") => Motor(120, Hum, 0.52f, noise: 0.05f, gearHz: 840),
+        (MotorSoundSet.B, "kasoku002") => Motor(400, PulseMode, 0.48f, noise: 0.06f, wobbleHz: 3, sidebands: 80),
+        (MotorSoundSet.B, "kasoku003") => Motor(700, PulseMode, 0.45f, noise: 0.06f, wobbleHz: 2, sidebands: 120),
         (MotorSoundSet.B, "kasoku0001tokyu") => Carrier(1300, 220, 0.3f),
-        (MotorSoundSet.B, "kasoku2001") => Motor(260, Stepped, 0.3f, noise: 0.06f, roughHz: 31, rough: 0.1f),
+        (MotorSoundSet.B, "kasoku2001") => Motor(260, Stepped, 0.45f, noise: 0.06f, roughHz: 31, rough: 0.1f),
 
         // C: resistor control. Gears and brushes: whines with grit in them, and the resistors' hum.
-        (MotorSoundSet.C, "kasoku001") => Motor(180, Hum, 0.35f, noise: 0.1f, gearHz: 1260, roughHz: 29, rough: 0.2f),
-        (MotorSoundSet.C, "kasoku002") => Motor(400, Gear, 0.32f, noise: 0.22f, wobbleHz: 3, roughHz: 37, rough: 0.25f),
-        (MotorSoundSet.C, "kasoku003") => Motor(800, Gear, 0.3f, noise: 0.22f, wobbleHz: 2, roughHz: 41, rough: 0.25f),
-        (MotorSoundSet.C, "kasoku0001tokyu") => Motor(240, OddHum, 0.25f, noise: 0.1f, roughHz: 50, rough: 0.3f),
-        (MotorSoundSet.C, "kasoku2001") => Motor(300, Gear, 0.3f, noise: 0.2f, roughHz: 33, rough: 0.3f),
+        (MotorSoundSet.C, "kasoku001") => Motor(180, Hum, 0.52f, noise: 0.1f, gearHz: 1260, roughHz: 29, rough: 0.2f),
+        (MotorSoundSet.C, "kasoku002") => Motor(400, Gear, 0.48f, noise: 0.22f, wobbleHz: 3, roughHz: 37, rough: 0.25f),
+        (MotorSoundSet.C, "kasoku003") => Motor(800, Gear, 0.45f, noise: 0.22f, wobbleHz: 2, roughHz: 41, rough: 0.25f),
+        (MotorSoundSet.C, "kasoku0001tokyu") => Motor(240, OddHum, 0.38f, noise: 0.1f, roughHz: 50, rough: 0.3f),
+        (MotorSoundSet.C, "kasoku2001") => Motor(300, Gear, 0.45f, noise: 0.2f, roughHz: 33, rough: 0.3f),
 
         // D: one reedy note that rises with the speed, over a soft start tone that stays on.
         (MotorSoundSet.D, "kasoku001") => Motor(100, Hum, 0.1f, noise: 0.03f),
-        (MotorSoundSet.D, "kasoku002") => Motor(420, Reed, 0.34f, noise: 0.05f, wobbleHz: 4, sidebands: 90),
+        (MotorSoundSet.D, "kasoku002") => Motor(420, Reed, 0.51f, noise: 0.05f, wobbleHz: 4, sidebands: 90),
         (MotorSoundSet.D, "kasoku0000tokyu") => Carrier(1200, 100, 0.12f),
 
         // E: the early inverter: tone after tone up the scale, a motor hum in one-pulse mode, the regenerative
         // brake's whine and the auxiliaries that run whenever it does not brake.
-        (MotorSoundSet.E, "kasoku001") => Motor(350, Stepped, 0.32f, noise: 0.05f, wobbleHz: 3),
-        (MotorSoundSet.E, "kasoku002") => Motor(420, Stepped, 0.32f, noise: 0.05f, wobbleHz: 3),
-        (MotorSoundSet.E, "kasoku003") => Motor(330, Stepped, 0.32f, noise: 0.05f, wobbleHz: 2),
-        (MotorSoundSet.E, "kasoku2001") => Motor(380, Stepped, 0.32f, noise: 0.05f, wobbleHz: 2),
-        (MotorSoundSet.E, "kasoku2002") => Motor(280, Stepped, 0.32f, noise: 0.06f, wobbleHz: 2),
-        (MotorSoundSet.E, "kasoku2003") => Motor(200, Gear, 0.32f, noise: 0.08f, roughHz: 23, rough: 0.12f),
+        (MotorSoundSet.E, "kasoku001") => Motor(350, Stepped, 0.48f, noise: 0.05f, wobbleHz: 3),
+        (MotorSoundSet.E, "kasoku002") => Motor(420, Stepped, 0.48f, noise: 0.05f, wobbleHz: 3),
+        (MotorSoundSet.E, "kasoku003") => Motor(330, Stepped, 0.48f, noise: 0.05f, wobbleHz: 2),
+        (MotorSoundSet.E, "kasoku2001") => Motor(380, Stepped, 0.48f, noise: 0.05f, wobbleHz: 2),
+        (MotorSoundSet.E, "kasoku2002") => Motor(280, Stepped, 0.48f, noise: 0.06f, wobbleHz: 2),
+        (MotorSoundSet.E, "kasoku2003") => Motor(200, Gear, 0.48f, noise: 0.08f, roughHz: 23, rough: 0.12f),
         (MotorSoundSet.E, "kasoku0000tokyu") => Auxiliary(),
         (MotorSoundSet.E, "kasoku0001tokyu") => Blower(),
-        (MotorSoundSet.E, "kasoku0002tokyu") => Motor(600, Stepped, 0.26f, noise: 0.05f, wobbleHz: 3),
+        (MotorSoundSet.E, "kasoku0002tokyu") => Motor(600, Stepped, 0.39f, noise: 0.05f, wobbleHz: 3),
         (MotorSoundSet.E, "kasoku0003tokyu") => Motor(100, Hum, 0.06f, noise: 0.02f),
-        (MotorSoundSet.E, "kasoku0004tokyu") => Motor(500, Stepped, 0.26f, noise: 0.05f, wobbleHz: 3),
+        (MotorSoundSet.E, "kasoku0004tokyu") => Motor(500, Stepped, 0.39f, noise: 0.05f, wobbleHz: 3),
 
         _ => throw new KeyNotFoundException($"Set {set} has no recipe for \"{obj}\"."),
     };

@@ -75,7 +75,9 @@ public static class RunningSounds
             double beat = t * 4;
             int k = (int)beat % 4;
             double into = beat - Math.Floor(beat);
-            b[i] *= 1f + 0.3f * accents[k] * MathF.Exp(-(float)into * 9f);
+            // A short rise keeps each beat from stepping the level.
+            float swell = (1f - MathF.Exp(-(float)into * 80f)) * MathF.Exp(-(float)into * 9f);
+            b[i] *= 1f + 0.3f * accents[k] * swell;
         }
         return Normalise(b, 0.45f);
     }

@@ -76,7 +76,7 @@ public static class StationSoundKit
             Clip = StationMelodies.Get(StationMelodies.Eki[0]),
             Loop = true,
             PlayWhileShown = true,
-            Volume = 0.8f,
+            Volume = 0.5f,
             Spatial = true,
             MinDistance = MelodyMinDistance,
             MaxDistance = MelodyMaxDistance,

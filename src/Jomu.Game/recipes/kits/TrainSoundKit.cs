@@ -106,7 +106,7 @@ public static class TrainSoundKit
 
         r.Gensoku = Sound(root, "Gensoku", RunningSounds.Get(RunningSounds.BrakeShoes), 0.5f, loop: true, player);
         r.Gensoku0 = Sound(root, "Gensoku0", RunningSounds.Get(RunningSounds.BrakeStop), 0.5f, loop: true, player);
-        r.dakou1 = Sound(root, "dakou1", RunningSounds.Get(RunningSounds.Rolling), 0.7f, loop: true, player);
+        r.dakou1 = Sound(root, "dakou1", RunningSounds.Get(RunningSounds.Rolling), 0.55f, loop: true, player);
         r.dakou2 = Sound(root, "dakou2", RunningSounds.Get(RunningSounds.Tunnel), 0.8f, loop: true, player);
         r.carve = Sound(root, "carve", RunningSounds.Get(RunningSounds.Squeal), 0.3f, loop: true, player);
         // Shown at every joint and set of points and never hidden by the train: they hide themselves once heard.
