@@ -654,4 +654,52 @@ public sealed class AudioTests
             base.Write(buffer);
         }
     }
+    [Fact]
+    public void A_clip_given_as_a_recipe_is_made_only_when_its_samples_are_needed()
+    {
+        int made = 0;
+        var clip = new AudioClip("later", 48_000, () => { made++; return Enumerable.Repeat(0.5f, 48_000).ToArray(); }, 48_000);
+        Assert.Equal(48_000, clip.SampleCount);
+        Assert.Equal(1f, clip.Length);
+        Assert.False(clip.IsReady);
+
+        // Advancing without rendering needs only the length.
+        AudioSource s = null!;
+        var world = Start("audio-recipe", _ => s = Source("s", clip, whileShown: true));
+        world.Run(30);
+        Assert.True(s.IsPlaying);
+        Assert.Equal(0, made);
+        world.Run(31);
+        Assert.False(s.IsPlaying);
+        Assert.Equal(0, made);
+
+        // Rendering makes it, once.
+        s.Play();
+        Assert.Equal((0.5f, 0.5f), RenderLast(world.Mixer));
+        Assert.Equal((0.5f, 0.5f), RenderLast(world.Mixer));
+        Assert.Equal(1, made);
+        Assert.True(clip.IsReady);
+    }
+
+    [Fact]
+    public void A_prepared_clip_is_made_on_a_worker_and_a_recipe_of_the_wrong_length_is_a_clear_error()
+    {
+        using var started = new ManualResetEventSlim();
+        var clip = new AudioClip("background", 100, () =>
+        {
+            started.Set();
+            return new float[100];
+        });
+        clip.Prepare();
+        Assert.True(started.Wait(TimeSpan.FromSeconds(10)));
+        Assert.Equal(100, clip.Samples.Length);
+        Assert.True(clip.IsReady);
+
+        var wrong = new AudioClip("short", 100, () => new float[99]);
+        var error = Assert.Throws<InvalidOperationException>(() => wrong.Samples.Length);
+        Assert.Contains("'short'", error.Message);
+        Assert.False(wrong.IsReady);
+        var cleaned = new AudioClip("nan", 2, () => [float.NaN, 0.5f]);
+        Assert.Equal(new[] { 0f, 0.5f }, cleaned.Samples.ToArray());
+    }
 }

@@ -237,6 +237,22 @@ public sealed class TrainSoundSceneTests
         Assert.True(source.IsPlaying);
     }
 
+    [Theory]
+    [InlineData(0, "theme-blue")]
+    [InlineData(2, "theme-yellow")]
+    [InlineData(5, "theme-orange")]
+    public void The_route_line_of_the_stop_strip_takes_the_colour_chosen_for_the_train(int colour, string picture)
+    {
+        TestWorld.Fresh();
+        Prefs.SetInt(PrefKeys.Color, colour);
+        StageInfo.Flag(7) = true;
+        var world = new World();
+        world.LoadNow(Sim1Scene.Name);
+        var line = world.Scene.FindObject(ThemeKit.RouteLine)!;
+        Assert.NotNull(line.GetComponent<NewBehaviourScript2>());
+        Assert.Equal(picture, line.GetComponent<Image>()!.Picture);
+    }
+
     /// <summary>
     /// The first body (set C) pulls away from station 1 at full power: between 0.072 and 0.09 its high tone
     /// (800 Hz at pitch 1, pitch 14i + 0.2) is the strongest in its band, and it rises with the speed.

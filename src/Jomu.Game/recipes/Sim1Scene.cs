@@ -115,6 +115,7 @@ public static class Sim1Scene
         built.AutoTrainSounds = TrainSoundKit.Build(built.AutoTrain.Lead, player: false);
         TrainSoundKit.BuildEars(built.Train);
         built.StationSounds = StationSoundKit.Build(ryukyu, line, built.Stations);
+        ThemeKit.Build(built.Cab.Root);
         built.Door = WireDoor(built, language);
         WireResults(built, language);
         // The in-car loudspeaker rides on the lead car; the platform ones stand with the stations.
