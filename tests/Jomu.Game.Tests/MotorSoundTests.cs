@@ -296,22 +296,24 @@ public sealed class MotorSoundTests
     }
 
     [Fact]
-    public void The_air_used_carries_over_from_the_last_run_and_reaches_the_store_at_the_check()
+    public void The_air_used_carries_over_from_the_last_run_and_is_saved_when_the_compressor_runs()
     {
         var fx = Start(before: () => Prefs.SetInt(PrefKeys.Comp, 18));
         fx.Dc.comp = CompressorClip();
         fx.Frame();
         Assert.Equal(20, Prefs.GetInt(PrefKeys.Comp));
         fx.Frame(46 * 60);
-        // Not above 20: no compressor, but what was counted is saved.
+        // Not above 20: no compressor yet; the count waits in the store for its next save.
         Assert.Equal(20, Prefs.GetInt(PrefKeys.Comp));
         Assert.True(fx.Dc.comptime > 45f);
-        Assert.False(Prefs.HasUnsavedChanges);
+        Assert.True(Prefs.HasUnsavedChanges);
         Assert.Equal(0, fx.World.Mixer.VoiceCount);
 
+        // Past the check, the next crossing starts it at once.
         fx.Handle = P3;
         fx.Frame();
         Assert.Equal(0, Prefs.GetInt(PrefKeys.Comp));
+        Assert.False(Prefs.HasUnsavedChanges);
         Assert.Equal(1, fx.World.Mixer.VoiceCount);
     }
 

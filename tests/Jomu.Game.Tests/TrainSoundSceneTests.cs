@@ -54,7 +54,12 @@ public sealed class TrainSoundSceneTests
             if (i > 0) step = MathF.Max(step, MathF.Abs(s[i] - s[i - 1]));
         }
         Assert.InRange(peak, 0.02f, 0.9f);
-        if (loop) Assert.True(MathF.Abs(s[0] - s[^1]) <= step, $"the seam steps {MathF.Abs(s[0] - s[^1])}, the clip at most {step}");
+        if (loop)
+        {
+            Assert.True(MathF.Abs(s[0] - s[^1]) <= step, $"the seam steps {MathF.Abs(s[0] - s[^1])}, the clip at most {step}");
+            // A voice starts at the first sample: at a zero crossing, so starting it steps no more than the clip itself does.
+            Assert.True(MathF.Abs(s[0]) <= step / 2, $"a loop starts at {s[0]}, its steps are up to {step}");
+        }
         else Assert.True(MathF.Abs(s[^1]) < 0.01f * peak + 1e-4f, $"a one-shot ends at {s[^1]}");
     }
 

@@ -15,9 +15,6 @@ public partial class DriveController
 
     private MotorSoundRules _motorSounds = new();
 
-    // Air used since the store was last saved.
-    private bool _airUnsaved;
-
     /// <summary>The set the motor step follows: A for the limited car, otherwise by the body and livery chosen.</summary>
     public MotorSoundSet SoundSet => MotorSoundSets.Of(limited, NewScene.Red, NewScene.NewTrain);
 
@@ -59,8 +56,9 @@ public partial class DriveController
     /// compressor is checked, and once more than 20 has been used it runs and fills the reservoir again.
     /// </summary>
     /// <remarks>
-    /// The air counted reaches the disk with the check, not at every crossing: a driven course crosses 4.5 some
-    /// four hundred times, and writing the store each time would cost more than all the train's sounds.
+    /// The air counted is saved when the compressor runs (or with the store's next save, at the latest when the game
+    /// ends), not at every crossing: a driven course crosses 4.5 some four hundred times, and waiting for the disk
+    /// each time would cost the run more than all the train's sounds.
     /// </remarks>
     private void RunCompressor(float dt)
     {
@@ -79,26 +77,14 @@ public partial class DriveController
             }
         }
         if (comptime <= CompressorCheck) comptime += dt;
-        if (comptime <= CompressorCheck) return;
-        if (Prefs.GetInt(PrefKeys.Comp) > AirBeforeCompressor)
+        if (comptime > CompressorCheck && Prefs.GetInt(PrefKeys.Comp) > AirBeforeCompressor)
         {
             if (comp is not null) audioSource?.PlayOnce(comp);
             comptime = 0f;
             Prefs.SetInt(PrefKeys.Comp, 0);
-            SaveAir();
+            Prefs.Save();
         }
-        else if (_airUnsaved) SaveAir();
     }
 
-    private void UseAir()
-    {
-        Prefs.SetInt(PrefKeys.Comp, Prefs.GetInt(PrefKeys.Comp) + AirPerCrossing);
-        _airUnsaved = true;
-    }
-
-    private void SaveAir()
-    {
-        Prefs.Save();
-        _airUnsaved = false;
-    }
+    private static void UseAir() => Prefs.SetInt(PrefKeys.Comp, Prefs.GetInt(PrefKeys.Comp) + AirPerCrossing);
 }

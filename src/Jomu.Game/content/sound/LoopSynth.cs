@@ -189,6 +189,30 @@ internal static class LoopSynth
 
     public static float[] Normalise(float[] buf, float peak) => Synth.Normalise(buf, peak);
 
+    /// <summary>
+    /// Turns the loop round so it starts where it crosses zero, nearest to silence, within the first
+    /// <paramref name="search"/> samples (anywhere by default): a voice starting there does not click.
+    /// </summary>
+    public static float[] StartAtZero(float[] buf, int search = int.MaxValue)
+    {
+        int n = buf.Length, best = 0;
+        float quietest = float.MaxValue;
+        for (int i = 0; i < Math.Min(n, search); i++)
+        {
+            float prev = buf[(i + n - 1) % n];
+            if (prev <= 0f && buf[i] >= 0f && MathF.Abs(buf[i]) + MathF.Abs(prev) < quietest)
+            {
+                quietest = MathF.Abs(buf[i]) + MathF.Abs(prev);
+                best = i;
+            }
+        }
+        if (best == 0) return buf;
+        var turned = new float[n];
+        Array.Copy(buf, best, turned, 0, n - best);
+        Array.Copy(buf, 0, turned, n - best, best);
+        return turned;
+    }
+
     /// <summary>A uniform draw in [0, 1) from a small xorshift, so clips are the same on every run.</summary>
     public static double Next(ref uint x)
     {

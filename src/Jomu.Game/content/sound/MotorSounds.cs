@@ -137,7 +137,7 @@ public static class MotorSounds
         if (gearHz > 0) Tone(b, gearHz, 0.08f, 0.2, 3, 4f);
         if (noise > 0) Noise(b, noise, hz * 0.8, hz * 6.0, seed ^ 0x5bd1e995);
         if (rough > 0) Tremolo(b, roughHz, rough);
-        return Normalise(b, peak);
+        return Normalise(StartAtZero(b), peak);
     }
 
     /// <summary>An inverter's switching tone: a carrier with the motor's sidebands and a little hiss.</summary>
@@ -151,7 +151,7 @@ public static class MotorSounds
         Tone(b, hz + 2 * spacing, 0.08f, 0.6);
         Tone(b, 2 * hz, 0.06f, 0.1);
         Noise(b, 0.05f, hz * 0.7, hz * 1.6, (uint)hz * 31u);
-        return Normalise(b, peak);
+        return Normalise(StartAtZero(b), peak);
     }
 
     /// <summary>The auxiliary inverter's whistle over the transformer's hum.</summary>
@@ -161,7 +161,7 @@ public static class MotorSounds
         Tone(b, 2000, 0.2f, 0, 1, 3f);
         Tone(b, 4000, 0.06f, 0.3);
         Harmonics(b, 120, 0.4f, Hum, 77);
-        return Normalise(b, 0.12f);
+        return Normalise(StartAtZero(b), 0.12f);
     }
 
     /// <summary>The traction motors' cooling blower: broad air noise with the fan's blade beat.</summary>
@@ -171,7 +171,7 @@ public static class MotorSounds
         Noise(b, 0.6f, 150, 1400, 91);
         Tone(b, 180, 0.15f);
         Tremolo(b, 12, 0.12f);
-        return Normalise(b, 0.1f);
+        return Normalise(StartAtZero(b), 0.1f);
     }
 
     private const float StandstillBrakeSeconds = 1.8f;

@@ -79,7 +79,7 @@ public static class RunningSounds
             float swell = (1f - MathF.Exp(-(float)into * 80f)) * MathF.Exp(-(float)into * 9f);
             b[i] *= 1f + 0.3f * accents[k] * swell;
         }
-        return Normalise(b, 0.45f);
+        return Normalise(StartAtZero(b), 0.45f);
     }
 
     /// <summary>The same wheels in a tunnel: the roar piled up by the walls, boomy and long.</summary>
@@ -99,7 +99,7 @@ public static class RunningSounds
             int d = (int)(delay * Rate);
             for (int i = 0; i < b.Length; i++) b[i] += gain * echo[(i - d + b.Length) % b.Length];
         }
-        return Normalise(b, 0.5f);
+        return Normalise(StartAtZero(b), 0.5f);
     }
 
     /// <summary>Flange on rail in a curve: narrow tones near 6 kHz (about 4 kHz at running speed), wavering.</summary>
@@ -113,7 +113,7 @@ public static class RunningSounds
         Tremolo(b, 2, 0.45f);
         Tremolo(b, 5, 0.2f, 0.4);
         Noise(b, 0.08f, 2500, 9000, 223);
-        return Normalise(b, 0.4f);
+        return Normalise(StartAtZero(b), 0.4f);
     }
 
     /// <summary>Brake shoes on the wheels: a grinding squeal, for trains heard braking.</summary>
@@ -125,7 +125,7 @@ public static class RunningSounds
         Resonance(b, 0.3f, 2300, 18, 231);
         Noise(b, 0.3f, 400, 3000, 233);
         Tremolo(b, 3, 0.3f);
-        return Normalise(b, 0.35f);
+        return Normalise(StartAtZero(b), 0.35f);
     }
 
     /// <summary>The last moments before a stop: the squeal tightening, then the shoes letting go of the air.</summary>
@@ -136,7 +136,7 @@ public static class RunningSounds
         Resonance(b, 0.25f, 1900, 14, 241);
         Noise(b, 0.25f, 2000, 7000, 243);
         Tremolo(b, 2, 0.35f);
-        return Normalise(b, 0.35f);
+        return Normalise(StartAtZero(b), 0.35f);
     }
 
     // ---- one-shots ----

@@ -77,7 +77,8 @@ public static class StationMelodies
             Note(b, at, hz, 0.5f, decay, voice.Ratios, voice.Levels);
         foreach (var (at, hz, _) in Notes(bass, beat))
             Note(b, at, hz, 0.28f, 2.5f, Pluck.Ratios, Pluck.Levels, attack: 0.01f);
-        return Normalise(b, 0.6f);
+        // The last notes ring on into the first: start on the nearest quiet crossing, a few samples on.
+        return Normalise(StartAtZero(b, 512), 0.6f);
     }
 
     /// <summary>A flute: held notes with a soft attack, vibrato and breath, over a sustained bass.</summary>
@@ -104,7 +105,7 @@ public static class StationMelodies
         }
         foreach (var (at, hz, length) in Notes(bass, beat))
             Note(b, at, hz, 0.22f, 0.4f, Pluck.Ratios, Pluck.Levels, attack: 0.08f, length: length);
-        return Normalise(b, 0.6f);
+        return Normalise(StartAtZero(b, 512), 0.6f);
     }
 
     /// <summary>Reads "E5:1 r:.5 F#4:2" (note or rest, then its length in beats) into start, frequency and length.</summary>
