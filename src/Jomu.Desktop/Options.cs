@@ -19,6 +19,8 @@ internal sealed class Options
     /// <summary>Frames run without being drawn before the drawn ones start (0 draws every frame).</summary>
     public int Skip { get; private set; }
     public string? Screenshot { get; private set; }
+    /// <summary>Where to write the sound of the run (--record-audio), or null.</summary>
+    public string? RecordAudio { get; private set; }
     public bool Headless { get; private set; }
     public bool ShowFps { get; private set; }
     public bool Help { get; private set; }
@@ -48,6 +50,12 @@ internal sealed class Options
             return e;
         }),
         new("--screenshot", "PATH", "write the last frame to PATH, a .png or .jpg file (checked at start)", static (o, v) => { o.Screenshot = v; return null; }),
+        new("--record-audio", "PATH", "write the sound of the run to a 16-bit WAV file at PATH (its folder must exist)", static (o, v) =>
+        {
+            var e = CheckRecordingPath(v!);
+            if (e is null) o.RecordAudio = v;
+            return e;
+        }),
         new("--headless", null, "no window and no sound: run the frames as fast as possible", static (o, _) => { o.Headless = true; return null; }),
         new("--fps", null, "show frames per second", static (o, _) => { o.ShowFps = true; return null; }),
         new("--help", null, "show this help", static (o, _) => { o.Help = true; return null; }),
@@ -163,6 +171,21 @@ internal sealed class Options
             return null;
         }
         return o;
+    }
+
+    // Refused while the command line is read, so a typing error loses nothing and leaves nothing behind.
+    private static string? CheckRecordingPath(string path)
+    {
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"--record-audio: \"{path}\" is not a usable file name";
+        }
+        if (Directory.Exists(full)) return $"--record-audio: {path} is a folder, not a file";
+        string? folder = Path.GetDirectoryName(full);
+        if (folder is null || !Directory.Exists(folder)) return $"--record-audio: the folder of {path} does not exist";
+        return null;
     }
 
     private static ExtraOption? FindExtra(IReadOnlyList<ExtraOption> extras, string name)

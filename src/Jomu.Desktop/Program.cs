@@ -49,6 +49,20 @@ internal static class Program
         if (!options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
             return Fail(BadUsage, "no display found (set DISPLAY or use --headless)");
 
+        // The recording's file first: a path that cannot be written is refused before anything else is written.
+        WavWriter? recording = null;
+        if (options.RecordAudio is { } wav)
+        {
+            try
+            {
+                recording = WavWriter.Create(wav, Mixer.DefaultOutputRate);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return Fail(BadUsage, $"cannot write the sound recording to {wav}: {ex.Message}");
+            }
+        }
+
         string data;
         try
         {
@@ -57,11 +71,16 @@ internal static class Program
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            DropRecording(recording);
             return Fail(BadUsage, $"cannot use the data folder {options.DataDir ?? "(default)"}: {ex.Message}");
         }
         // Two games on one folder would save over each other's points.
         using var folderLock = DataFolderLock.Take(data, out var lockError);
-        if (folderLock is null) return Fail(BadUsage, lockError!);
+        if (folderLock is null)
+        {
+            DropRecording(recording);
+            return Fail(BadUsage, lockError!);
+        }
 
         // The log first, so what reading the settings and preferences finds is in the file too.
         OpenLog(data);
@@ -78,11 +97,15 @@ internal static class Program
             if (options.Seed is int seed) Rng.Seed(seed);
 
             var settings = new HostSettings(scene ?? GameScenes.DefaultScene, data, options.Frames, options.Screenshot, options.ShowFps,
-                options.Skip, new ReportAtStop());
+                options.Skip, new ReportAtStop())
+            {
+                Recording = recording,
+            };
             return options.Headless ? HeadlessHost.Run(settings) : new Host(settings).Run();
         }
         finally
         {
+            FinishRecording(recording);
             Log.CloseFile();
         }
     }
@@ -99,6 +122,22 @@ internal static class Program
         {
             Log.Warning($"device: cannot write the log file {path}: {Log.Reason(e)}; logging to standard error only.");
         }
+    }
+
+    private static void FinishRecording(WavWriter? recording)
+    {
+        if (recording is null) return;
+        recording.Dispose();
+        if (recording.Error is null) Log.Info($"sound: {recording.Seconds:0.0} s recorded to {recording.Path}");
+    }
+
+    // Nothing ran: the empty recording goes again, so a refused start leaves nothing behind.
+    private static void DropRecording(WavWriter? recording)
+    {
+        if (recording is null) return;
+        recording.Dispose();
+        try { if (recording.Path is { } path) File.Delete(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>One line on standard error, then the exit code.</summary>

@@ -131,7 +131,7 @@ public sealed class AudioTests
         });
         world.Frame();
         Assert.Equal(0, made);
-        Assert.False(lazy.IsSynthesised);
+        Assert.False(lazy.IsReady);
 
         var outputs = new List<float[]>();
         foreach (var s in new[] { a, b })
@@ -550,5 +550,189 @@ public sealed class AudioTests
         s.PlayOnce(null!);
         Assert.False(s.IsPlaying);
         Assert.Equal(0, world.Mixer.VoiceCount);
+    }
+    [Theory]
+    [InlineData("hide")]
+    [InlineData("disable")]
+    [InlineData("stop")]
+    public void A_heard_voice_that_is_stopped_fades_out_instead_of_being_cut(string how)
+    {
+        AudioSource s = null!;
+        var world = Start($"audio-fade-{how}", _ => s = Source("hum", Dc(0.5f, 1f), loop: true, whileShown: true));
+        var mixer = world.Mixer;
+        mixer.Render(new float[128]);
+        switch (how)
+        {
+            case "hide": s.GameObject.SetActive(false); break;
+            case "disable": s.Enabled = false; break;
+            default: s.Stop(); break;
+        }
+        // Stopped for the source at once: it can start afresh while the old voice dies away.
+        Assert.False(s.IsPlaying);
+        Assert.Equal(0, mixer.VoiceCount);
+
+        var buf = new float[(Mixer.FadeFrames + 64) * 2];
+        mixer.Render(buf);
+        float step = 0.5f / Mixer.FadeFrames + 1e-5f;
+        Assert.InRange(buf[0], 0.5f - step, 0.5f);
+        for (int f = 1; f < Mixer.FadeFrames + 64; f++)
+        {
+            Assert.InRange(buf[2 * f - 2] - buf[2 * f], 0f, step);
+            Assert.Equal(buf[2 * f], buf[2 * f + 1]);
+        }
+        Assert.Equal(0f, buf[2 * (Mixer.FadeFrames - 1)], 5);
+        Assert.Equal((0f, 0f), RenderLast(mixer));
+    }
+
+    [Fact]
+    public void A_voice_never_heard_or_of_a_removed_source_ends_at_once()
+    {
+        AudioSource quiet = null!, gone = null!;
+        var world = Start("audio-no-fade", _ =>
+        {
+            quiet = Source("quiet", Dc(0.5f, 1f), loop: true, whileShown: true);
+            gone = Source("gone", Dc(0.25f, 1f), loop: true, whileShown: true);
+        });
+        // Shown and hidden in one frame before anything was rendered: nothing to fade.
+        quiet.GameObject.SetActive(false);
+        world.Mixer.Render(new float[128]);
+        gone.GameObject.Remove();
+        Assert.Equal((0f, 0f), RenderLast(world.Mixer));
+    }
+
+    [Fact]
+    public void A_pitch_change_glides_across_the_block_it_falls_in()
+    {
+        AudioSource s = null!;
+        // Each sample holds its own index, so the output shows the read position frame by frame.
+        var ramp = new AudioClip("ramp", Enumerable.Range(0, 4000).Select(i => i / 4000f).ToArray(), Mixer.DefaultOutputRate);
+        var world = Start("audio-glide", _ => s = Source("s", ramp, loop: true));
+        s.Play();
+        var first = new float[200];
+        world.Mixer.Render(first);
+        s.Pitch = 2f;
+        var buf = new float[200];
+        world.Mixer.Render(buf);
+        float Stride(float[] b, int f) => (b[2 * f + 2] - b[2 * f]) * 4000f;
+        Assert.Equal(1f, Stride(first, 98), 2);
+        // From 1 to 2 in even steps over the 100 frames, never a jump.
+        for (int f = 0; f < 98; f++)
+        {
+            Assert.InRange(Stride(buf, f), 1f, 2.001f);
+            Assert.InRange(Stride(buf, f + 1) - Stride(buf, f), 0f, 0.02f);
+        }
+        Assert.Equal(1.99f, Stride(buf, 98), 1);
+    }
+
+    [Fact]
+    public void A_recording_gets_what_the_frames_rendered_even_without_a_device()
+    {
+        AudioSource s = null!;
+        var world = Start("audio-record", _ => s = Source("s", Dc(0.25f, 1f), loop: true, whileShown: true));
+        using var file = new MemoryStream();
+        var wav = new WavWriter(file, Mixer.DefaultOutputRate, leaveOpen: true);
+        world.Mixer.Recording = wav;
+        world.Run(6);
+        Assert.Equal(6 * 800, wav.FramesWritten);
+        world.Mixer.Recording = null;
+        world.Run(3);
+        wav.Dispose();
+
+        var bytes = file.ToArray();
+        Assert.Equal(44 + 6 * 800 * 4, bytes.Length);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+        Assert.Equal(bytes.Length - 8, BitConverter.ToInt32(bytes, 4));
+        Assert.Equal("WAVEfmt ", System.Text.Encoding.ASCII.GetString(bytes, 8, 8));
+        Assert.Equal(1, BitConverter.ToInt16(bytes, 20));
+        Assert.Equal(2, BitConverter.ToInt16(bytes, 22));
+        Assert.Equal(Mixer.DefaultOutputRate, BitConverter.ToInt32(bytes, 24));
+        Assert.Equal(16, BitConverter.ToInt16(bytes, 34));
+        Assert.Equal("data", System.Text.Encoding.ASCII.GetString(bytes, 36, 4));
+        Assert.Equal(6 * 800 * 4, BitConverter.ToInt32(bytes, 40));
+        for (int i = 44; i < bytes.Length; i += 2) Assert.Equal(8192, BitConverter.ToInt16(bytes, i));
+    }
+
+    [Fact]
+    public void A_recording_clamps_full_scale_and_a_failing_disk_stops_it_without_stopping_the_game()
+    {
+        using var file = new MemoryStream();
+        using (var wav = new WavWriter(file, 8000, channels: 1, leaveOpen: true))
+        {
+            wav.Write([1.5f, -2f, 0.5f, float.NaN, -0.25f]);
+            wav.WriteSilence(2);
+            Assert.Equal(7, wav.FramesWritten);
+        }
+        var data = file.ToArray().AsSpan(44).ToArray();
+        short[] samples = Enumerable.Range(0, data.Length / 2).Select(i => BitConverter.ToInt16(data, 2 * i)).ToArray();
+        Assert.Equal(new short[] { 32767, -32767, 16384, 0, -8192, 0, 0 }, samples);
+
+        var full = new FullDisk();
+        var failing = new WavWriter(full, 8000);
+        failing.Write([0.1f, 0.1f]);
+        Assert.NotNull(failing.Error);
+        failing.Write([0.1f, 0.1f]);
+        failing.Dispose();
+        Assert.Equal(0, failing.FramesWritten);
+    }
+
+    /// <summary>Takes the header, then refuses every write, as a full disk would.</summary>
+    private sealed class FullDisk : MemoryStream
+    {
+        private bool _headerDone;
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            if (_headerDone) throw new IOException("No space left on device");
+            _headerDone = true;
+            base.Write(buffer);
+        }
+    }
+    [Fact]
+    public void A_clip_given_as_a_recipe_is_made_only_when_its_samples_are_needed()
+    {
+        int made = 0;
+        var clip = new AudioClip("later", 48_000, () => { made++; return Enumerable.Repeat(0.5f, 48_000).ToArray(); }, 48_000);
+        Assert.Equal(48_000, clip.SampleCount);
+        Assert.Equal(1f, clip.Length);
+        Assert.False(clip.IsReady);
+
+        // Advancing without rendering needs only the length.
+        AudioSource s = null!;
+        var world = Start("audio-recipe", _ => s = Source("s", clip, whileShown: true));
+        world.Run(30);
+        Assert.True(s.IsPlaying);
+        Assert.Equal(0, made);
+        world.Run(31);
+        Assert.False(s.IsPlaying);
+        Assert.Equal(0, made);
+
+        // Rendering makes it, once.
+        s.Play();
+        Assert.Equal((0.5f, 0.5f), RenderLast(world.Mixer));
+        Assert.Equal((0.5f, 0.5f), RenderLast(world.Mixer));
+        Assert.Equal(1, made);
+        Assert.True(clip.IsReady);
+    }
+
+    [Fact]
+    public void A_prepared_clip_is_made_on_a_worker_and_a_recipe_of_the_wrong_length_is_a_clear_error()
+    {
+        using var started = new ManualResetEventSlim();
+        var clip = new AudioClip("background", 100, () =>
+        {
+            started.Set();
+            return new float[100];
+        });
+        clip.Prepare();
+        Assert.True(started.Wait(TimeSpan.FromSeconds(10)));
+        Assert.Equal(100, clip.Samples.Length);
+        Assert.True(clip.IsReady);
+
+        var wrong = new AudioClip("short", 100, () => new float[99]);
+        var error = Assert.Throws<InvalidOperationException>(() => wrong.Samples.Length);
+        Assert.Contains("'short'", error.Message);
+        Assert.False(wrong.IsReady);
+        var cleaned = new AudioClip("nan", 2, () => [float.NaN, 0.5f]);
+        Assert.Equal(new[] { 0f, 0.5f }, cleaned.Samples.ToArray());
     }
 }

@@ -115,4 +115,31 @@ public sealed class PlatformRngTests
         }
         Assert.Equal(5f, Rng.Range(5f, 5f));
     }
+    [Fact]
+    public void Effects_draw_from_a_stream_of_their_own_that_the_seed_repeats()
+    {
+        static float[] Game(int seed, bool withEffects)
+        {
+            Rng.Seed(seed);
+            var draws = new List<float>();
+            for (int i = 0; i < 50; i++)
+            {
+                if (withEffects && i % 3 == 0) { Rng.EffectRange(3f, 10f); Rng.EffectInt(0, 3); }
+                draws.Add(Rng.Range(0f, 1f));
+            }
+            return draws.ToArray();
+        }
+        static (float, int)[] Effects(int seed)
+        {
+            Rng.Seed(seed);
+            return Enumerable.Range(0, 50).Select(_ => (Rng.EffectRange(3f, 10f), Rng.EffectInt(0, 3))).ToArray();
+        }
+
+        Assert.Equal(Game(11, withEffects: false), Game(11, withEffects: true));
+        Assert.Equal(Effects(11), Effects(11));
+        Assert.NotEqual(Effects(11), Effects(12));
+        var effects = Effects(11);
+        Assert.All(effects, e => Assert.InRange(e.Item1, 3f, 10f));
+        Assert.Equal([0, 1, 2, 3], effects.Select(e => e.Item2).Distinct().Order().ToArray());
+    }
 }

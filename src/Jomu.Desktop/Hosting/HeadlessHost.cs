@@ -12,6 +12,7 @@ internal static class HeadlessHost
     public static int Run(HostSettings s, StopSignal? signal = null)
     {
         var world = new World();
+        world.Mixer.Recording = s.Recording;
         HostHooks.SetScreenSize(world, HostHooks.ReferenceWidth, HostHooks.ReferenceHeight);
         long frame = 0;
         using var own = signal is null ? new StopSignal() : null;

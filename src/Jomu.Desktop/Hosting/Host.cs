@@ -51,6 +51,7 @@ internal sealed class Host(HostSettings settings)
             renderer.Lettering = fonts;
             ui = new UiRenderer(fonts, renderer);
             audio = AudioOut.Start(world.Mixer);
+            world.Mixer.Recording = settings.Recording;
             input = new InputMap();
             world.LoadNow(settings.Scene);
             code = Loop(world, renderer, ui, input, stop, ref frame);

@@ -4,8 +4,9 @@ namespace Jomu.Engine;
 
 /// <summary>
 /// Immutable mono PCM sound shared by any number of sources. Announcements carry a subtitle per language.
-/// A clip made from a recipe is synthesised the first time its samples or length are needed (when it first
-/// plays), then kept.
+/// A clip may also be given as a recipe, with or without its length: its samples are then made the first time
+/// they are needed (or in the background after <see cref="Prepare"/>), so a run that never renders sound never
+/// pays for them. A recipe given without a length is made as soon as the length is asked for.
 /// </summary>
 public sealed class AudioClip
 {
@@ -14,28 +15,47 @@ public sealed class AudioClip
     private static readonly IReadOnlyDictionary<string, string> NoSubtitles =
         new ReadOnlyDictionary<string, string>(new Dictionary<string, string>());
 
-    private readonly object _gate = new();
     private float[]? _samples;
-    private Func<float[]>? _recipe;
+    private Func<float[]>? _make;
+    private readonly Lock _making = new();
+    private int _preparing;
+    // The declared sample count, or -1 when only the samples will tell.
+    private readonly int _declared = -1;
 
     /// <summary>Copies <paramref name="samples"/>; values that are not finite become silence.</summary>
     public AudioClip(string name, ReadOnlySpan<float> samples, int sampleRate = DefaultSampleRate,
         IReadOnlyDictionary<string, string>? subtitles = null)
         : this(name, sampleRate, subtitles)
     {
-        _samples = Sanitised(samples.ToArray());
+        _samples = samples.ToArray();
+        Sanitise(_samples);
+        _declared = _samples.Length;
     }
 
     /// <summary>
-    /// A clip whose samples <paramref name="recipe"/> makes when they are first needed; the array it returns
-    /// becomes the clip's own (values that are not finite become silence).
+    /// A clip whose samples <paramref name="recipe"/> makes when they, or the clip's length, are first needed; the
+    /// array it returns becomes the clip's own (values that are not finite become silence).
     /// </summary>
     public AudioClip(string name, Func<float[]> recipe, int sampleRate = DefaultSampleRate,
         IReadOnlyDictionary<string, string>? subtitles = null)
         : this(name, sampleRate, subtitles)
     {
         ArgumentNullException.ThrowIfNull(recipe);
-        _recipe = recipe;
+        _make = recipe;
+    }
+
+    /// <summary>
+    /// A clip of <paramref name="sampleCount"/> samples that <paramref name="make"/> produces when they are first
+    /// needed; it must return exactly that many. Values that are not finite become silence, as with samples given at once.
+    /// </summary>
+    public AudioClip(string name, int sampleCount, Func<float[]> make, int sampleRate = DefaultSampleRate,
+        IReadOnlyDictionary<string, string>? subtitles = null)
+        : this(name, sampleRate, subtitles)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        ArgumentOutOfRangeException.ThrowIfNegative(sampleCount);
+        _declared = sampleCount;
+        _make = make;
     }
 
     private AudioClip(string name, int sampleRate, IReadOnlyDictionary<string, string>? subtitles)
@@ -57,11 +77,28 @@ public sealed class AudioClip
 
     public string Name { get; }
     public int SampleRate { get; }
-    public int SampleCount => Data.Length;
+    public int SampleCount => _declared >= 0 ? _declared : Data.Length;
+
+    /// <summary>The samples; a clip given as a recipe makes them now if it has not yet.</summary>
     public ReadOnlySpan<float> Samples => Data;
 
+    /// <summary>The samples exist (always, for a clip given as samples).</summary>
+    public bool IsReady => Volatile.Read(ref _samples) is not null;
+
+    /// <summary>Starts making a recipe clip's samples on a worker thread, so they are ready when first played.</summary>
+    public void Prepare()
+    {
+        if (IsReady || Interlocked.Exchange(ref _preparing, 1) == 1) return;
+        ThreadPool.UnsafeQueueUserWorkItem<AudioClip>(static clip =>
+        {
+            // A recipe that fails is tried again, and fails in plain sight, where the clip is first used.
+            try { clip.Make(); }
+            catch (Exception ex) { Log.Error($"clip '{clip.Name}' could not be made: {ex.Message}"); }
+        }, this, preferLocal: false);
+    }
+
     /// <summary>Duration in seconds at normal pitch.</summary>
-    public float Length => (float)Data.Length / SampleRate;
+    public float Length => (float)SampleCount / SampleRate;
 
     /// <summary>Language code (case-insensitive) to subtitle text; empty for clips without speech.</summary>
     public IReadOnlyDictionary<string, string> Subtitles { get; }
@@ -70,30 +107,27 @@ public sealed class AudioClip
     public string? Subtitle(string language)
         => language is not null && Subtitles.TryGetValue(language, out var text) ? text : null;
 
-    internal float[] Data => _samples ?? Synthesise();
+    internal float[] Data => Volatile.Read(ref _samples) ?? Make();
 
-    /// <summary>Whether the samples exist yet (a clip from a recipe that has not been needed has none).</summary>
-    public bool IsSynthesised => _samples is not null;
-
-    private float[] Synthesise()
+    private float[] Make()
     {
-        lock (_gate)
+        lock (_making)
         {
-            if (_samples is null)
-            {
-                var made = _recipe!() ?? throw new InvalidOperationException($"Clip '{Name}': its recipe made no samples.");
-                _samples = Sanitised(made);
-                _recipe = null;
-            }
-            return _samples;
+            if (_samples is { } made) return made;
+            var samples = _make!() ?? throw new InvalidOperationException($"Clip '{Name}': its recipe made no samples.");
+            if (_declared >= 0 && samples.Length != _declared)
+                throw new InvalidOperationException($"Clip '{Name}': its recipe made {samples.Length} samples, not the {_declared} it declared.");
+            Sanitise(samples);
+            _make = null;
+            Volatile.Write(ref _samples, samples);
+            return samples;
         }
     }
 
-    private static float[] Sanitised(float[] samples)
+    private static void Sanitise(float[] samples)
     {
         for (int i = 0; i < samples.Length; i++)
             if (!float.IsFinite(samples[i])) samples[i] = 0f;
-        return samples;
     }
 
     public override string ToString() => $"AudioClip '{Name}' ({Length:0.###} s)";

@@ -6,7 +6,9 @@ namespace Jomu.Engine;
 /// Sums every playing voice into a stereo buffer, in pure C#. The world advances it once per frame
 /// (<see cref="Update"/>), which is also the clock that ends voices when no sound card is present.
 /// With <see cref="CaptureOutput"/> on, each update also renders what it advanced into a ring buffer that the
-/// host's device callback drains with <see cref="ReadOutput"/>.
+/// host's device callback drains with <see cref="ReadOutput"/>; with a <see cref="Recording"/> it goes to that file too.
+/// A voice that is stopped after it has been heard fades out over <see cref="FadeFrames"/> instead of being cut, and a
+/// pitch change glides across the block it falls in, so neither clicks.
 /// </summary>
 public sealed class Mixer
 {
@@ -18,11 +20,15 @@ public sealed class Mixer
     /// <summary>Ring capacity in stereo frames (about 170 ms at 48 kHz): bounds the latency when the reader lags.</summary>
     public const int RingFrames = 8192;
 
+    /// <summary>Output frames over which a stopped voice fades to silence (about 5 ms at 48 kHz).</summary>
+    public const int FadeFrames = 256;
+
     // Above the knee the output is bent smoothly towards ±1 instead of being cut.
     private const float Knee = 0.8f;
 
     private Voice[] _voices = new Voice[32];
     private int _voiceCount;
+    private int _fadingCount;
     private readonly Stack<Voice> _free = new();
     private readonly List<AudioListener> _listeners = new();
 
@@ -31,6 +37,7 @@ public sealed class Mixer
     private int _outputRate = DefaultOutputRate;
     private float _masterVolume = 1f;
     private bool _capture;
+    private WavWriter? _recording;
 
     // Shared with the reader thread; everything below is touched only under _ringLock.
     private readonly Lock _ringLock = new();
@@ -79,8 +86,25 @@ public sealed class Mixer
         }
     }
 
-    /// <summary>Voices playing or paused, one-shots included.</summary>
-    public int VoiceCount => _voiceCount;
+    /// <summary>
+    /// Also write everything each update renders to this file (null: nothing is recorded). Recording makes the
+    /// mixer render even where no device reads it, at whatever pace the world's frames set.
+    /// </summary>
+    public WavWriter? Recording
+    {
+        get => _recording;
+        set
+        {
+            _recording = value;
+            if (value is not null && _scratch.Length < RingFrames * 2) _scratch = new float[RingFrames * 2];
+        }
+    }
+
+    /// <summary>Each update renders samples (for a device or a recording); otherwise the voices only advance.</summary>
+    public bool Renders => _capture || _recording is not null;
+
+    /// <summary>Voices playing or paused, one-shots included; a voice fading out after its stop no longer counts.</summary>
+    public int VoiceCount => _voiceCount - _fadingCount;
 
     /// <summary>Stereo frames waiting in the ring buffer.</summary>
     public int BufferedFrames
@@ -130,7 +154,8 @@ public sealed class Mixer
         double exact = seconds * (double)_outputRate + _carry;
         long frames = (long)exact;
         _carry = exact - frames;
-        if (!_capture)
+        var recording = _recording;
+        if (!_capture && recording is null)
         {
             Advance(frames);
             return;
@@ -139,12 +164,14 @@ public sealed class Mixer
         if (frames > RingFrames)
         {
             Advance(frames - RingFrames);
+            recording?.WriteSilence(frames - RingFrames);
             frames = RingFrames;
         }
         int n = (int)frames * 2;
         var block = _scratch.AsSpan(0, n);
         Mix(block);
-        WriteRing(block);
+        if (_capture) WriteRing(block);
+        recording?.Write(block);
     }
 
     /// <summary>Renders <c>stereo.Length / 2</c> interleaved frames at <see cref="OutputRate"/> and advances the voices by as much.</summary>
@@ -191,7 +218,11 @@ public sealed class Mixer
         public int Slot = -1;        // index in _voices while playing
         public int Generation;       // bumped on retire so stale handles notice
         public float GainL, GainR;
-        public bool HasGain;
+        public bool HasGain;         // rendered at least once: from then on a stop fades
+        public double LastStep;      // the step of the last block, where a pitch change glides from
+        public bool Fading;          // stopped: detached from its source, fading out
+        public bool FadeLoops;
+        public int FadeLeft;         // output frames of the fade still to go
     }
 
     /// <summary>Null if the clip is empty or the pool is full.</summary>
@@ -211,6 +242,8 @@ public sealed class Mixer
         v.VolumeScale = float.IsFinite(volumeScale) ? Math.Max(0f, volumeScale) : 0f;
         v.IsMain = main;
         v.HasGain = false;
+        v.LastStep = 0;
+        v.Fading = false;
         v.Slot = _voiceCount;
         _voices[_voiceCount++] = v;
         return v;
@@ -218,13 +251,13 @@ public sealed class Mixer
 
     internal void Stop(Voice v)
     {
-        if (v.Slot >= 0 && v.Slot < _voiceCount && _voices[v.Slot] == v) Retire(v.Slot);
+        if (v.Slot >= 0 && v.Slot < _voiceCount && _voices[v.Slot] == v) Release(v.Slot);
     }
 
     internal void StopSource(AudioSource source)
     {
         for (int i = _voiceCount - 1; i >= 0; i--)
-            if (_voices[i].Source == source) Retire(i);
+            if (_voices[i].Source == source) Release(i);
     }
 
     internal void AddListener(AudioListener l)
@@ -234,10 +267,39 @@ public sealed class Mixer
 
     internal void RemoveListener(AudioListener l) => _listeners.Remove(l);
 
+    /// <summary>
+    /// Ends a voice for its source. One that has been heard fades out on its own, detached, so the source can start
+    /// again at once; one never heard, or of a removed source, goes at once.
+    /// </summary>
+    private void Release(int slot)
+    {
+        var v = _voices[slot];
+        if (v.Fading) return;
+        var s = v.Source;
+        if (!v.HasGain || (v.GainL == 0f && v.GainR == 0f) || s is { IsRemoved: true })
+        {
+            Retire(slot);
+            return;
+        }
+        v.FadeLoops = Loops(v);
+        v.LastStep = Step(v);
+        v.Fading = true;
+        v.FadeLeft = FadeFrames;
+        v.Source = null;
+        // Handles the source still holds now see a finished voice.
+        v.Generation++;
+        _fadingCount++;
+    }
+
     // Swap-remove: callers iterate backwards, so the voice moved into the slot was already visited.
     private void Retire(int slot)
     {
         var v = _voices[slot];
+        if (v.Fading)
+        {
+            v.Fading = false;
+            _fadingCount--;
+        }
         int last = --_voiceCount;
         if (slot != last)
         {
@@ -258,7 +320,7 @@ public sealed class Mixer
         for (int i = _voiceCount - 1; i >= 0; i--)
         {
             var s = _voices[i].Source;
-            if (s is not null && !s.Audible) Retire(i);
+            if (s is not null && !s.Audible) Release(i);
         }
     }
 
@@ -275,7 +337,7 @@ public sealed class Mixer
         return (double)v.Clip.SampleRate / _outputRate;
     }
 
-    private static bool Loops(Voice v) => v.IsMain && v.Source is { Loop: true };
+    private static bool Loops(Voice v) => v.Fading ? v.FadeLoops : v.IsMain && v.Source is { Loop: true };
 
     private void Advance(long frames)
     {
@@ -284,7 +346,10 @@ public sealed class Mixer
         for (int i = _voiceCount - 1; i >= 0; i--)
         {
             var v = _voices[i];
+            // Unheard, a fade is over at once.
+            if (v.Fading) { Retire(i); continue; }
             double step = Step(v);
+            v.LastStep = step;
             if (step <= 0) continue;
             int len = v.Clip.SampleCount;
             double pos = v.Position + frames * step;
@@ -307,8 +372,20 @@ public sealed class Mixer
         for (int i = _voiceCount - 1; i >= 0; i--)
         {
             var v = _voices[i];
+            if (v.Fading)
+            {
+                if (Muted || FadeOut(v, output, frames)) Retire(i);
+                continue;
+            }
             double step = Step(v);
-            if (step <= 0) continue;
+            if (step <= 0)
+            {
+                v.LastStep = 0;
+                continue;
+            }
+            // A new voice, or one that was held, starts at its pitch; otherwise the pitch glides across the block.
+            double from = v.LastStep > 0 ? v.LastStep : step;
+            v.LastStep = step;
             Gains(v, listener, out float gl, out float gr);
             if (!v.HasGain)
             {
@@ -320,7 +397,7 @@ public sealed class Mixer
             if (Muted || (gl == 0f && gr == 0f && v.GainL == 0f && v.GainR == 0f))
                 ended = Skip(v, frames, step);
             else
-                ended = RenderVoice(v, output, frames, step, v.GainL, v.GainR, gl, gr);
+                ended = RenderVoice(v, output, frames, from, step, v.GainL, v.GainR, gl, gr, Loops(v));
             v.GainL = gl;
             v.GainR = gr;
             if (ended) Retire(i);
@@ -343,15 +420,32 @@ public sealed class Mixer
         return false;
     }
 
-    /// <summary>Linear-interpolated resampling with the gain ramped across the block (no zipper noise).</summary>
-    private static bool RenderVoice(Voice v, Span<float> output, int frames, double step, float gl0, float gr0, float gl1, float gr1)
+    /// <summary>The next stretch of a stopped voice's fade, at its last pitch; true once it is silent.</summary>
+    private static bool FadeOut(Voice v, Span<float> output, int frames)
+    {
+        int n = Math.Min(frames, v.FadeLeft);
+        float k = (v.FadeLeft - n) / (float)v.FadeLeft;
+        float gl = v.GainL * k, gr = v.GainR * k;
+        bool ended = RenderVoice(v, output, n, v.LastStep, v.LastStep, v.GainL, v.GainR, gl, gr, v.FadeLoops);
+        v.GainL = gl;
+        v.GainR = gr;
+        v.FadeLeft -= n;
+        return ended || v.FadeLeft <= 0;
+    }
+
+    /// <summary>
+    /// Linear-interpolated resampling with the gain ramped across the block (no zipper noise) and the step gliding
+    /// from <paramref name="step0"/> to <paramref name="step1"/> (no jumps in pitch).
+    /// </summary>
+    private static bool RenderVoice(Voice v, Span<float> output, int frames, double step0, double step1,
+        float gl0, float gr0, float gl1, float gr1, bool loop)
     {
         var s = v.Clip.Data;
         int len = s.Length;
-        bool loop = Loops(v);
         double pos = v.Position;
         float dl = (gl1 - gl0) / frames, dr = (gr1 - gr0) / frames;
         float gl = gl0, gr = gr0;
+        double step = step0, ds = (step1 - step0) / frames;
         for (int f = 0; f < frames; f++)
         {
             int i0 = (int)pos;
@@ -363,6 +457,7 @@ public sealed class Mixer
             gr += dr;
             output[2 * f] += x * gl;
             output[2 * f + 1] += x * gr;
+            step += ds;
             pos += step;
             if (pos >= len)
             {

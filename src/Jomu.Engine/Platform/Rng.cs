@@ -8,13 +8,17 @@ public static class Rng
 {
     // The stream constant of the reference generator, so seeds match its published output.
     private const ulong Stream = 54;
+
     private const float UnitScale = 1f / 16777216f; // 2^-24
 
-    // The scenery's own stream, from the same seed: its draws never shift the game's.
+    // The scenery's and the sound effects' own streams, from the same seed: their draws never shift the game's,
+    // nor each other's.
     private const ulong SceneryStream = 55;
+    private const ulong EffectsStream = 56;
 
     private static Pcg32 _source;
     private static Pcg32 _scenery;
+    private static Pcg32 _effects;
 
     static Rng() => Seed(unchecked((int)(DateTime.UtcNow.Ticks ^ Environment.TickCount64)));
 
@@ -26,6 +30,7 @@ public static class Rng
         CurrentSeed = seed;
         _source = new Pcg32((ulong)(uint)seed, Stream);
         _scenery = new Pcg32((ulong)(uint)seed, SceneryStream);
+        _effects = new Pcg32((ulong)(uint)seed, EffectsStream);
     }
 
     /// <summary>A float in [0, 1).</summary>
@@ -41,12 +46,24 @@ public static class Rng
     /// A whole number in [<paramref name="min"/>, <paramref name="maxInclusive"/>], both ends included.
     /// Bounds given the wrong way round are swapped.
     /// </summary>
-    public static int Int(int min, int maxInclusive)
+    public static int Int(int min, int maxInclusive) => Int(ref _source, min, maxInclusive);
+
+    /// <summary>
+    /// <see cref="Range"/> for effects nothing in the game depends on (which festival sound plays next, and when):
+    /// they draw from a stream of their own, seeded with the same seed, so adding or removing one never moves the
+    /// draws a run's outcome follows.
+    /// </summary>
+    public static float EffectRange(float min, float max) => Scale(_effects.Next(), min, max);
+
+    /// <summary><see cref="Int(int, int)"/> from the effects' own stream (see <see cref="EffectRange"/>).</summary>
+    public static int EffectInt(int min, int maxInclusive) => Int(ref _effects, min, maxInclusive);
+
+    private static int Int(ref Pcg32 source, int min, int maxInclusive)
     {
         if (maxInclusive < min) (min, maxInclusive) = (maxInclusive, min);
         // Up to 2^32 values; 0 stands for the full range.
         uint count = unchecked((uint)((long)maxInclusive - min + 1));
-        return unchecked((int)((uint)min + _source.Below(count)));
+        return unchecked((int)((uint)min + source.Below(count)));
     }
 
     /// <summary>

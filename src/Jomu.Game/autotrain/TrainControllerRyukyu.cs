@@ -73,6 +73,7 @@ public class TrainControllerRyukyu : Behaviour
     private const float AutoStopRate0 = 0.01f, AutoStopRate1 = 0.02f, AutoStopFinalRate = 0.015f;
 
     private Body? _body;
+    private MotorSoundRules _motorSounds = new();
 
     /// <summary>What one of the signal markers does to this run.</summary>
     public enum SignalEffect { None, Clear, FirstClear, Halt }
@@ -138,6 +139,19 @@ public class TrainControllerRyukyu : Behaviour
         jointaudiosource = SourceOf(joint);
         pointaudiosource = SourceOf(PointSound);
         audioSource = GetComponent<AudioSource>();
+        _motorSounds = new MotorSoundRules
+        {
+            kasoku001 = kasoku001, kasoku002 = kasoku002, kasoku003 = kasoku003,
+            kasoku2001 = kasoku2001, kasoku2002 = kasoku2002, kasoku2003 = kasoku2003,
+            kasoku0000tokyu = kasoku0000tokyu, kasoku0001tokyu = kasoku0001tokyu, kasoku0002tokyu = kasoku0002tokyu,
+            kasoku0003tokyu = kasoku0003tokyu, kasoku0004tokyu = kasoku0004tokyu,
+            Gensoku = Gensoku, Gensoku0 = Gensoku0,
+            P1audiosource = P1audiosource, P2audiosource = P2audiosource, P3audiosource = P3audiosource,
+            P21audiosource = P21audiosource, P22audiosource = P22audiosource, P23audiosource = P23audiosource,
+            P0audiosourcetokyu = P0audiosourcetokyu, P1audiosourcetokyu = P1audiosourcetokyu,
+            P2audiosourcetokyu = P2audiosourcetokyu, P3audiosourcetokyu = P3audiosourcetokyu,
+            P4audiosourcetokyu = P4audiosourcetokyu,
+        };
     }
 
     // ---- frame ----
@@ -211,11 +225,14 @@ public class TrainControllerRyukyu : Behaviour
             myspeed -= RollingResistance * dt;
     }
 
-    /// <summary>
-    /// The motor tones of the variant <see cref="keisiki"/> (sets C, E, B, D of the player's train's sounds) join
-    /// here with the train sounds; until then the motor objects stay silent.
-    /// </summary>
-    private static void MotorSounds() { }
+    /// <summary>The motor and brake tones of the variant <see cref="keisiki"/>: the player's train's sets C, E, B, D.</summary>
+    private void MotorSounds()
+    {
+        bool power = kasoku1 || kasoku2 || kasoku3;
+        bool brake = gensoku1 || gensoku2 || gensoku3 || gensoku4;
+        var set = MotorSoundSets.OfKeisiki(keisiki) ?? MotorSoundSet.C;
+        _motorSounds.Step(set, new MotorSoundRules.Frame(myspeed, myspeed, kasoku1, kasoku2, kasoku3, brake, power));
+    }
 
     private void Power(float dt)
     {
@@ -428,13 +445,7 @@ public class TrainControllerRyukyu : Behaviour
         else myspeed = 0f;
     }
 
-    private void HideMotorSounds(bool withTokyu = true)
-    {
-        Hide(kasoku001); Hide(kasoku002); Hide(kasoku003);
-        Hide(kasoku2001); Hide(kasoku2002); Hide(kasoku2003);
-        if (!withTokyu) return;
-        Hide(kasoku0000tokyu); Hide(kasoku0001tokyu); Hide(kasoku0002tokyu); Hide(kasoku0003tokyu); Hide(kasoku0004tokyu);
-    }
+    private void HideMotorSounds(bool withTokyu = true) => _motorSounds.Silence(withTokyu);
 
     private static void RunningSound(GameObject? sound, AudioSource? source, float pitch)
     {

@@ -39,6 +39,7 @@ public partial class DriveController
     {
         if (idouspeed > 0.001f || idouspeed < -0.001f)
         {
+            PitchRunningNoise();
             Show(dakou1);
             Hide(Forward); Hide(Reverse);
             StationR = StationL = false;

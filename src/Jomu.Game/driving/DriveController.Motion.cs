@@ -24,13 +24,13 @@ public partial class DriveController
     /// A braking step that overshot zero is settled here, a frame late on purpose: the timetable reads the
     /// negative speed in between as "the train has come to rest".
     /// </summary>
-    private void SettleBrakeOvershoot()
+    private void SettleBrakeOvershoot(bool conductor)
     {
         if (myspeed < -1e-29f)
         {
             myspeed = 0f;
             if (gensoku5) Show(teishiobj);
-            // the compressor's air count joins here with the train sounds
+            if (conductor) AddStopClampAir();
         }
     }
 

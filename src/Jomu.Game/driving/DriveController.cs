@@ -160,6 +160,7 @@ public partial class DriveController : Behaviour
         DropBodyMotion();
         ResetStopMeasure();
         ResetAts();
+        TakeMotorSounds();
         if (P22audiosource is not null) P22audiosource.Loop = true;
         in2020 = false;
         ShowRain(conductor);
@@ -318,7 +319,7 @@ public partial class DriveController : Behaviour
         bool conductor = ConductorDuty;
         PlayStartMelody();
         ShowDutyPanel(conductor);
-        SettleBrakeOvershoot();
+        SettleBrakeOvershoot(conductor);
         ShowMovingOrStanding(conductor);
         if (!conductor) ShowSpeed();
         Move(dt);
@@ -326,7 +327,7 @@ public partial class DriveController : Behaviour
         TakeEffectiveSpeed();
         RollOnGrade();
         Coast(dt);
-        // The motor tones join here with the train sounds.
+        PlayMotorSounds(conductor);
         int grade = Grade();
         Power(grade, dt, conductor);
         RestOnBody();
@@ -335,7 +336,7 @@ public partial class DriveController : Behaviour
         SilenceIdleMotors(conductor);
         if (Slider2 is not null) MasterController(Slider2.Value, dt, conductor);
         ShowNoBrakeLamp();
-        // The compressor joins here with the train sounds.
+        RunCompressor(dt);
         CountMotorCycle(dt);
         AutomaticOperation(dt);
         StopForHazards();

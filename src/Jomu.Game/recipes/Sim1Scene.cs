@@ -63,6 +63,10 @@ public static partial class Sim1Scene
 
         /// <summary>The other trains, road traffic and hazards; null at low and very low quality.</summary>
         public TrafficKit.Result? Traffic { get; internal set; }
+
+        public TrainSoundKit.Result TrainSounds { get; internal set; } = null!;
+        public TrainSoundKit.Result AutoTrainSounds { get; internal set; } = null!;
+        public StationSoundKit.Result StationSounds { get; internal set; } = null!;
     }
 
     /// <summary>The clock's own screen pieces, which no kit builds.</summary>
@@ -133,6 +137,11 @@ public static partial class Sim1Scene
         built.Emergency = EmergencyKit.Build(built.Cab.Root, built.Cab.kyuteisha, language);
         built.Cab.BuzzButton.Released += built.Emergency.TappedBuzz;
         built.Drive = WireDrive(built);
+        built.TrainSounds = TrainSoundKit.BuildFor(built.Drive, built.Train.Lead);
+        built.AutoTrainSounds = TrainSoundKit.Build(built.AutoTrain.Lead, player: false);
+        TrainSoundKit.BuildEars(built.Train);
+        built.StationSounds = StationSoundKit.Build(ryukyu, line, built.Stations);
+        ThemeKit.Build(built.Cab.Root);
         built.Door = WireDoor(built, language);
         WireResults(built, language);
         // The in-car loudspeaker rides on the lead car; the platform ones stand with the stations.

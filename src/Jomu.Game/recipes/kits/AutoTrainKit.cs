@@ -1,6 +1,5 @@
 using Jomu.Engine;
 using Jomu.Game.Autotrain;
-using Jomu.Game.Behaviours;
 using Jomu.Game.Content.Sound;
 using Jomu.Game.Frontend;
 
@@ -38,7 +37,7 @@ public static class AutoTrainKit
         var result = new Result();
 
         lead.Root.AddComponent(new AudioSource());
-        var sounds = BuildRunningSounds(lead.Root);
+        var sounds = TrainSoundKit.Build(lead, player: false);
         var controller = lead.Root.AddComponent(new TrainControllerRyukyu
         {
             lightobj = train.lightobj,
@@ -47,7 +46,7 @@ public static class AutoTrainKit
             kao1 = lead.Kao[1], kao2 = lead.Kao[2], kao3 = lead.Kao[3], kao4 = lead.Kao[4],
             AmeObj = train.AmeObj,
         });
-        sounds.Wire(controller);
+        Wire(controller, sounds);
         result.Controller = controller;
         result.Middle = train.Middle.Root.AddComponent(new HuzuiDummy());
         var rear = train.Rear;
@@ -106,58 +105,16 @@ public static class AutoTrainKit
         return group;
     }
 
-    // ---------------------------------------------------------------- running sounds
-
-    /// <summary>The sound objects of the lead car, heard from beside the line (a passing train is heard).</summary>
-    public sealed class Sounds
+    /// <summary>The train's sound objects, the same kit as the player's train, heard from outside by distance.</summary>
+    private static void Wire(TrainControllerRyukyu c, TrainSoundKit.Result r)
     {
-        public Dictionary<string, GameObject> Objects { get; } = new(StringComparer.Ordinal);
-
-        public void Wire(TrainControllerRyukyu c)
-        {
-            GameObject? O(string name) => Objects.GetValueOrDefault(name);
-            c.kasoku001 = O("kasoku001"); c.kasoku002 = O("kasoku002"); c.kasoku003 = O("kasoku003");
-            c.kasoku2001 = O("kasoku2001"); c.kasoku2002 = O("kasoku2002"); c.kasoku2003 = O("kasoku2003");
-            c.kasoku0000tokyu = O("kasoku0000tokyu"); c.kasoku0001tokyu = O("kasoku0001tokyu"); c.kasoku0002tokyu = O("kasoku0002tokyu");
-            c.kasoku0003tokyu = O("kasoku0003tokyu"); c.kasoku0004tokyu = O("kasoku0004tokyu");
-            c.Gensoku = O("Gensoku"); c.Gensoku0 = O("Gensoku0");
-            c.kitekiobj = O("kitekiobj"); c.kitekiobj2 = O("kitekiobj2");
-            c.dakou1 = O("dakou1"); c.dakou2 = O("dakou2"); c.carve = O("carve"); c.PointSound = O("PointSound"); c.joint = O("joint");
-        }
-    }
-
-    /// <summary>
-    /// The running and motor sound objects of the automatic train, hidden until the script shows them. This is the one
-    /// place that picks their clips; the train sounds of the player's train can take it over whole.
-    /// </summary>
-    public static Sounds BuildRunningSounds(GameObject lead)
-    {
-        var sounds = new Sounds();
-        var holder = new GameObject("AutoTrainSounds", lead);
-        void Add(string name, string clip, bool loop, float volume)
-        {
-            // Names of their own: the player's cab has sound objects of the same roles.
-            var go = new GameObject(name + "01", holder);
-            go.AddComponent(new AudioSource
-            {
-                Clip = SoundBank.Get(clip), Loop = loop, PlayWhileShown = true, Volume = volume,
-                Spatial = true, MinDistance = 6f, MaxDistance = 160f,
-            });
-            // One-shots sound again on every show: they hide themselves once played.
-            if (!loop) go.AddComponent(new SoundOnce());
-            go.SetActive(false);
-            sounds.Objects[name] = go;
-        }
-        foreach (var m in new[] { "kasoku001", "kasoku002", "kasoku003", "kasoku2001", "kasoku2002", "kasoku2003",
-                     "kasoku0000tokyu", "kasoku0001tokyu", "kasoku0002tokyu", "kasoku0003tokyu", "kasoku0004tokyu", "Gensoku", "Gensoku0" })
-            Add(m, "motor", loop: true, volume: 0.5f);
-        Add("kitekiobj", "horn", loop: true, volume: 0.8f);
-        Add("kitekiobj2", "horn", loop: false, volume: 0.6f);
-        Add("dakou1", "running", loop: true, volume: 0.9f);
-        Add("dakou2", "running", loop: true, volume: 1f);
-        Add("carve", "running", loop: true, volume: 0.4f);
-        Add("joint", "joint", loop: false, volume: 0.9f);
-        Add("PointSound", "joint", loop: false, volume: 0.9f);
-        return sounds;
+        c.kasoku001 = r.Motor("kasoku001"); c.kasoku002 = r.Motor("kasoku002"); c.kasoku003 = r.Motor("kasoku003");
+        c.kasoku2001 = r.Motor("kasoku2001"); c.kasoku2002 = r.Motor("kasoku2002"); c.kasoku2003 = r.Motor("kasoku2003");
+        c.kasoku0000tokyu = r.Motor("kasoku0000tokyu"); c.kasoku0001tokyu = r.Motor("kasoku0001tokyu");
+        c.kasoku0002tokyu = r.Motor("kasoku0002tokyu"); c.kasoku0003tokyu = r.Motor("kasoku0003tokyu");
+        c.kasoku0004tokyu = r.Motor("kasoku0004tokyu");
+        c.Gensoku = r.Gensoku; c.Gensoku0 = r.Gensoku0;
+        c.kitekiobj = r.kitekiobj; c.kitekiobj2 = r.kitekiobj2;
+        c.dakou1 = r.dakou1; c.dakou2 = r.dakou2; c.carve = r.carve; c.PointSound = r.PointSound; c.joint = r.joint;
     }
 }
