@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jomu.Engine;
 using Jomu.Game.Autotrain;
+using Jomu.Game.Line;
 using Jomu.Game.Stage;
 using Aspect = Jomu.Game.Autotrain.RyukyuShingou.Aspect;
 using Outcome = Jomu.Game.Autotrain.ryutetsuteishiiti.Outcome;
@@ -211,6 +212,27 @@ public sealed class LinesideSignalTests
         f.World.Frame();
         Assert.Equal(Aspect.Stop, f.Signal.Shown());
         Assert.True(f.Signal.tyuukeiaka!.ActiveSelf);
+    }
+
+    /// <summary>
+    /// Any volume entering a block signal's trigger resets it, so none stands where anything but a train of its own
+    /// main comes: clear of the traffic's hazard markers (with their persons) and horn-driven cars, and of the roads.
+    /// </summary>
+    [Fact]
+    public void Block_signals_stand_clear_of_the_roads_the_hazard_markers_and_the_horn_cars()
+    {
+        var traffic = TrafficData.Main;
+        var problems = new List<string>();
+        foreach (var b in SignalData.Main.Blocks)
+        {
+            foreach (var h in traffic.HazardMarkers.Where(h => h.Track == b.Track))
+                if (b.S > Math.Min(h.S, h.Person) - 5 && b.S < Math.Max(h.S, h.Person) + 5) problems.Add($"{b} within {h}");
+            foreach (var c in traffic.HornCars.Where(c => c.Track == b.Track))
+                if (Math.Abs(c.S - b.S) < 20) problems.Add($"{b} beside {c}");
+            foreach (var c in traffic.Crossings.Where(c => !c.OtherLine))
+                if (Math.Abs(c.Road - b.S) < 20) problems.Add($"{b} {Math.Abs(c.Road - b.S):0} from the road at {c.Road}");
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
     // ================================================================ stop signs
