@@ -76,6 +76,7 @@ public sealed partial class LineAuditTests
         CheckSignalsAndCovers(run, problems);
         CheckSounds(run, problems);
         CheckBlockSignals(run, problems);
+        CheckStopSigns(run, problems);
         Assert.True(problems.Count == 0, $"{c}:\n  " + string.Join("\n  ", problems));
     }
 
@@ -821,6 +822,18 @@ public sealed partial class LineAuditTests
         {
             string flag = "he" + section.Replace("-", "", StringComparison.Ordinal);
             if (!met.Contains(flag)) problems.Add($"passes no block signal in section {section}");
+        }
+    }
+
+    /// <summary>Every stop the run comes to rest at after its start shows its stop sign in this run.</summary>
+    private static void CheckStopSigns(Run run, List<string> problems)
+    {
+        foreach (var z in run.OwnZones.Skip(1))
+        {
+            var zone = z.Piece.Zone!;
+            var sign = run.Signals.SignAt(zone.Track, zone.Direction);
+            if (sign is null) problems.Add($"stop at {Label(zone)} on {zone.Track}: no stop sign");
+            else if (!sign.GameObject.ActiveInHierarchy) problems.Add($"stop at {Label(zone)} on {zone.Track}: its stop sign is hidden in this run");
         }
     }
 

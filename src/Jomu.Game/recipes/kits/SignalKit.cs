@@ -243,7 +243,7 @@ public static class SignalKit
             ? face.Lateral + Math.Sign(face.Lateral - track.OffsetAt(s)) * 0.5
             : track.OffsetAt(s) + (down ? 1.4 : -1.4);
         float y = face is not null ? st.PlatformY : st.RailY - LineGeometry.RailTopBelowOrigin;
-        var go = new GameObject($"teishiiti {sign.Station} {sign.Track}", parent);
+        var go = new GameObject($"stopsign {sign.Station} {sign.Track} {(down ? "d" : "u")}", parent);
         go.Transform.Position = LineGeometry.At(line, s, lateral, y);
         var toDriver = LineGeometry.DownDir(line, s) * (down ? -1 : 1);
         go.Transform.LocalEulerAngles = new Vector3(0, LineGeometry.Heading(toDriver), 0);
