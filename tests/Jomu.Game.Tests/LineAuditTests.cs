@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using Jomu.Engine;
+using Jomu.Game.Autotrain;
 using Jomu.Game.Frontend;
 using Jomu.Game.Line;
 using Jomu.Game.Recipes.Kits;
@@ -23,7 +24,11 @@ public sealed partial class LineAuditTests
     private static readonly MarkerTrain Train = MarkerTrain.Default;
     private static int _scenes;
 
-    public enum Band { Normal, Held, Alternate }
+    /// <summary>
+    /// The scenario bands: the lowest quality (no automatic train, the player's route laid from the first frame), a
+    /// normal draw (the automatic train meets the player), the held departure and the alternate track.
+    /// </summary>
+    public enum Band { VeryLow, Normal, Held, Alternate }
 
     public sealed record Case(int Stage, bool Express, Band Band)
     {
@@ -44,6 +49,7 @@ public sealed partial class LineAuditTests
             var data = new TheoryData<Case>();
             foreach (var info in StageInfo.All())
             {
+                data.Add(new Case(info.Stage, info.Express, Band.VeryLow));
                 data.Add(new Case(info.Stage, info.Express, Band.Normal));
                 if (DrawMax[info.Stage] > 7) data.Add(new Case(info.Stage, info.Express, Band.Held));
                 if (DrawMax[info.Stage] > StageController.AlternateTrackFrom) data.Add(new Case(info.Stage, info.Express, Band.Alternate));
@@ -56,8 +62,9 @@ public sealed partial class LineAuditTests
     [MemberData(nameof(Cases))]
     public void RouteMeetsItsStationsInOrderAndEveryMarkerItNeeds(Case c)
     {
-        var run = Run.Drive(c);
+        var (run, auto) = Run.Drive(c);
         var problems = new List<string>();
+        if (auto is not null) CheckAutomaticTrain(auto, run, problems);
         CheckStart(run, problems);
         CheckStations(run, problems);
         CheckDirections(run, problems);
@@ -68,6 +75,7 @@ public sealed partial class LineAuditTests
         CheckEnd(run, problems);
         CheckSignalsAndCovers(run, problems);
         CheckSounds(run, problems);
+        CheckBlockSignals(run, problems);
         Assert.True(problems.Count == 0, $"{c}:\n  " + string.Join("\n  ", problems));
     }
 
@@ -90,16 +98,24 @@ public sealed partial class LineAuditTests
         public required Case Case { get; init; }
         public required Scene Scene { get; init; }
         public required MarkerBuild Built { get; init; }
+        public required SignalKit.Result Signals { get; init; }
         public required Vector3 RearCarOrigin { get; init; }
         public required Vector3 RearCarFacing { get; init; }
         public required string StartTrack { get; init; }
+        /// <summary>The direction this probe runs in: the player's, or the automatic train's.</summary>
+        public required LineDirection Direction { get; init; }
+        /// <summary>The probe runs the automatic train's route.</summary>
+        public bool Automatic { get; init; }
         public List<Step> Steps { get; } = new();
         public List<Contact> Contacts { get; } = new();
+        /// <summary>Block signals whose trigger the probe entered, and where.</summary>
+        public List<(RyukyuShingou Signal, double D)> Blocks { get; } = new();
+        /// <summary>The automatic train's signal markers met and what each did to the run.</summary>
+        public List<(string Name, double D, TrainControllerRyukyu.SignalEffect Effect)> Effects { get; } = new();
         public bool ReachedDeadEnd { get; set; }
         public List<(double D, RailSwitch Switch)> Switches { get; } = new();
 
-        public bool Down => Case.Down;
-        public LineDirection Direction => Down ? LineDirection.Down : LineDirection.Up;
+        public bool Down => Direction == LineDirection.Down;
 
         public IEnumerable<Contact> Named(string name) => Contacts.Where(x => x.Name == name);
 
@@ -108,31 +124,61 @@ public sealed partial class LineAuditTests
 
         public Step At(double d) => Steps[Math.Clamp((int)Math.Round(d / StepLength), 0, Steps.Count - 1)];
 
-        public static Run Drive(Case c)
+        /// <summary>
+        /// Lays the stage's scene and runs the probes as the run does: the automatic train first, its signal markers
+        /// clearing the player's route as it goes (the player follows it, or arrives after it has left its terminus),
+        /// then the player's train over the points as that left them.
+        /// </summary>
+        public static (Run Player, Run? Auto) Drive(Case c)
         {
-            var built = Build(c, out var scene, out var lead, out var rear);
-            var start = lead.Location ?? throw new InvalidOperationException($"{c}: the lead car was not put on a track");
+            var (world, built, signals, cars) = Build(c);
+            var scene = world.Scene;
+            Run? auto = null;
+            if (cars[3] is { IsRemoved: false } autoLead && autoLead.GameObject.ActiveInHierarchy && autoLead.Location is { } autoStart)
+            {
+                auto = Probe(c, scene, built, signals, cars[5], autoStart, automatic: true,
+                    c.Band == Band.Alternate ? c.Info.Down : !c.Info.Down);
+                auto.Trace(autoStart, world);
+            }
+            var start = cars[0].Location ?? throw new InvalidOperationException($"{c}: the lead car was not put on a track");
+            var run = Probe(c, scene, built, signals, cars[2], start, automatic: false, c.Info.Down);
+            run.Trace(start, null);
+            return (run, auto);
+        }
+
+        private static Run Probe(Case c, Scene scene, MarkerBuild built, SignalKit.Result signals, RailGuide rear, RailPosition start,
+            bool automatic, bool down)
+        {
             var rearPos = rear.Location!.Value;
-            var run = new Run
+            return new Run
             {
                 Case = c,
                 Scene = scene,
                 Built = built,
+                Signals = signals,
                 RearCarOrigin = rearPos.Point,
                 RearCarFacing = rearPos.Facing,
                 StartTrack = start.Track.Name,
+                Direction = down ? LineDirection.Down : LineDirection.Up,
+                Automatic = automatic,
             };
-            run.Trace(start);
-            return run;
         }
 
-        private void Trace(RailPosition at)
+        /// <summary>
+        /// Runs the probe from <paramref name="at"/>. With <paramref name="world"/> it is the automatic train: each of its
+        /// signal markers acts as on the train (the stage set-up then sets the points in a frame), and the trace ends a
+        /// stopping distance after its stop marker, or at the terminus where its run ends.
+        /// </summary>
+        private void Trace(RailPosition at, World? world)
         {
             var byVolume = Built.Pieces.ToDictionary(p => p.Volume);
+            var blocks = Signals.Blocks.ToDictionary(b => b.GameObject.GetComponent<Volume>()!);
             var found = new List<Volume>();
             var open = new Dictionary<MarkerPiece, Contact>();
+            var openBlocks = new HashSet<RyukyuShingou>();
             var left = new List<MarkerPiece>();
-            double d = 0, afterEnd = double.NaN;
+            double d = 0, afterEnd = double.NaN, endAt = double.PositiveInfinity;
+            int zonesMet = 0;
             for (int i = 0; i < 20_000; i++)
             {
                 var facing = at.Facing;
@@ -142,8 +188,12 @@ public sealed partial class LineAuditTests
                 found.Clear();
                 Scene.Physics.OverlapBox(centre, new Vector3(Train.VolumeWidth, Train.VolumeTop - Train.VolumeBottom, Train.VolumeLength), rot, found);
                 var touching = new HashSet<MarkerPiece>();
+                var touchingBlocks = new HashSet<RyukyuShingou>();
                 foreach (var v in found)
+                {
                     if (byVolume.TryGetValue(v, out var p)) touching.Add(p);
+                    else if (blocks.TryGetValue(v, out var b)) touchingBlocks.Add(b);
+                }
                 // Leaves before entries, as the physics step reports them.
                 left.Clear();
                 foreach (var (p, contact) in open)
@@ -153,17 +203,22 @@ public sealed partial class LineAuditTests
                         left.Add(p);
                     }
                 foreach (var p in left) open.Remove(p);
+                openBlocks.IntersectWith(touchingBlocks);
+                foreach (var b in touchingBlocks)
+                    if (openBlocks.Add(b)) Blocks.Add((b, d));
                 foreach (var p in touching)
                     if (!open.ContainsKey(p))
                     {
                         var contact = new Contact(p, d);
                         open[p] = contact;
                         Contacts.Add(contact);
+                        if (world is not null) endAt = Math.Min(endAt, Automatically(contact, world, ref zonesMet));
                     }
                 var lt = Line.Value.Track(at.Track.Name);
                 double s = MarkerBuilder.ChainageAtArc(lt, at.ArcLength);
                 Steps.Add(new Step(d, at.Track.Name, s, origin, facing, touching, RadiusAt(lt, s)));
 
+                if (d >= endAt) break;
                 if (double.IsNaN(afterEnd) && touching.Any(p => p.Name is "0000")) afterEnd = d;
                 if (!double.IsNaN(afterEnd) && d - afterEnd > 10) break;
 
@@ -183,16 +238,47 @@ public sealed partial class LineAuditTests
             }
         }
 
-        private static MarkerBuild Build(Case c, out Scene scene, out RailGuide lead, out RailGuide rear)
+        /// <summary>What one marker the automatic train meets does to the run; returns where its trace may end (or infinity).</summary>
+        private double Automatically(Contact contact, World world, ref int zonesMet)
+        {
+            var c = Case;
+            if (contact.Piece.Zone is { } z && z.Direction == Direction)
+            {
+                zonesMet++;
+                // Its run ends at the first terminus after its start (station 1 is a through station on the whole line).
+                bool terminus = z.Station is 5 or 9 || (z.Station == 1 && !c.LongCourse);
+                return zonesMet > 1 && terminus ? contact.Enter + 20 : double.PositiveInfinity;
+            }
+            if (!MarkerNames.Signals.Contains(contact.Name)) return double.PositiveInfinity;
+            var effect = TrainControllerRyukyu.EffectOf(contact.Name, StageController.kakuritu2, c.LongCourse, c.Down);
+            Effects.Add((contact.Name, contact.Enter, effect));
+            switch (effect)
+            {
+                case TrainControllerRyukyu.SignalEffect.Clear: TrainControllerRyukyu.shingouao = true; break;
+                case TrainControllerRyukyu.SignalEffect.FirstClear: TrainControllerRyukyu.shingouao0 = true; break;
+                // Halted for good: it comes to rest within its stopping distance.
+                case TrainControllerRyukyu.SignalEffect.Halt: return contact.Enter + HaltDistance + 2;
+                default: return double.PositiveInfinity;
+            }
+            // The stage set-up lays the player's route in its next frame.
+            world.Frame();
+            return double.PositiveInfinity;
+        }
+
+        private static (World World, MarkerBuild Built, SignalKit.Result Signals, RailGuide[] Cars) Build(Case c)
         {
             TestWorld.Fresh();
             StageInfo.Flag(c.Stage) = true;
             NewScene.Kaisoku = c.Express;
             switch (c.Band)
             {
-                case Band.Normal:
+                case Band.VeryLow:
                     // The lowest quality draws nothing and lays the player's route from the first frame.
                     Prefs.SetInt(PrefKeys.Qual, 1);
+                    break;
+                case Band.Normal:
+                    Prefs.SetInt(PrefKeys.Qual, 3);
+                    if (DrawMax[c.Stage] > 0) StageFixture.SeedFirstDraw(DrawMax[c.Stage], v => v < 7f);
                     break;
                 case Band.Held:
                     Prefs.SetInt(PrefKeys.Qual, 3);
@@ -206,13 +292,13 @@ public sealed partial class LineAuditTests
 
             var world = new World();
             MarkerBuild? built = null;
-            ClearanceStage? stage = null;
+            SignalKit.Result? signals = null;
             var cars = new RailGuide[6];
             string name = $"line-audit-{Interlocked.Increment(ref _scenes)}";
             Scenes.Register(name, s =>
             {
                 var holder = new GameObject("StageSetup");
-                stage = holder.AddComponent<ClearanceStage>();
+                var stage = holder.AddComponent<StageController>();
                 var line = Line.Value;
                 LineBuilder.Build(s, line, new GameObject("Points"));
                 // The objects the stage set-up switches live elsewhere, as the cab's marks do in the game.
@@ -222,25 +308,18 @@ public sealed partial class LineAuditTests
                 for (int i = 0; i < 6; i++) cars[i] = new GameObject(carNames[i]).AddComponent<RailGuide>();
                 Wire(stage, s, objects, cars);
                 built = MarkerBuilder.Build(s, line, Markers.Value, Train, MarkerBuilder.SwitchesOf(stage));
+                signals = SignalKit.Build(s, null, line, SignalData.Main, stations: null, clear: null);
             });
             world.LoadNow(name);
             Assert.True(c.Band switch
             {
-                Band.Normal => StageController.kakuritu2 == 0f,
+                Band.VeryLow => StageController.kakuritu2 == 0f,
+                Band.Normal => StageController.kakuritu2 < 7f,
                 Band.Held => StageController.kakuritu2 is >= 7f and < 8.5f,
                 _ => StageController.kakuritu2 >= 8.5f,
             }, $"{c}: draw {StageController.kakuritu2} is not in its band");
-            if (c.Band == Band.Alternate)
-            {
-                // The automatic train leaves the player's terminus first and clears the player's route behind it.
-                stage!.Cleared = true;
-                stage.FirstClearedFlag = true;
-            }
             world.Frame();
-            scene = world.Scene;
-            lead = cars[0];
-            rear = cars[2];
-            return built!;
+            return (world, built!, signals!, cars);
         }
 
         private static void Wire(StageController stage, Scene scene, Dictionary<string, GameObject> parents, RailGuide[] cars)
@@ -260,6 +339,9 @@ public sealed partial class LineAuditTests
             cls.GetField("Ryukyu03")!.SetValue(stage, cars[5].GameObject);
         }
     }
+
+    /// <summary>How far the halted automatic train runs on at most: B3 against its P3, from its top speed.</summary>
+    private const double HaltDistance = 85 * 0.13 * 0.13 / (2 * (0.008 - 0.004));
 
     // ================================================================ expectations
 
@@ -370,9 +452,23 @@ public sealed partial class LineAuditTests
     private static void CheckDirections(Run run, List<string> problems)
     {
         foreach (var x in run.Contacts)
-            // The player's train ignores the automatic train's arrival markers, and so does a train leaving over them.
-            if (x.Piece.Entry is { Direction: { } d } e && d != run.Direction && e.Name is not ("555555" or "111111" or "999999"))
-                problems.Add($"meets {e} at {x.Enter:0.#}, meant for the other direction");
+        {
+            if (x.Piece.Entry is not { Direction: { } d } e || d == run.Direction) continue;
+            // The player's train ignores the automatic train's arrival markers, and so does a train leaving over them;
+            // the automatic train reacts to its stops and signal markers only.
+            bool matters = run.Automatic
+                ? e.Name is "Brake0" or "Brake1" || (MarkerNames.Signals.Contains(e.Name)
+                    && TrainControllerRyukyu.EffectOf(e.Name, StageController.kakuritu2, run.Case.LongCourse, run.Case.Down) != TrainControllerRyukyu.SignalEffect.None)
+                : e.Name is not ("555555" or "111111" or "999999");
+            if (matters) problems.Add($"meets {e} at {x.Enter:0.#}, meant for the other direction");
+        }
+        // A zone opens the automatic train's doors whatever its direction: it may cross only its own stations' others.
+        if (run.Automatic)
+        {
+            var stations = run.OwnZones.Select(z => z.Piece.Zone!.Station).ToHashSet();
+            foreach (var z in run.Contacts.Where(x => x.Piece.Zone is { } zz && zz.Direction != run.Direction))
+                if (!stations.Contains(z.Piece.Zone!.Station)) problems.Add($"passes {z.Piece.Zone} away from its stations");
+        }
     }
 
     // Conductor duty: full power at the level rate up to the cap of the stretch; the automatic train's P3 stops at 0.13.
@@ -643,6 +739,93 @@ public sealed partial class LineAuditTests
         if (inside.Any(s => !s.Touching.Any(p => p.Name == "in") && s.D < cover?.Leave - Train.VolumeLength))
             problems.Add("\"in\" has gaps inside the tunnel");
     }
+
+    /// <summary>
+    /// The stations the automatic train calls at: in the alternate-track band it runs ahead of the player over the same
+    /// stations; otherwise it comes from the far terminus and is halted before the station it would share with the
+    /// player (before 1 on the main stages' up runs, 4 on down runs, and 9 or 4 on the whole line's).
+    /// </summary>
+    private static string[] AutoStations(Case c) => c.Band == Band.Alternate ? Stations(c) : (c.Course, c.Express) switch
+    {
+        (1 or 3, false) => ["5", "4", "3", "2"],
+        (1 or 3, true) => ["5", "3"],
+        (2, false) => ["1", "2", "3"],
+        (2, true) => ["1", "3"],
+        (5, false) => ["5", "4", "3", "2", "1", "6", "7", "8"],
+        (5, true) => ["5", "3", "1", "7"],
+        (6, false) => ["9", "8", "7", "6", "1", "2", "3"],
+        (6, true) => ["9", "7", "1", "3"],
+        _ => [],
+    };
+
+    /// <summary>
+    /// The automatic train's own route: its start, its stations with the automatic stop at each, markers of its own
+    /// direction only, the signal markers that clear the player's route (or halt it short of a station for good) at the
+    /// right places, and the block signals of its direction.
+    /// </summary>
+    private static void CheckAutomaticTrain(Run auto, Run player, List<string> problems)
+    {
+        var c = auto.Case;
+        var own = new List<string>();
+        CheckStart(auto, own);
+        CheckDirections(auto, own);
+        CheckAutomaticStops(auto, own);
+        CheckBlockSignals(auto, own);
+        var zones = auto.OwnZones;
+        var seen = zones.Select(z => Label(z.Piece.Zone!)).ToArray();
+        var want = AutoStations(c);
+        if (!seen.SequenceEqual(want)) own.Add($"calls at {string.Join(" ", seen)}, expected {string.Join(" ", want)}");
+
+        var effects = auto.Effects.Where(e => e.Effect != TrainControllerRyukyu.SignalEffect.None).ToList();
+        double second = zones.Count > 1 ? zones[1].Enter : double.PositiveInfinity;
+        var halt = effects.FirstOrDefault(e => e.Effect == TrainControllerRyukyu.SignalEffect.Halt);
+        if (c.Band == Band.Alternate)
+        {
+            // It frees the player's departure as it leaves, and clears the player's arrival once it has arrived itself.
+            if (!effects.Any(e => e.Effect == TrainControllerRyukyu.SignalEffect.FirstClear && e.D < second))
+                own.Add("leaves the player's terminus without freeing the player's departure");
+            double last = zones.Count > 0 ? zones[^1].Enter : 0, before = zones.Count > 1 ? zones[^2].Enter : 0;
+            if (!effects.Any(e => e.Effect == TrainControllerRyukyu.SignalEffect.Clear && e.D > before && e.D <= last + 1))
+                own.Add("arrives at its terminus without clearing the player's arrival");
+            if (halt.Name is not null) own.Add($"is halted by \"{halt.Name}\" at {halt.D:0}");
+        }
+        else
+        {
+            if (!effects.Any(e => e.Effect == TrainControllerRyukyu.SignalEffect.Clear && e.D < second))
+                own.Add("leaves its terminus without clearing the player's route");
+            if (halt.Name is null) own.Add("is never halted short of the player's stations");
+            else
+            {
+                // Halted for good: within its stopping distance no automatic stop takes it on into a station.
+                foreach (var x in auto.Contacts.Where(x => x.Enter > halt.D && x.Enter <= halt.D + HaltDistance
+                             && (x.Name == "Brake0" || (x.Piece.Zone is { } z && z.Direction == auto.Direction))))
+                    own.Add($"halted at {halt.D:0} by \"{halt.Name}\", it still meets {x.Piece} {x.Enter - halt.D:0} on");
+            }
+        }
+        // Where the two share a main, the player's train follows behind it, never the other way round.
+        if (c.Band == Band.Alternate && player.OwnZones.Count > 0 && zones.Count > 0
+            && Label(player.OwnZones[^1].Piece.Zone!) != seen[^1])
+            own.Add($"ends at {seen[^1]}, the player at {Label(player.OwnZones[^1].Piece.Zone!)}");
+        problems.AddRange(own.Select(p => "automatic train: " + p));
+    }
+
+    /// <summary>A block signal's trigger lies on its own direction's track only; the player's route passes one in every section it runs.</summary>
+    private static void CheckBlockSignals(Run run, List<string> problems)
+    {
+        foreach (var (signal, d) in run.Blocks)
+            if (signal.kudaridayo != run.Down)
+                problems.Add($"enters the trigger of a block signal facing {(signal.kudaridayo ? "down" : "up")} runs at {d:0}");
+        if (run.Automatic) return;
+        var met = run.Blocks.Select(b => Section(b.Signal)).ToHashSet();
+        foreach (var section in Sections(run.Case))
+        {
+            string flag = "he" + section.Replace("-", "", StringComparison.Ordinal);
+            if (!met.Contains(flag)) problems.Add($"passes no block signal in section {section}");
+        }
+    }
+
+    private static string Section(RyukyuShingou s) =>
+        s.he12 ? "he12" : s.he23 ? "he23" : s.he34 ? "he34" : s.he45 ? "he45" : s.he16 ? "he16" : s.he67 ? "he67" : s.he78 ? "he78" : "he89";
 
     private static void CheckSounds(Run run, List<string> problems)
     {

@@ -259,7 +259,9 @@ public sealed class Sim1WiringTests
             "BuzzButton" => Built.Cab.BuzzButton,
             _ => Built.Cab.MeroButton,
         };
-        var source = Scene.Find(sound)!.GetComponent<AudioSource>()!;
+        // The player's own: the automatic train carries a horn of the same name.
+        var drive = Built.Drive;
+        var source = (sound switch { "kitekiobj" => drive.kitekiobj, "Buzzobj" => drive.Buzzobj, _ => drive.Meroobj })!.GetComponent<AudioSource>()!;
         Assert.False(source.IsPlaying);
         world.Ui.Press(control.GameObject.Name);
         world.Run(3);

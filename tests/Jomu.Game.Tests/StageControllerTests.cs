@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Jomu.Engine;
+using Jomu.Game.Autotrain;
 using Jomu.Game.Driving;
 using Jomu.Game.Frontend;
 using Jomu.Game.Stage;
@@ -322,24 +323,23 @@ public sealed class StageControllerTests
     public void The_player_route_is_set_once_the_automatic_train_has_cleared_and_kept_set(int stage, bool express,
         string c1, string c5, string c9, string s1, string s5, string s9)
     {
-        ClearanceStage? stageController = null;
         var f = StageFixture.Load(() =>
         {
             StageFixture.Select(stage, express);
             StageFixture.SeedFirstDraw(9f, v => v < 7f);
-        }, attach: holder => stageController = holder.AddComponent<ClearanceStage>());
+        });
 
         // Nothing moves before the clearance.
         var atStart = Points(f);
         f.World.Run(3);
         Assert.Equal(atStart, Points(f));
 
-        stageController!.Cleared = true;
+        TrainControllerRyukyu.shingouao = true;
         f.World.Frame();
         var cleared = Points(f);
         Assert.Equal(Expect(atStart, c1, c5, c9), cleared);
 
-        stageController.FirstClearedFlag = true;
+        TrainControllerRyukyu.shingouao0 = true;
         f.World.Frame();
         var both = Points(f);
         Assert.Equal(Expect(cleared, s1, s5, s9), both);
@@ -360,17 +360,16 @@ public sealed class StageControllerTests
         string c1, string c5, string c9, string s1, string s5, string s9)
     {
         _ = (c1, c5, c9);
-        ClearanceStage? stageController = null;
         var f = StageFixture.Load(() =>
         {
             StageFixture.Select(stage, express);
             StageFixture.SeedFirstDraw(9f, v => v < 7f);
-        }, attach: holder => stageController = holder.AddComponent<ClearanceStage>());
+        });
         foreach (var station in new[] { "sta1", "sta5", "sta9" })
             foreach (var part in new[] { "carve", "straight", "ban1", "ban2" })
                 f.Get(station + part).SetActive(false);
 
-        stageController!.FirstClearedFlag = true;
+        TrainControllerRyukyu.shingouao0 = true;
         f.World.Frame();
         Assert.Equal(Expect(["none", "none", "none"], s1, s5, s9), Points(f));
     }

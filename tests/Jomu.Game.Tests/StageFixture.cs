@@ -95,11 +95,3 @@ public sealed class StageFixture
         throw new InvalidOperationException("no seed gives such a draw");
     }
 }
-
-/// <summary>The stage set-up with the automatic train's clearance flags under the test's control.</summary>
-public sealed class ClearanceStage : StageController
-{
-    public bool Cleared, FirstClearedFlag;
-    protected override bool shingouao => Cleared;
-    protected override bool shingouao0 => FirstClearedFlag;
-}

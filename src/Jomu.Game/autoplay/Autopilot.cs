@@ -115,10 +115,13 @@ public sealed class Autopilot : Behaviour
     // ---- the way ahead ----
 
     private AutopilotRoute? _route;
+    private AutopilotSight? _sight;
     private ulong _points;
     private int _hint;
     private AutopilotStop? _stop;
     private int _stopIndex;
+    // Stations left so far, the first calls of the run.
+    private int _departed;
 
     // ---- progress ----
 
@@ -143,6 +146,7 @@ public sealed class Autopilot : Behaviour
     private bool _emergencyPressed;
     private float _emergencyTime;
     private AnnouncementWatch? _announcements;
+    private AutoTrainWatch? _autoTrain;
     private RunReport.Result? _halfwayResult;
     private float _clearWait;
     private bool _halfwaySeen;
@@ -217,6 +221,7 @@ public sealed class Autopilot : Behaviour
         _driver = StageController.Driver;
         _terminus = RunReport.TerminusOf(StageInfo.Current.Course);
         _announcements = new AnnouncementWatch(scene);
+        _autoTrain = new AutoTrainWatch(scene);
         foreach (var q in scene.FindAll<CreateHuman>())
             if (q.StationNumber is >= 1 and <= 9) _queues[q.StationNumber] = q;
         // What a careful crew member watches for: people on the track, cars too close to it, people on the platform.
@@ -238,6 +243,7 @@ public sealed class Autopilot : Behaviour
         }
         _seconds += dt;
         _announcements?.Update(_seconds);
+        _autoTrain?.Update(_seconds);
         _notchAge += dt;
         _retry -= dt;
         if (_guide?.Location is not { } at) return;
@@ -266,7 +272,7 @@ public sealed class Autopilot : Behaviour
         {
             case Phase.Waiting: Start(front); break;
             case Phase.Running: Run(front, dt); break;
-            case Phase.AtStation: Dwell(dt); break;
+            case Phase.AtStation: Dwell(front, dt); break;
         }
     }
 
@@ -293,6 +299,7 @@ public sealed class Autopilot : Behaviour
             StartZone = zone,
         });
         _points = PointsSignature(scene);
+        _sight = AutopilotSight.Build(_route, scene);
         _hint = 0;
         // Keep heading for (or standing at) the same zone.
         if (previous is not null)
@@ -308,6 +315,12 @@ public sealed class Autopilot : Behaviour
             {
                 _stop = _route.Stops[0];
                 _stopIndex = 0;
+            }
+            // The calls still ahead are the new route's (points set behind the automatic train change them).
+            if (_calls.Count > 0)
+            {
+                _calls.RemoveRange(_departed, _calls.Count - _departed);
+                for (int i = _stopIndex; i < _route.Stops.Count; i++) _calls.Add(_route.Stops[i].Station);
             }
         }
     }
@@ -352,8 +365,11 @@ public sealed class Autopilot : Behaviour
             return;
         }
         StopBuzzer(stop, dt);
+        // Short of the stop, a red signal or the other train ahead holds the train: it waits there however long.
+        float markX = stop.MarkX;
+        bool held = !_conductor && HeldShort(front, ref markX);
         // A train standing still between stations this long is not going anywhere: say so rather than wait forever.
-        _stillTime = speed == 0f ? _stillTime + dt : 0f;
+        _stillTime = speed == 0f && !held ? _stillTime + dt : 0f;
         if (_stillTime > StallAfter)
         {
             End("stalled");
@@ -361,8 +377,8 @@ public sealed class Autopilot : Behaviour
         }
         if (_conductor) return;
 
-        float remaining = stop.MarkX - front;
-        if (MathF.Abs(remaining) < 20f && _objA is not null)
+        float remaining = markX - front;
+        if (!held && MathF.Abs(remaining) < 20f && _objA is not null)
         {
             // On the platform: the judge's own measure, from the zone object to the stop reference.
             var f = stop.Zone.Transform.Forward;
@@ -379,12 +395,39 @@ public sealed class Autopilot : Behaviour
 
         int grade = _route!.GradeAt(front);
         float allowed = _route.AllowedSpeed(front, out float rate);
-        float toStop = _route.StopCurveSpeed(front, stop.MarkX);
+        float toStop = _route.StopCurveSpeed(front, markX);
         _lastRemaining = remaining;
         _lastAllowed = MathF.Min(allowed, toStop);
         int notch = AutopilotPlanner.ApproachNotch(speed, remaining, allowed, rate, toStop, grade, dt, out bool stopping);
         SetNotch(notch, hold: !stopping);
     }
+
+    /// <summary>
+    /// Moves <paramref name="markX"/> short of a red signal or of the other train where either lies before it: a
+    /// careful driver stops at a red signal, and keeps clear of a train on the way ahead whatever the signals show.
+    /// </summary>
+    private bool HeldShort(float front, ref float markX)
+    {
+        if (_sight is null) return false;
+        bool held = false;
+        if (_sight.RedAhead(front, SightRange, out float signal) && signal - SignalStandoff < markX)
+        {
+            markX = signal - SignalStandoff;
+            held = true;
+        }
+        if (_objA is not null && _sight.TrainAhead(_objA.Transform.Position, front, SightRange, out float train) && train - TrainGap < markX)
+        {
+            markX = train - TrainGap;
+            held = true;
+        }
+        return held;
+    }
+
+    /// <summary>How far ahead the driver looks for signals and trains, where it stops short of a red signal, and the gap it keeps to a train ahead.</summary>
+    public const float SightRange = 400f, SignalStandoff = 6f, TrainGap = 50f;
+
+    /// <summary>How far ahead of the train at a platform its own starting signal stands at most.</summary>
+    private const float StartingSignalReach = 40f;
 
     private void BeginStation()
     {
@@ -395,7 +438,7 @@ public sealed class Autopilot : Behaviour
         _buzzStage = 0;
     }
 
-    private void Dwell(float dt)
+    private void Dwell(float front, float dt)
     {
         var stop = _stop!;
         int n = stop.Station;
@@ -460,6 +503,8 @@ public sealed class Autopilot : Behaviour
         // One-man: leave once the timetable has seen the doors shut with the signal clear.
         else if (!_driver && side is not null && StationState.Closed[n] == 0) return;
 
+        // Never against a red starting signal: in the other-track draw it clears only once the automatic train has left.
+        if (!_conductor && _sight is not null && _sight.RedAhead(front, StartingSignalReach, out _)) return;
         Depart();
     }
 
@@ -473,6 +518,7 @@ public sealed class Autopilot : Behaviour
             _announcedAt[left] = _announcements?.Made.Count ?? 0;
         }
         _stopIndex++;
+        _departed++;
         _stop = _route!.Stops[_stopIndex];
         _phase = Phase.Running;
         _buzzStage = 0;
@@ -532,6 +578,7 @@ public sealed class Autopilot : Behaviour
     {
         var report = _atEnd ?? Capture(reason);
         report.Banked = Banked();
+        report.AutoTrain = _autoTrain?.Report();
         _reportWritten = report.Write(path);
         return _reportWritten;
     }

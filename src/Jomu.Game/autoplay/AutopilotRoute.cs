@@ -306,6 +306,32 @@ public sealed class AutopilotRoute
         return segment >= 0;
     }
 
+    /// <summary>
+    /// The route position of <paramref name="world"/> where it lies within <paramref name="reach"/> of the route's
+    /// path between <paramref name="fromX"/> and <paramref name="toX"/>, and the direction of travel there.
+    /// </summary>
+    public bool TryProject(Vector3 world, float reach, float fromX, float toX, out float x, out Vector3 travel)
+    {
+        x = 0f;
+        travel = default;
+        float best = reach;
+        bool found = false;
+        for (int i = 0; i < _segments.Count; i++)
+        {
+            var s = _segments[i];
+            if (s.X0 > toX || s.X0 + s.Length < fromX) continue;
+            float arc = s.Track.NearestArcLength(world, out float d);
+            if (d > best || !s.Holds(arc)) continue;
+            float xi = s.XAt(arc);
+            if (xi < fromX || xi > toX) continue;
+            best = d;
+            x = xi;
+            travel = s.Forward ? s.Track.DirectionAt(arc) : -s.Track.DirectionAt(arc);
+            found = true;
+        }
+        return found;
+    }
+
     private (int, int) Range(float from, float to)
     {
         int a = Math.Max(0, (int)MathF.Floor(from / Step));

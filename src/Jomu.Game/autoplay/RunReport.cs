@@ -141,6 +141,18 @@ public sealed class RunReport
     public IReadOnlyList<OtherTrain> OtherTrains { get; init; } = [];
     /// <summary>The road cars' counts; null (written as an empty object) at low and very low quality.</summary>
     public RoadCarCounts? RoadCars { get; init; }
+    /// <summary>What the automatic train did; null (and left out of the file) where the run has none.</summary>
+    public AutoTrainRun? AutoTrain { get; set; }
+
+    /// <summary>A stop of the automatic train: the station, when it came to rest and when it left (null: still there).</summary>
+    public sealed record AutoTrainStop(int Station, double Arrival, double? Departure);
+
+    /// <summary>
+    /// The automatic train's run: its variant and dwell, the scenario draw, its stops in order, whether its run ended
+    /// at its terminus or it was halted by its stop marker, and the closest its cars came to the player's on one track.
+    /// </summary>
+    public sealed record AutoTrainRun(int Variant, float Dwell, double Draw, IReadOnlyList<AutoTrainStop> Stops, bool Ended, bool Halted,
+        double? ClosestApproach);
 
     /// <summary>The clock as the cab shows it, without leading zeros (8:5:7).</summary>
     public string Clock => $"{ClockHour}:{ClockMinute}:{ClockSecond}";
@@ -279,6 +291,7 @@ public sealed class RunReport
                 w.WriteEndObject();
             }
             else w.WriteNull("banked");
+            if (AutoTrain is { } auto) WriteAutoTrain(w, auto);
             w.WriteStartArray("announcements");
             foreach (var a in Announcements)
             {
@@ -318,6 +331,30 @@ public sealed class RunReport
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray()) + "\n";
+    }
+
+    private static void WriteAutoTrain(Utf8JsonWriter w, AutoTrainRun t)
+    {
+        w.WriteStartObject("autoTrain");
+        w.WriteNumber("variant", t.Variant);
+        w.WriteNumber("dwell", t.Dwell);
+        w.WriteNumber("draw", t.Draw);
+        w.WriteStartArray("stops");
+        foreach (var s in t.Stops)
+        {
+            w.WriteStartObject();
+            w.WriteNumber("station", s.Station);
+            w.WriteNumber("arrival", s.Arrival);
+            if (s.Departure is double d) w.WriteNumber("departure", d);
+            else w.WriteNull("departure");
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteBoolean("ended", t.Ended);
+        w.WriteBoolean("halted", t.Halted);
+        if (t.ClosestApproach is double c) w.WriteNumber("closestApproach", c);
+        else w.WriteNull("closestApproach");
+        w.WriteEndObject();
     }
 
     private static void WriteResult(Utf8JsonWriter w, string name, Result? r)

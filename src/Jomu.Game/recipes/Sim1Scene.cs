@@ -37,6 +37,8 @@ public static partial class Sim1Scene
         public GameObject Ryukyu { get; internal set; } = null!;
         public TrainKit.PlayerTrain Train { get; internal set; } = null!;
         public TrainKit.AutoTrain AutoTrain { get; internal set; } = null!;
+        public AutoTrainKit.Result AutoTrainScripts { get; internal set; } = null!;
+        public SignalKit.Result Signals { get; internal set; } = null!;
         public TrainKit.Materials Materials { get; internal set; } = null!;
         public StationKit.Result Stations { get; internal set; } = null!;
         public SceneryKit.Result Scenery { get; internal set; } = null!;
@@ -122,6 +124,9 @@ public static partial class Sim1Scene
         var soundkudari = new GameObject("soundkudari", sets);
         var unused = new GameObject("Unused");
         unused.SetActive(false);
+        built.AutoTrainScripts = AutoTrainKit.Build(built.AutoTrain, unused);
+        // Departure signals the data lists follow their points; the others follow the line, shown the whole run.
+        built.Signals = SignalKit.Build(scene, ryukyu, line, SignalData.Main, built.Stations, clear: ryukyu);
 
         built.Stage = WireStage(scene, built, stageObject, ryukyu, sounddrive, soundnobori, soundkudari, unused);
         // Markers hung under a switched object follow the stage set-up's copy of it, wherever that lives.

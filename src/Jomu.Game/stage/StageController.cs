@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jomu.Engine;
+using Jomu.Game.Autotrain;
 using Jomu.Game.Driving;
 using Jomu.Game.Frontend;
 using Jomu.Game.Line;
@@ -73,13 +74,6 @@ public class StageController : Behaviour
     private static readonly StationFamily<StageController, GameObject?> DownCrowds = new(
         s => ref s.humans1k, s => ref s.humans2k, s => ref s.humans3k, s => ref s.humans4k, s => ref s.humans5k,
         s => ref s.humans6k, s => ref s.humans7k, s => ref s.humans8k, s => ref s.humans9k);
-
-    /// <summary>
-    /// The automatic train's clearance flags (<c>shingouao</c> and <c>shingouao0</c> of its controller). That
-    /// script is not part of the game yet, so they read its start value, false, until it is.
-    /// </summary>
-    protected virtual bool shingouao => false;
-    protected virtual bool shingouao0 => false;
 
     // ---- creation ----
 
@@ -193,8 +187,8 @@ public class StageController : Behaviour
         if (!_run.Chosen) return;
         int row = _run.Row;
         // The cleared routes repeat every frame, so the route stays set for the rest of the run.
-        if (shingouao || _qual == Quality.VeryLow) SetStationPoints(Cleared[row]);
-        if (shingouao0) SetStationPoints(FirstCleared[row]);
+        if (TrainControllerRyukyu.shingouao || _qual == Quality.VeryLow) SetStationPoints(Cleared[row]);
+        if (TrainControllerRyukyu.shingouao0) SetStationPoints(FirstCleared[row]);
     }
 
     // ---- handlers ----

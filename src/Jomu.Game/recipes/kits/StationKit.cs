@@ -7,8 +7,8 @@ namespace Jomu.Game.Recipes.Kits;
 /// <summary>
 /// The stations of the line: platforms with edge markings, roofs, name boards, benches and buildings, the
 /// waiting crowds <c>humans1n</c>..<c>humans9k</c>, the starting signals with their lamps, the departure lamps
-/// <c>Shingou01</c>..<c>Shingou09</c>, the stop-position boards of each direction, and the buffer stops with
-/// their "Kurumadome" volumes.
+/// <c>Shingou01</c>..<c>Shingou09</c> and the buffer stops with their "Kurumadome" volumes. The signals' scripts,
+/// the other signals and the stop-position signs come from <see cref="SignalKit"/>.
 /// </summary>
 /// <remarks>
 /// A name board carries the station number in bar figures and the name in lettering, the names the screens and
@@ -37,7 +37,6 @@ public static class StationKit
     private static readonly Color BufferRed = new(0.85f, 0.12f, 0.1f);
     private static readonly Color BufferWhite = new(0.95f, 0.95f, 0.95f);
     private static readonly Color SignalBlack = new(0.08f, 0.08f, 0.09f);
-    private static readonly Color StopBoard = new(0.98f, 0.85f, 0.1f);
 
     private static readonly Material Green = new("signalGreen", new Color(0.15f, 1f, 0.45f)) { Emission = 1f };
     private static readonly Material Yellow = new("signalYellow", new Color(1f, 0.75f, 0.1f)) { Emission = 1f };
@@ -61,12 +60,8 @@ public static class StationKit
         /// <summary>Shingou01..Shingou09 at index 1..9: the lit departure lamp of each station.</summary>
         public GameObject[] Shingou { get; } = new GameObject[10];
 
-        /// <summary>Starting signals by station, each with its lamps "ao", "ki", "aka", "aka0000".</summary>
-        public List<(int Station, LineDirection Direction, GameObject Signal)> Signals { get; } = new();
-
-        /// <summary>Stop-position boards where up runs / down runs stop (always shown: each stands at its own direction's track).</summary>
-        public GameObject StopBoardsUp { get; internal set; } = null!;
-        public GameObject StopBoardsDown { get; internal set; } = null!;
+        /// <summary>Starting signals by station and track, each with its lamps "ao", "ki", "aka", "aka0000".</summary>
+        public List<(int Station, LineDirection Direction, string Track, GameObject Signal)> Signals { get; } = new();
 
         /// <summary>Where lamps hang under the roofs; the night rig lights them.</summary>
         public List<Vector3> RoofLamps { get; } = new();
@@ -87,8 +82,6 @@ public static class StationKit
         var result = new Result();
         var root = new GameObject("Stations", parent);
         result.Root = root;
-        result.StopBoardsUp = new GameObject("StopBoardsUp", root);
-        result.StopBoardsDown = new GameObject("StopBoardsDown", root);
 
         foreach (var st in line.Stations)
         {
@@ -136,7 +129,6 @@ public static class StationKit
         b.Flush($"station {st.Number}", root, origin);
 
         Signals(root, line, st, result);
-        StopBoards(line, st, result);
     }
 
     private static void Platform(MeshBuilder b, LineData line, LinePlatform p, Vector3 origin, float foot)
@@ -323,7 +315,7 @@ public static class StationKit
             Box(signal, "ki", new(0, 3.45f, 0.15f), new(0.18f, 0.18f, 0.03f), Yellow).SetActive(false);
             Box(signal, "aka", new(0, 3.15f, 0.15f), new(0.18f, 0.18f, 0.03f), Red);
             Box(signal, "aka0000", new(0.25f, 2.6f, 0.12f), new(0.14f, 0.14f, 0.03f), Red).SetActive(false);
-            result.Signals.Add((st.Number, stop.Direction, signal));
+            result.Signals.Add((st.Number, stop.Direction, stop.Track, signal));
 
             // The departure lamp beside the cab at the start of the platform's way out.
             var l = new GameObject("lamp", lamp);
@@ -335,35 +327,6 @@ public static class StationKit
     }
 
     private static readonly Material SignalBlackMaterial = new("signalBody", SignalBlack);
-
-    /// <summary>Stop-position boards ("3" cars) where the lead car's cab comes to rest, per direction.</summary>
-    private static void StopBoards(LineData line, LineStation st, Result result)
-    {
-        foreach (var stop in st.Stops)
-        {
-            if (stop.Role == LineStopRole.Departure) continue;
-            var track = line.Track(stop.Track);
-            bool down = stop.Direction == LineDirection.Down;
-            double s = stop.Chainage + (down ? 1 : -1) * (TrainKit.FrontOffset + 0.6);
-            s = Math.Clamp(s, track.From, track.To);
-            var face = st.FaceOn(stop.Track);
-            double lateral = face is not null
-                ? face.Lateral + Math.Sign(face.Lateral - track.OffsetAt(s)) * 0.5
-                : track.OffsetAt(s) + (down ? 1.4 : -1.4);
-            float y = face is not null ? st.PlatformY : st.RailY - LineGeometry.RailTopBelowOrigin;
-            var pos = LineGeometry.At(line, s, lateral, y);
-            var parent = down ? result.StopBoardsDown : result.StopBoardsUp;
-            var b = new MeshBuilder();
-            var toDriver = LineGeometry.DownDir(line, s) * (down ? -1 : 1);
-            var rot = Basis(Vector3.Cross(Vector3.UnitY, -toDriver), Vector3.UnitY, -toDriver);
-            b.Box(new Vector3(0, 0.7f, 0), new Vector3(0.06f, 1.4f, 0.06f), rot, new Color(0.5f, 0.5f, 0.5f));
-            b.Box(new Vector3(0, 1.5f, 0) + toDriver * 0.04f, new Vector3(0.36f, 0.46f, 0.03f), rot, StopBoard);
-            var digit = new MeshBuilder();
-            SevenSegment.Digit(digit, 3, Vector3.Zero, 0.2f, 0.32f, Ink);
-            b.Append(digit, new Vector3(0, 1.5f, 0) + toDriver * 0.06f, rot);
-            b.Flush($"stop {st.Number} {stop.Track}", parent, pos);
-        }
-    }
 
     // ---------------------------------------------------------------- buffer stops
 
