@@ -2,7 +2,6 @@ using Jomu.Desktop.Hosting;
 using Jomu.Desktop.Rendering;
 using Jomu.Engine;
 using Jomu.Game;
-using Jomu.Game.Frontend;
 
 namespace Jomu.Desktop;
 
@@ -92,12 +91,11 @@ internal static class Program
             // Options such as --quality store preferences; the store only opens now, so write them again.
             GameOptions.Commit();
             if (!folderLock.Held) Log.Info($"host: {data} cannot be written, so it is not locked; nothing is saved there this session");
-            // The stand-in advert network is up whichever scene comes first, as it is after the title.
-            new AdsInitializer().InitializeAds();
+            GameScenes.Start();
             if (options.Seed is int seed) Rng.Seed(seed);
 
             var settings = new HostSettings(scene ?? GameScenes.DefaultScene, data, options.Frames, options.Screenshot, options.ShowFps,
-                options.Skip, new ReportAtStop())
+                options.Skip)
             {
                 Recording = recording,
             };

@@ -1,4 +1,5 @@
 using Jomu.Engine;
+using Jomu.Game.Frontend;
 using Jomu.Game.Recipes;
 
 namespace Jomu.Game;
@@ -19,4 +20,10 @@ public static class GameScenes
         FrontendScenes.RegisterAll();
         Scenes.Register(Sim1Scene.Name, Sim1Scene.Build);
     }
+
+    /// <summary>
+    /// What the game does once the preference store is open, before the first scene: the stand-in advert network
+    /// comes up whichever scene is first, as it does after the title.
+    /// </summary>
+    public static void Start() => new AdsInitializer().InitializeAds();
 }

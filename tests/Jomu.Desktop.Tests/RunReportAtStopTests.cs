@@ -71,7 +71,7 @@ public sealed class RunReportAtStopTests : IDisposable
             new GameObject("signal").AddComponent(new SignalAt { Signal = signal, At = 90 });
         });
 
-        int code = HeadlessHost.Run(new HostSettings(SceneName, data, null, null, false, Finish: new ReportAtStop()), signal);
+        int code = HeadlessHost.Run(new HostSettings(SceneName, data, null, null, false, Skip: 0), signal);
 
         Assert.Equal(Program.Ok, code);
         Assert.Equal(90, Time.FrameCount);
@@ -91,7 +91,7 @@ public sealed class RunReportAtStopTests : IDisposable
         string scene = StartRun(report);
         Directory.Delete(folder); // gone during the run
 
-        int code = HeadlessHost.Run(new HostSettings(scene, _temp.Make(), 30, null, false, Finish: new ReportAtStop()), new StopSignal());
+        int code = HeadlessHost.Run(new HostSettings(scene, _temp.Make(), 30, null, false, Skip: 0), new StopSignal());
 
         Assert.Equal(Program.Failed, code);
         Assert.Equal([$"jomu: the run report could not be written to {report} (the log says why)"],

@@ -15,6 +15,7 @@ internal static class HeadlessHost
         world.Mixer.Recording = s.Recording;
         HostHooks.SetScreenSize(world, HostHooks.ReferenceWidth, HostHooks.ReferenceHeight);
         long frame = 0;
+        string? failure = null;
         using var own = signal is null ? new StopSignal() : null;
         var stop = signal ?? own!;
         try
@@ -27,8 +28,7 @@ internal static class HeadlessHost
                 frame++;
             }
             var cause = stop.Requested ? StopCause.Signal : AppLifetime.StopRequested ? StopCause.Ended : StopCause.Frames;
-            s.Finish?.Stopping(cause, windowed: false);
-            AppLifetime.NotifyStopping();
+            failure = AppLifetime.NotifyStopping(cause.Reason(windowed: false));
         }
         catch (Exception ex)
         {
@@ -36,6 +36,6 @@ internal static class HeadlessHost
         }
         Prefs.Flush();
         Log.Info($"headless: {frame} frames of \"{s.Scene}\" done{(stop.Requested ? " (stopped by a signal)" : "")}");
-        return s.Finish?.Failure is { } failure ? Program.Fail(Program.Failed, failure) : Program.Ok;
+        return failure is not null ? Program.Fail(Program.Failed, failure) : Program.Ok;
     }
 }

@@ -43,6 +43,7 @@ internal sealed class Host(HostSettings settings)
         World? world = null;
         long frame = 0;
         int code = Program.Ok;
+        string? failure = null;
         try
         {
             world = new World();
@@ -57,8 +58,7 @@ internal sealed class Host(HostSettings settings)
             code = Loop(world, renderer, ui, input, stop, ref frame);
             if (code == Program.Ok)
             {
-                settings.Finish?.Stopping(_cause, windowed: true);
-                AppLifetime.NotifyStopping();
+                failure = AppLifetime.NotifyStopping(_cause.Reason(windowed: true));
             }
         }
         catch (Exception ex)
@@ -71,7 +71,7 @@ internal sealed class Host(HostSettings settings)
         {
             Prefs.Flush();
             if (_cause == StopCause.Signal) Log.Info($"host: stopped by a signal at frame {frame}");
-            if (settings.Finish?.Failure is { } failure) code = Program.Fail(Program.Failed, failure);
+            if (failure is not null) code = Program.Fail(Program.Failed, failure);
         }
         input?.Detach();
         audio?.Dispose();

@@ -1,8 +1,7 @@
 namespace Jomu.Desktop.Hosting;
 
-/// <summary>What the hosts need from the command line, and what the game does when they stop.</summary>
-internal sealed record HostSettings(string Scene, string DataFolder, int? Frames, string? Screenshot, bool ShowFps, int Skip = 0,
-    IRunFinish? Finish = null)
+/// <summary>What the hosts need from the command line.</summary>
+internal sealed record HostSettings(string Scene, string DataFolder, int? Frames, string? Screenshot, bool ShowFps, int Skip = 0)
 {
     /// <summary>The file the mixer's output goes to (--record-audio), or null.</summary>
     public Engine.WavWriter? Recording { get; init; }

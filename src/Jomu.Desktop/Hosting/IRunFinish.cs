@@ -13,12 +13,13 @@ internal enum StopCause
     Signal,
 }
 
-/// <summary>What the game does when a host stops in order, around the engine's stop work.</summary>
-internal interface IRunFinish
+internal static class StopCauses
 {
-    /// <summary>Before the engine's stop callbacks run.</summary>
-    void Stopping(StopCause cause, bool windowed);
-
-    /// <summary>After them: null, or the one line that makes the run a failure (exit code 1).</summary>
-    string? Failure { get; }
+    /// <summary>The reason the engine's stop work is told. A window's run has always ended "exit" when closed or out of frames.</summary>
+    public static string Reason(this StopCause cause, bool windowed) => cause switch
+    {
+        StopCause.Signal => "signal",
+        StopCause.Ended => "terminus",
+        _ => windowed ? "exit" : "frames",
+    };
 }

@@ -3,7 +3,7 @@ namespace Jomu.Engine;
 /// <summary>
 /// The end of the application's run, as scripts and the host share it. A script that has done what the run was
 /// for asks for the end with <see cref="RequestStop"/>; work that must happen when the host stops, such as writing
-/// a summary of a run cut short, is registered with <see cref="OnStopping"/>.
+/// a summary of a run cut short, is registered with <see cref="OnStopping(Func{string, string})"/>.
 /// </summary>
 /// <remarks>
 /// The headless host ends its run at the end of the frame in which a stop was requested, and calls
@@ -12,7 +12,8 @@ namespace Jomu.Engine;
 /// </remarks>
 public static class AppLifetime
 {
-    private static readonly List<Action> StoppingCallbacks = [];
+    private static readonly List<Func<string, string?>> StoppingCallbacks = [];
+    private static readonly Dictionary<Action, Func<string, string?>> Wrapped = [];
     private static bool _notified;
 
     /// <summary>True once a script has asked for the run to end.</summary>
@@ -28,18 +29,35 @@ public static class AppLifetime
     public static void OnStopping(Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        if (!StoppingCallbacks.Contains(callback)) StoppingCallbacks.Add(callback);
+        if (Wrapped.ContainsKey(callback)) return;
+        Func<string, string?> work = _ => { callback(); return null; };
+        Wrapped[callback] = work;
+        StoppingCallbacks.Add(work);
     }
 
     /// <summary>
-    /// Called by the host once before it exits: runs the registered callbacks in the order they were registered.
-    /// Later calls do nothing. An exception from a callback reaches the host, which reports it as a crash.
+    /// Registers stop work that is told why the run ended ("terminus", "frames", "exit", "signal") and answers null,
+    /// or the one line that makes the run a failure (such as a summary that could not be written). Registering
+    /// the same method on the same target again changes nothing.
     /// </summary>
-    public static void NotifyStopping()
+    public static void OnStopping(Func<string, string?> work)
     {
-        if (_notified) return;
+        ArgumentNullException.ThrowIfNull(work);
+        if (!StoppingCallbacks.Contains(work)) StoppingCallbacks.Add(work);
+    }
+
+    /// <summary>
+    /// Called by the host once before it exits, with the reason the run ended: runs the registered work in the
+    /// order it was registered and returns the first failure line, or null. Later calls do nothing and return
+    /// null. An exception from the work reaches the host, which reports it as a crash.
+    /// </summary>
+    public static string? NotifyStopping(string reason = "exit")
+    {
+        if (_notified) return null;
         _notified = true;
-        foreach (var callback in StoppingCallbacks.ToArray()) callback();
+        string? failure = null;
+        foreach (var work in StoppingCallbacks.ToArray()) failure ??= work(reason);
+        return failure;
     }
 
     /// <summary>Back to the state at application start: no stop requested, nothing registered, not yet stopped.</summary>
@@ -47,6 +65,7 @@ public static class AppLifetime
     {
         StopRequested = false;
         StoppingCallbacks.Clear();
+        Wrapped.Clear();
         _notified = false;
     }
 }

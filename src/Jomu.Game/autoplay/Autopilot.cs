@@ -184,8 +184,21 @@ public sealed class Autopilot : Behaviour
     public override void OnCreate()
     {
         Current = this;
-        // The host's end of a run cut short (--frames ran out, Ctrl+C) writes what there is.
-        AppLifetime.OnStopping(static () => WriteReportNow());
+        // The host's end of a run cut short (--frames ran out, a signal, a window closed) writes what there is.
+        AppLifetime.OnStopping(ReportOnStop);
+    }
+
+    /// <summary>
+    /// The host's stop work: writes the report with the reason the run ended (a run that ended by itself wrote it
+    /// already; a write that failed then is tried once more) and makes a report that could not be written a failed
+    /// run. Not again at the process exit.
+    /// </summary>
+    private static string? ReportOnStop(string reason)
+    {
+        if (GameOptions.ReportPath is not { } path || Current is null) return null;
+        bool written = WriteReportNow(reason);
+        GameOptions.ForgetReport();
+        return written ? null : $"the run report could not be written to {path} (the log says why)";
     }
 
     public override void OnBegin()

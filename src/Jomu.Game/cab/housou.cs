@@ -79,8 +79,6 @@ public class housou : Behaviour
     /// <summary>The stage as the selection stood when the announcements were set up.</summary>
     private StageInfo _run;
 
-    private bool Course4 => _run.Course == 4;
-    private bool Course6 => _run.Course == 6;
 
     // ---- creation ----
 
@@ -123,7 +121,7 @@ public class housou : Behaviour
         bool down = StageController.kudari;
         if (DriveController.st3 && !tuukaeki3)
         {
-            Play(audioSourcesta3, _run.Stage == 12 ? reki32 : down ? reki3 : reki30);
+            Play(audioSourcesta3, _run.IntoDepot && _run.OneMan ? reki32 : down ? reki3 : reki30);
             tuukaeki3 = true;
         }
         if (DriveController.st7 && !tuukaeki7)
@@ -148,11 +146,11 @@ public class housou : Behaviour
         Consider(DriveController.k5, ref tuukak5, down ? Down5k(express) : rn08, dt);
         Consider(DriveController.n4, ref tuukan4, express ? null : down ? rk02 : rn07, dt);
         Consider(DriveController.k4, ref tuukak4, express ? null : down ? rk03 : rn06, dt);
-        Consider(DriveController.n3, ref tuukan3, down ? (Course4 ? rk99 : rk04) : express ? rn07 : rn05, dt);
-        Consider(DriveController.k3, ref tuukak3, down ? (express ? (Course6 ? next01tuuka : rk07) : rk05) : rn04, dt);
+        Consider(DriveController.n3, ref tuukan3, down ? (_run.IntoDepot ? rk99 : rk04) : express ? rn07 : rn05, dt);
+        Consider(DriveController.k3, ref tuukak3, down ? (express ? (_run.LongDown ? next01tuuka : rk07) : rk05) : rn04, dt);
         Consider(DriveController.n2, ref tuukan2, express ? null : down ? rk06 : rn03, dt);
-        Consider(DriveController.k2, ref tuukak2, express ? null : down ? (Course6 ? next01tuuka : rk07) : rn02, dt);
-        Consider(DriveController.n1, ref tuukan1, down ? (Course6 ? mamonaku01tuuka : rk08) : express ? rn012 : rn01, dt);
+        Consider(DriveController.k2, ref tuukak2, express ? null : down ? (_run.LongDown ? next01tuuka : rk07) : rn02, dt);
+        Consider(DriveController.n1, ref tuukan1, down ? (_run.LongDown ? mamonaku01tuuka : rk08) : express ? rn012 : rn01, dt);
         Consider(DriveController.k1, ref tuukak1, down ? (express ? next07 : next06) : mamonaku01tuuka, dt);
         Consider(DriveController.n6, ref tuukan6, express ? null : down ? mamonaku06 : next01tuuka, dt);
         Consider(DriveController.k6, ref tuukak6, express ? null : down ? next07 : mamonaku06, dt);
@@ -165,8 +163,8 @@ public class housou : Behaviour
 
     // The first announcement of a down run names the run's destination, so it depends on the course.
     private AudioClip? Down5k(bool express) => express
-        ? (Course6 ? rk01lkaisoku : Course4 ? rk00002 : rk012)
-        : (Course6 ? rk01lhutuu : Course4 ? rk00001 : rk01);
+        ? (_run.LongDown ? rk01lkaisoku : _run.IntoDepot ? rk00002 : rk012)
+        : (_run.LongDown ? rk01lhutuu : _run.IntoDepot ? rk00001 : rk01);
 
     /// <summary>
     /// One pending announcement: its marker is set, it has not been made and the table has a clip for it. Without

@@ -24,7 +24,7 @@ public static class DoorStops
         {
             return index switch
             {
-                0 => new(1, !(express || stage.Course == 6), 25f, true),
+                0 => new(1, !(express || stage.LongDown), 25f, true),
                 // Course 4 ends at station 2 and runs on into the depot without passenger work.
                 1 => new(2, true, 25f, stage.Course != 4),
                 2 => new(3, true, 25f, true),

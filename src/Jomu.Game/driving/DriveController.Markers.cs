@@ -1,3 +1,4 @@
+using Jomu.Game.Line;
 using Jomu.Engine;
 using Jomu.Game.Stage;
 
@@ -96,7 +97,7 @@ public partial class DriveController
     {
         var marker = other.GameObject;
         bool conductor = ConductorDuty;
-        int station = StationOfZone(marker.Name);
+        int station = MarkerNames.StationOfZone(marker.Name);
         if (station != 0) StationZone(station, marker, conductor);
         else
         {
@@ -131,7 +132,7 @@ public partial class DriveController
         if (myspeed == 0f) return;
         bool conductor = ConductorDuty;
         string name = other.GameObject.Name;
-        int n = StationOfZone(name);
+        int n = MarkerNames.StationOfZone(name);
         if (n != 0) LeaveStationZone(n, conductor);
         else LeaveMarker(name, conductor);
     }

@@ -106,21 +106,6 @@ public partial class DriveController
 
     // ---- the station table ----
 
-    /// <summary>Station 1..9 of a zone name "010101".."090909"; 0 for any other name.</summary>
-    private static int StationOfZone(string name) => name switch
-    {
-        "010101" => 1,
-        "020202" => 2,
-        "030303" => 3,
-        "040404" => 4,
-        "050505" => 5,
-        "060606" => 6,
-        "070707" => 7,
-        "080808" => 8,
-        "090909" => 9,
-        _ => 0,
-    };
-
     private static bool Down => StageController.kudari;
     private static bool Express => NewScene.Kaisoku;
 
@@ -131,7 +116,7 @@ public partial class DriveController
     private static bool FromDepot => StageInfo.Current.FromDepot;
 
     /// <summary>Course 4 ends at station 2, on its way into the depot.</summary>
-    private static bool EndsAtStation2 => StageInfo.Current.Course == 4;
+    private static bool EndsAtStation2 => StageInfo.Current.IntoDepot;
 
     private static bool DoorsOpen => DriveDoor.RightOpened || DriveDoor.LeftOpened;
 

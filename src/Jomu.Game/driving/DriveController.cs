@@ -12,8 +12,8 @@ namespace Jomu.Game.Driving;
 /// <remarks>
 /// <para>
 /// Scene references may be left unset; the script then skips what they would show. The flags it reads from
-/// other scripts (the emergency button, the platform walkers, the passengers) are the private properties near
-/// the end.
+/// other scripts (the emergency button, the platform walkers, the passengers) are the private properties among
+/// its fields.
 /// </para>
 /// <para>
 /// This file holds the fields and the life cycle; the frame's steps live by concern in the other parts:

@@ -14,8 +14,8 @@ namespace Jomu.Game.Driving;
 /// </summary>
 /// <remarks>
 /// Scene references may be left unset: a missing lamp reads as dark and a missing leaf as already standing
-/// where it is going. Two flags come from the announcements, which the game does not have yet; they read
-/// their start value (see <see cref="sta3hassyaok"/>).
+/// where it is going. Two flags come from the announcements (see <see cref="sta3hassyaok"/>); a test fixture may
+/// give its own.
 /// </remarks>
 public class DriveDoor : Behaviour
 {

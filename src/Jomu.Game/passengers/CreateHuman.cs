@@ -76,7 +76,7 @@ public class CreateHuman : Behaviour
         dia = Prefs.GetInt(PrefKeys.Dia);
         x = dia == 2 ? 3 : 2;
         // Course 4 runs nearly empty: no later rows.
-        if (_run.Course == 4) time2 = 10f;
+        if (_run.IntoDepot) time2 = 10f;
 
         // Rows b = 0, 2, 4 (or 0, 3 with the sparse timetable), each further row a step behind.
         bool lowest = QualityLevels.Stored == Quality.VeryLow;

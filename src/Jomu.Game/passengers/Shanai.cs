@@ -222,7 +222,7 @@ public class Shanai : Behaviour
         bool down = StageController.kudari;
         var rules = _run.LongCourse ? (down ? LongDown : LongUp) : (down ? MainDown : MainUp);
         bool express = NewScene.Kaisoku;
-        bool course4 = _run.Course == 4;
+        bool course4 = _run.IntoDepot;
         foreach (var r in rules)
         {
             if (r.Course4 is bool c4 && c4 != course4) continue;

@@ -80,7 +80,7 @@ public class human : Behaviour
         if (Aruku < ThinningThreshold()) GameObject.Remove();
 
         // Course 4 runs nearly empty and leaves station 3 out.
-        if (_run.Course == 4)
+        if (_run.IntoDepot)
         {
             if (Aruku < 80f) GameObject.Remove();
             if (Station3) GameObject.Remove();

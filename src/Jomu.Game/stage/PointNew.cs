@@ -208,8 +208,8 @@ public class PointNew : Behaviour
     /// <summary>True on courses 5 and 6 (the stage as it was when the panel was created).</summary>
     public bool LongCourse => _run.LongCourse;
 
-    private bool LongUp => _run.Course == 5;
-    private bool LongDown => _run.Course == 6;
+    private bool LongUp => _run.LongUp;
+    private bool LongDown => _run.LongDown;
 
     /// <summary>The duty of the run, from the stage parameters; neither flag set is one-man duty.</summary>
     public static Duty CurrentDuty => StageController.Conductor ? Duty.Conductor : StageController.Driver ? Duty.Driver : Duty.OneMan;

@@ -92,6 +92,15 @@ public readonly record struct StageInfo(int Stage, bool Express)
     /// <summary>Course 3 leaves from the depot.</summary>
     public bool FromDepot => Course == 3;
 
+    /// <summary>Course 4 runs down from station 5 into the depot, ending at station 2.</summary>
+    public bool IntoDepot => Course == 4;
+
+    /// <summary>Course 5: the whole line up, from station 9 to station 5.</summary>
+    public bool LongUp => Course == 5;
+
+    /// <summary>Course 6: the whole line down, from station 5 to station 9.</summary>
+    public bool LongDown => Course == 6;
+
     /// <summary>The row of the per-stage start and route tables: two per stage, local then express; -1 without a stage.</summary>
     public int Row => Chosen ? (Stage - 1) * 2 + (Express ? 1 : 0) : -1;
 

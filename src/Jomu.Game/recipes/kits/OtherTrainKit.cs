@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jomu.Engine;
 using Jomu.Game.Content.Sound;
+using Jomu.Game.Driving;
 using Jomu.Game.Line;
 using Jomu.Game.Traffic;
 
@@ -92,17 +93,19 @@ public static class OtherTrainKit
             lightobj = lights,
         };
         var sounds = new GameObject("sounds", lead);
-        c.kasoku001 = SoundObject(sounds, "kasoku001", "motor", 0.3f);
-        c.kasoku002 = SoundObject(sounds, "kasoku002", "motor", 0.3f);
-        c.kasoku003 = SoundObject(sounds, "kasoku003", "motor", 0.3f);
-        c.kasoku004 = SoundObject(sounds, "kasoku004", "motor", 0.3f);
-        c.Gensoku001 = SoundObject(sounds, "Gensoku001", "running", 0.25f, pitch: 0.6f);
-        c.Gensoku = SoundObject(sounds, "Gensoku", "running", 0.25f, pitch: 0.7f);
-        c.Gensoku0 = SoundObject(sounds, "Gensoku0", "running", 0.25f, pitch: 0.5f);
-        c.dakou1 = SoundObject(sounds, "dakou1", "running", 0.4f);
-        c.dakou2 = SoundObject(sounds, "dakou2", "running", 0.4f);
-        c.carve = SoundObject(sounds, "carve", "motor", 0.3f, pitch: 2.5f);
-        c.PointSound = SoundObject(sounds, "PointSound", "joint", 0.6f, loop: false);
+        // The player's train's clips: the newer type sounds as motor set B, the older as set C.
+        var motors = start.NewTrain ? MotorSoundSet.B : MotorSoundSet.C;
+        c.kasoku001 = SoundObject(sounds, "kasoku001", MotorSounds.Get(motors, "kasoku001"), 0.3f);
+        c.kasoku002 = SoundObject(sounds, "kasoku002", MotorSounds.Get(motors, "kasoku002"), 0.3f);
+        c.kasoku003 = SoundObject(sounds, "kasoku003", MotorSounds.Get(motors, "kasoku003"), 0.3f);
+        c.kasoku004 = SoundObject(sounds, "kasoku004", MotorSounds.Get(motors, "kasoku2001"), 0.3f);
+        c.Gensoku001 = SoundObject(sounds, "Gensoku001", RunningSounds.Get(RunningSounds.BrakeShoes), 0.25f, pitch: 0.85f);
+        c.Gensoku = SoundObject(sounds, "Gensoku", RunningSounds.Get(RunningSounds.BrakeShoes), 0.25f);
+        c.Gensoku0 = SoundObject(sounds, "Gensoku0", RunningSounds.Get(RunningSounds.BrakeStop), 0.25f);
+        c.dakou1 = SoundObject(sounds, "dakou1", RunningSounds.Get(RunningSounds.Rolling), 0.4f);
+        c.dakou2 = SoundObject(sounds, "dakou2", RunningSounds.Get(RunningSounds.Rolling), 0.4f, pitch: 1.2f);
+        c.carve = SoundObject(sounds, "carve", RunningSounds.Get(RunningSounds.Squeal), 0.3f);
+        c.PointSound = SoundObject(sounds, "PointSound", RunningSounds.Get(RunningSounds.Points), 0.6f, loop: false);
         train.Controller = lead.AddComponent(c);
         lead.AddComponent(new PointSoundCue { PointSound = c.PointSound });
         train.Log = lead.AddComponent(new OtherTrainLog());
@@ -142,12 +145,12 @@ public static class OtherTrainKit
     /// One sound object of the other trains: plays its clip (looping unless said otherwise) while shown, heard near the
     /// train only. The other trains' scripts set pitch and volume where the Parts say; these are the base values.
     /// </summary>
-    public static GameObject SoundObject(GameObject parent, string name, string clip, float volume, float pitch = 1f, bool loop = true)
+    public static GameObject SoundObject(GameObject parent, string name, AudioClip clip, float volume, float pitch = 1f, bool loop = true)
     {
         var go = new GameObject(name, parent);
         go.AddComponent(new AudioSource
         {
-            Clip = SoundBank.Get(clip), Loop = loop, PlayWhileShown = true, Volume = volume, Pitch = pitch,
+            Clip = clip, Loop = loop, PlayWhileShown = true, Volume = volume, Pitch = pitch,
             Spatial = true, MinDistance = 6f, MaxDistance = 90f,
         });
         go.SetActive(false);
