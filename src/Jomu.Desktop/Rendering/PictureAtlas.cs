@@ -7,24 +7,29 @@ using Raylib_cs;
 namespace Jomu.Desktop.Rendering;
 
 /// <summary>
-/// The one texture every material picture (<see cref="Picture"/>) is baked into: lettering drawn through the UI font
-/// over the picture's background, each picture once, packed in shelves with a margin of its own background so the
-/// smaller mipmaps do not bleed between neighbours. Baking happens before the frame is drawn; the mipmaps are
-/// rebuilt once after a frame that baked anything.
+/// The one texture every material picture (<see cref="Picture"/>) is baked into: painted surfaces uploaded as pixels,
+/// lettering drawn through the UI font over them or over a plain background, each picture once, packed in shelves.
+/// Each picture keeps a margin so the smaller mipmaps do not bleed between neighbours: its background for lettering,
+/// more of itself for a repeating pattern (which is viewed far off at a slant, so its margin is wider), its own edge
+/// pixels for other paintings. Baking happens before the frame is drawn; the mipmaps are rebuilt once after a frame
+/// that baked anything.
 /// </summary>
-internal sealed class PictureAtlas : IDisposable
+internal sealed unsafe class PictureAtlas : IDisposable
 {
     public const int Size = 2048;
 
-    /// <summary>Margin around each picture, filled with its background.</summary>
-    private const int Pad = 6;
+    /// <summary>Margin around a lettered picture, filled with its background.</summary>
+    public const int Pad = 6;
+
+    /// <summary>Margin around a painted picture: clean down to the 1/16 mipmap.</summary>
+    public const int PaintedPad = 16;
 
     private readonly Dictionary<Picture, Vector4> _regions = new(ReferenceEqualityComparer.Instance);
     private readonly ConditionalWeakTable<Picture, object> _refused = new();
+    private readonly Shelves _shelves = new(Size);
     private RenderTexture2D _target;
     private TextLayout? _layout;
     private FontAtlas? _font;
-    private int _shelfX, _shelfY, _shelfH;
     private bool _dirty;
     private bool _warnedNoFont;
 
@@ -44,6 +49,36 @@ internal sealed class PictureAtlas : IDisposable
 
     public int Count => _regions.Count;
 
+    /// <summary>Margin the atlas keeps around <paramref name="picture"/>.</summary>
+    public static int PadFor(Picture picture) => picture.Paint is null ? Pad : PaintedPad;
+
+    /// <summary>
+    /// Shelf packing of pictures with their margins into a square, top-left first: the atlas's own layout, which
+    /// tests replay to see that a scene's pictures all fit.
+    /// </summary>
+    internal sealed class Shelves(int size)
+    {
+        private int _x, _y, _h;
+
+        /// <summary>Top-left of the picture itself (inside its margin), or null when it does not fit.</summary>
+        public (int X, int Y)? Place(Picture picture)
+        {
+            int pad = PadFor(picture);
+            int w = picture.Width + 2 * pad, h = picture.Height + 2 * pad;
+            if (_x + w > size)
+            {
+                _y += _h;
+                _x = 0;
+                _h = 0;
+            }
+            if (w > size || _y + h > size) return null;
+            var at = (_x + pad, _y + pad);
+            _x += w;
+            _h = Math.Max(_h, h);
+            return at;
+        }
+    }
+
     /// <summary>
     /// The picture's place in the atlas as (u, v of its top-left corner, width, −height) in texture coordinates, so a
     /// corner at (s, t) of the picture (0..1, t down) samples at xy + (s, t) · zw. Bakes the picture on first use;
@@ -53,24 +88,14 @@ internal sealed class PictureAtlas : IDisposable
     {
         if (_regions.TryGetValue(picture, out region)) return true;
         if (_refused.TryGetValue(picture, out _)) return false;
-        int w = picture.Width + 2 * Pad, h = picture.Height + 2 * Pad;
-        if (_shelfX + w > Size)
-        {
-            _shelfY += _shelfH;
-            _shelfX = 0;
-            _shelfH = 0;
-        }
-        if (w > Size || _shelfY + h > Size)
+        if (_shelves.Place(picture) is not var (x, y))
         {
             _refused.AddOrUpdate(picture, picture);
             Log.Warning($"renderer: the picture atlas is full; {picture} is drawn without its lettering");
             region = default;
             return false;
         }
-        int x = _shelfX + Pad, y = _shelfY + Pad;
         Bake(picture, x, y);
-        _shelfX += w;
-        _shelfH = Math.Max(_shelfH, h);
         // The render texture is stored bottom-up: a picture row y pixels down lies at t = 1 − y / Size.
         region = new Vector4((float)x / Size, 1f - (float)y / Size, (float)picture.Width / Size, -(float)picture.Height / Size);
         _regions[picture] = region;
@@ -87,8 +112,10 @@ internal sealed class PictureAtlas : IDisposable
             Raylib.EndTextureMode();
             Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
         }
+        if (picture.Painted() is { } canvas) Upload(canvas, picture.Repeats, x, y);
         Raylib.BeginTextureMode(_target);
-        Raylib.DrawRectangle(x - Pad, y - Pad, picture.Width + 2 * Pad, picture.Height + 2 * Pad, Renderer.ToRl(picture.Background with { A = 1f }));
+        if (picture.Paint is null)
+            Raylib.DrawRectangle(x - Pad, y - Pad, picture.Width + 2 * Pad, picture.Height + 2 * Pad, Renderer.ToRl(picture.Background with { A = 1f }));
         if (_layout is { } layout)
         {
             foreach (var t in picture.Texts)
@@ -107,6 +134,32 @@ internal sealed class PictureAtlas : IDisposable
             Log.Warning("renderer: no font for the lettering of pictures; signs show their background only");
         }
         Raylib.EndTextureMode();
+        _dirty = true;
+    }
+
+    /// <summary>
+    /// Writes a painting with its margin straight into the texture: a repeating one continued round its edges, any other
+    /// with its edge pixels drawn out. Rows go bottom-up, as the render texture keeps them.
+    /// </summary>
+    private void Upload(PictureCanvas canvas, bool repeats, int x, int y)
+    {
+        int pad = PaintedPad, w = canvas.Width + 2 * pad, h = canvas.Height + 2 * pad;
+        var pixels = canvas.Pixels;
+        var block = new uint[w * h];
+        for (int j = 0; j < h; j++)
+        {
+            int sy = repeats ? j - pad : Math.Clamp(j - pad, 0, canvas.Height - 1);
+            sy = ((sy % canvas.Height) + canvas.Height) % canvas.Height;
+            int row = (h - 1 - j) * w;
+            for (int i = 0; i < w; i++)
+            {
+                int sx = repeats ? i - pad : Math.Clamp(i - pad, 0, canvas.Width - 1);
+                sx = ((sx % canvas.Width) + canvas.Width) % canvas.Width;
+                block[row + i] = pixels[sy * canvas.Width + sx];
+            }
+        }
+        var rect = new Rectangle(x - pad, Size - (y - pad) - h, w, h);
+        fixed (uint* p = block) Raylib.UpdateTextureRec(_target.Texture, rect, p);
         _dirty = true;
     }
 

@@ -11,8 +11,8 @@ namespace Jomu.Desktop.Rendering;
 /// members and the renderer counts the shown static renderers it meets; any difference (shown, hidden,
 /// added, removed, moved, re-layered, mesh or material swapped, material recoloured) rebuilds the cells
 /// concerned and only those. A "static" renderer that keeps moving is handed back to the dynamic path.
-/// Quads whose material shows a picture go into chunks of their own, with texture coordinates into the picture
-/// atlas, drawn with the textured shader.
+/// Quads and textured custom meshes whose material shows a picture go into chunks of their own, with texture
+/// coordinates into the picture atlas, drawn with the textured shader.
 /// </summary>
 internal sealed class StaticCells : IDisposable
 {
@@ -230,18 +230,25 @@ internal sealed class StaticCells : IDisposable
         }
     }
 
-    /// <summary>The atlas rectangle of a member's picture: only quads show one.</summary>
+    /// <summary>The atlas rectangle of a member's picture: quads and custom meshes with texture coordinates show one.</summary>
     private Vector4? PictureOf(in Member m)
-        => m.Material.Picture is { } picture && m.Mesh.Shape == MeshShape.Quad ? _pictures(picture) : null;
+        => m.Material.Picture is { } picture && ShowsPicture(m.Mesh) ? _pictures(picture) : null;
 
-    /// <summary>A pictured quad: its corners with the picture's atlas coordinates (top-left at local (−0.5, 0.5)).</summary>
+    private static bool ShowsPicture(Engine.Mesh mesh)
+        => mesh.Shape == MeshShape.Quad || (mesh.Shape == MeshShape.Custom && mesh.TexCoords is { } t && t.Length == mesh.Vertices.Length);
+
+    /// <summary>
+    /// A pictured quad (its corners with the picture's atlas coordinates, top-left at local (−0.5, 0.5)) or custom mesh
+    /// (its own coordinates across the picture, its vertex colours tinting it).
+    /// </summary>
     private void AppendTextured(Cell c, Member m, Vector4 region, ref Vector3 min, ref Vector3 max)
     {
         var mat = m.Material;
         var g = PrimitiveGeometry.For(m.Mesh);
+        var texCoords = m.Mesh.Shape == MeshShape.Custom ? m.Mesh.TexCoords : null;
         var world = m.Renderer.Transform.LocalToWorld;
         var normalMatrix = Matrix4x4.Invert(world, out var inv) ? Matrix4x4.Transpose(inv) : world;
-        uint col = GpuMesh.Pack(mat.Color, mat.Emission);
+        uint plain = GpuMesh.Pack(mat.Color, mat.Emission);
         for (int v = 0; v + 2 < g.VertexCount; v += 3)
         {
             if (_pos.Count + 3 > MaxVertices) FlushTextured(c);
@@ -252,7 +259,9 @@ internal sealed class StaticCells : IDisposable
                 var n = Vector3.TransformNormal(g.Normals[j], normalMatrix);
                 float len = n.Length();
                 n = len > 1e-12f ? n / len : Vector3.UnitY;
-                var uv = new Vector2(region.X + (local.X + 0.5f) * region.Z, region.Y + (0.5f - local.Y) * region.W);
+                var st = texCoords is { } t ? t[j] : new Vector2(local.X + 0.5f, 0.5f - local.Y);
+                var uv = new Vector2(region.X + st.X * region.Z, region.Y + st.Y * region.W);
+                uint col = g.Colors is { } vc ? GpuMesh.Pack(Tint(mat.Color, vc[j]), mat.Emission) : plain;
                 if (!_uniqueTextured.TryGetValue((p, n, col, uv), out ushort index))
                 {
                     index = (ushort)_pos.Count;

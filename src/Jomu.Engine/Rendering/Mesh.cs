@@ -24,15 +24,24 @@ public sealed class Mesh
     /// <summary>Per-vertex colours of a custom mesh (optional, multiplied with the material colour).</summary>
     public Color[]? Colors { get; private init; }
 
+    /// <summary>
+    /// Per-vertex texture coordinates of a custom mesh across its material's <see cref="Picture"/> (0..1 each way,
+    /// (0, 0) the picture's top-left), or null: a mesh without them draws its material's colour. Coordinates stay
+    /// within 0..1: a surface longer than its picture is made of several faces, each showing it once.
+    /// </summary>
+    public Vector2[]? TexCoords { get; private init; }
+
     public static readonly Mesh Box = new(MeshShape.Box);
     public static readonly Mesh Cylinder = new(MeshShape.Cylinder, 10);
     public static readonly Mesh Sphere = new(MeshShape.Sphere);
     public static readonly Mesh Quad = new(MeshShape.Quad);
 
     /// <summary>A custom triangle list; normals are computed per face.</summary>
-    public static Mesh FromTriangles(Vector3[] vertices, Color[]? colors = null)
+    public static Mesh FromTriangles(Vector3[] vertices, Color[]? colors = null, Vector2[]? texCoords = null)
     {
         if (vertices.Length % 3 != 0) throw new ArgumentException("A triangle list needs a multiple of three vertices.", nameof(vertices));
+        if (texCoords is not null && texCoords.Length != vertices.Length)
+            throw new ArgumentException($"{texCoords.Length} texture coordinates for {vertices.Length} vertices.", nameof(texCoords));
         var normals = new Vector3[vertices.Length];
         for (int i = 0; i < vertices.Length; i += 3)
         {
@@ -40,6 +49,6 @@ public sealed class Mesh
             n = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
             normals[i] = normals[i + 1] = normals[i + 2] = n;
         }
-        return new Mesh(MeshShape.Custom) { Vertices = vertices, Normals = normals, Colors = colors };
+        return new Mesh(MeshShape.Custom) { Vertices = vertices, Normals = normals, Colors = colors, TexCoords = texCoords };
     }
 }
