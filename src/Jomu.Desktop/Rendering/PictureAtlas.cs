@@ -170,7 +170,9 @@ internal sealed unsafe class PictureAtlas : IDisposable
         _dirty = false;
         var texture = _target.Texture;
         Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // Bilinear within the nearest mipmap: a third cheaper to shade than trilinear on a software rasteriser, and the
+        // steps between mipmaps do not show on these surfaces.
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         _target.Texture = texture;
     }
 

@@ -28,7 +28,10 @@ public static class CatenaryKit
     /// <summary>Where the first mast stands, and how close to the line's ends the last may.</summary>
     public const double FirstMast = 20, EndMargin = 10;
 
-    private const float Wire = 0.022f, MastWidth = 0.26f;
+    private const float Wire = 0.026f, MastWidth = 0.26f;
+
+    /// <summary>Thin parts show their four sides; their ends are too small to see.</summary>
+    private const BoxFaces Sides = BoxFaces.Left | BoxFaces.Right | BoxFaces.Top | BoxFaces.Bottom;
 
     private static readonly Color WireColor = new(0.22f, 0.2f, 0.18f);
     private static readonly Color MastColor = new(0.64f, 0.64f, 0.62f);
@@ -148,16 +151,15 @@ public static class CatenaryKit
         return false;
     }
 
-    /// <summary>A wire: a flat strip under it and one standing on it, so it shows from below and from the side.</summary>
+    /// <summary>A wire: one strip leaning half way between flat and upright, so it shows from below and from the side.</summary>
     private static void Strand(MeshBuilder b, Vector3 p, Vector3 q, Color color)
     {
         var d = q - p;
         if (d.LengthSquared() < 1e-8f) return;
         var side = Vector3.Cross(Vector3.UnitY, d);
-        side = side.LengthSquared() > 1e-10f ? Vector3.Normalize(side) * (Wire / 2) : new Vector3(Wire / 2, 0, 0);
-        var up = new Vector3(0, Wire / 2, 0);
-        b.Quad(p - side, q - side, q + side, p + side, color);
-        b.Quad(p - up, q - up, q + up, p + up, color);
+        side = side.LengthSquared() > 1e-10f ? Vector3.Normalize(side) : Vector3.UnitX;
+        var lean = (side + Vector3.UnitY) * (Wire / 2 / MathF.Sqrt(2));
+        b.Quad(p - lean, q - lean, q + lean, p + lean, color);
     }
 
     // ---------------------------------------------------------------- supports
@@ -203,7 +205,7 @@ public static class CatenaryKit
         float beam = top - 0.15f - origin.Y;
         var ba = a with { Y = beam };
         var bc = c with { Y = beam };
-        b.Beam(ba, bc, 0.14f, 0.16f, Steel, BoxFaces.Top | BoxFaces.Bottom | BoxFaces.Left | BoxFaces.Right);
+        b.Beam(ba, bc, 0.14f, 0.16f, Steel, Sides);
         b.Beam(ba - new Vector3(0, 0.32f, 0), bc - new Vector3(0, 0.32f, 0), 0.08f, 0.08f, Steel, BoxFaces.Bottom | BoxFaces.Left | BoxFaces.Right);
         foreach (var (t, offset) in tracks)
         {
@@ -235,7 +237,7 @@ public static class CatenaryKit
             float shade = 0.9f + 0.1f * MathF.Cos(a0 + 0.6f);
             b.Quad(foot + d0 * r0, top + d0 * r1, top + d1 * r1, foot + d1 * r0, MastColor.Scaled(shade));
         }
-        b.Box(top + new Vector3(0, 0.03f, 0), new Vector3(r1 * 2.2f, 0.06f, r1 * 2.2f), MastColor, BoxFaces.Top | BoxFaces.Left | BoxFaces.Right | BoxFaces.Front | BoxFaces.Back);
+        b.Box(top + new Vector3(0, 0.03f, 0), new Vector3(r1 * 2.2f, 0.06f, r1 * 2.2f), MastColor, BoxFaces.Top);
     }
 
     /// <summary>
@@ -249,14 +251,12 @@ public static class CatenaryKit
         var end = LineGeometry.At(line, s, beyond, 0) - origin;
         var root = pole with { Y = arm };
         var tip = end with { Y = arm };
-        b.Beam(root, tip, 0.05f, 0.05f, Steel, BoxFaces.Top | BoxFaces.Bottom | BoxFaces.Left | BoxFaces.Right);
+        b.Beam(root, tip, 0.05f, 0.05f, Steel, Sides);
         // The stay from lower on the pole to two thirds out along the arm.
         var stayFoot = pole with { Y = arm - 0.75f };
-        b.Beam(stayFoot, Vector3.Lerp(root, tip, 0.66f), 0.035f, 0.035f, Steel, BoxFaces.Top | BoxFaces.Bottom | BoxFaces.Left | BoxFaces.Right);
-        // Insulators where arm and stay leave the pole.
-        var outward = Vector3.Normalize(tip - root);
-        b.Box(root + outward * 0.3f, new Vector3(0.09f, 0.09f, 0.09f), Insulator);
-        b.Box(stayFoot + Vector3.Normalize(Vector3.Lerp(root, tip, 0.66f) - stayFoot) * 0.3f, new Vector3(0.08f, 0.08f, 0.08f), Insulator);
+        b.Beam(stayFoot, Vector3.Lerp(root, tip, 0.66f), 0.035f, 0.035f, Steel, Sides);
+        // The insulator where the arm leaves the pole.
+        b.Box(root + Vector3.Normalize(tip - root) * 0.3f, new Vector3(0.09f, 0.09f, 0.09f), Insulator, Sides);
         SteadyArm(b, t, supports, s, Vector3.Lerp(root, tip, 0.7f) - new Vector3(0, 0.25f, 0), origin);
         // The drop from the arm to the steady arm's hinge.
         b.Beam(Vector3.Lerp(root, tip, 0.7f), Vector3.Lerp(root, tip, 0.7f) - new Vector3(0, 0.25f, 0), 0.03f, 0.03f, Steel, BoxFaces.Left | BoxFaces.Right | BoxFaces.Front | BoxFaces.Back);
@@ -267,7 +267,7 @@ public static class CatenaryKit
     {
         var bottom = hanger with { Y = arm - 0.25f };
         b.Beam(hanger, bottom, 0.05f, 0.05f, Steel, BoxFaces.Left | BoxFaces.Right | BoxFaces.Front | BoxFaces.Back);
-        b.Box(hanger with { Y = arm }, new Vector3(0.08f, 0.12f, 0.08f), Insulator);
+        b.Box(hanger with { Y = arm }, new Vector3(0.08f, 0.12f, 0.08f), Insulator, Sides);
         SteadyArm(b, t, supports, s, bottom, origin);
     }
 
@@ -275,7 +275,7 @@ public static class CatenaryKit
     private static void SteadyArm(MeshBuilder b, LineTrack t, List<double> supports, double s, Vector3 hinge, Vector3 origin)
     {
         var contact = WireAt(t, supports, Math.Clamp(s, t.From, t.To), 0) - origin;
-        b.Beam(hinge, contact + new Vector3(0, 0.02f, 0), 0.025f, 0.025f, Steel, BoxFaces.Top | BoxFaces.Bottom | BoxFaces.Left | BoxFaces.Right);
+        b.Beam(hinge, contact + new Vector3(0, 0.02f, 0), 0.025f, 0.025f, Steel, Sides);
     }
 
     private static void Tunnel(MeshBuilder b, LineData line, List<double> supports, double s, Vector3 origin)

@@ -34,6 +34,9 @@ public static class SceneryKit
     private static readonly Color ViaductGrey = new(0.66f, 0.66f, 0.64f);
     private static readonly Color ViaductDark = new(0.52f, 0.52f, 0.5f);
 
+    /// <summary>The deck's top between the ballast beds: dusty with it.</summary>
+    private static readonly Color DeckTop = new(0.46f, 0.45f, 0.43f);
+
     /// <summary>Tints of the concrete picture for the viaduct's light and dark parts.</summary>
     private static readonly Color DeckTint = new(0.92f, 0.92f, 0.9f), WallTint = new(0.76f, 0.76f, 0.74f);
     private static readonly Color Trunk = new(0.38f, 0.26f, 0.16f);
@@ -136,13 +139,17 @@ public static class SceneryKit
             var o = origin.Value;
             var a = LineGeometry.At(line, s0, mid, top0 - 0.5f) - o;
             var c = LineGeometry.At(line, s1, mid, top1 - 0.5f) - o;
+            // The deck's top lies under the ballast and its underside is seen from afar: only the faces along it are painted.
             var concrete = b.Surface(SurfaceKit.Concrete);
-            concrete.TiledBeam(a, c, (float)width, 1f, SurfaceKit.ConcreteTile, DeckTint, BoxFaces.Open | BoxFaces.Bottom);
+            b.Beam(a, c, (float)width, 1f, DeckTop, BoxFaces.Top | BoxFaces.Bottom);
+            concrete.TiledBeam(a, c, (float)width, 1f, SurfaceKit.ConcreteTile, DeckTint, BoxFaces.Left | BoxFaces.Right);
             for (int side = -1; side <= 1; side += 2)
             {
                 double lat = mid + side * (width / 2 - 0.1);
-                concrete.TiledBeam(LineGeometry.At(line, s0, lat, top0 + 0.45f) - o, LineGeometry.At(line, s1, lat, top1 + 0.45f) - o, 0.2f, 0.9f,
-                    SurfaceKit.ConcreteTile, WallTint, BoxFaces.Open);
+                var p0 = LineGeometry.At(line, s0, lat, top0 + 0.45f) - o;
+                var p1 = LineGeometry.At(line, s1, lat, top1 + 0.45f) - o;
+                b.Beam(p0, p1, 0.2f, 0.9f, ViaductDark, BoxFaces.Top);
+                concrete.TiledBeam(p0, p1, 0.2f, 0.9f, SurfaceKit.ConcreteTile, WallTint, BoxFaces.Left | BoxFaces.Right);
             }
             float low = Math.Min(top0, top1) - 1f - LineGeometry.GroundY;
             if (low < 3.5f)
@@ -493,7 +500,7 @@ public static class SceneryKit
         var facade = ((int)(w * 7) + (int)(h * 3)) % 3 == 0 ? SurfaceKit.FlatsFacade : SurfaceKit.OfficeFacade;
         b.Surface(facade).TiledBox(at + new Vector3(0, h / 2, 0), new Vector3(d, h, w), rot, SurfaceKit.FacadeBays * SurfaceKit.Bay,
             SurfaceKit.FacadeStoreys * SurfaceKit.Storey, wall, BoxFaces.Left | BoxFaces.Right | BoxFaces.Front | BoxFaces.Back);
-        b.Surface(SurfaceKit.FlatRoof).TiledBox(at + new Vector3(0, h - 0.02f, 0), new Vector3(d, 0.04f, w), rot, 6f, Color.White, BoxFaces.Top);
+        b.Surface(SurfaceKit.FlatRoof).TiledBox(at + new Vector3(0, h - 0.02f, 0), new Vector3(d, 0.04f, w), rot, MathF.Max(d, w), Color.White, BoxFaces.Top);
         // The parapet round the roof.
         var coping = new Color(0.45f, 0.45f, 0.47f);
         for (int side = -1; side <= 1; side += 2)

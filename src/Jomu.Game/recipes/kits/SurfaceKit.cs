@@ -1,4 +1,5 @@
 using Jomu.Engine;
+using Jomu.Game.Frontend;
 
 namespace Jomu.Game.Recipes.Kits;
 
@@ -6,7 +7,8 @@ namespace Jomu.Game.Recipes.Kits;
 /// The painted surfaces of the line world, one shared material each: ballast with its sleepers, rail steel, concrete,
 /// platform floor and edge, facades with their windows, roofs and the tunnel lining. Each is a small picture painted in
 /// code (the renderer bakes it into the picture atlas, with mipmaps, the first time it is drawn; headless runs never
-/// paint it), tinted by the vertex colours of the faces that show it. <see cref="All"/> lists them.
+/// paint it), tinted by the vertex colours of the faces that show it. <see cref="All"/> lists them; at very low
+/// quality the scene takes their plain twins instead (<see cref="Shown"/>).
 /// </summary>
 /// <remarks>
 /// The pictures are drawn at about 50–110 pixels per unit and brighter than the surfaces they stand for, so a tint below
@@ -42,26 +44,52 @@ public static class SurfaceKit
     public const int FacadeBays = 4, FacadeStoreys = 4;
 
     /// <summary>Units a roof tile picture and a corrugated sheet picture cover.</summary>
-    public const float RoofTile = 2f, SheetTile = 1.2f;
+    public const float RoofTile = 4f, SheetTile = 4f;
 
     // ---- the materials ----
 
-    public static readonly Material TrackBed = Make("trackBed", 384, 320, new(0.5f, 0.48f, 0.45f), true, PaintTrackBed);
-    public static readonly Material Rail = Make("rail", 8, 64, new(0.45f, 0.36f, 0.3f), false, PaintRail);
-    public static readonly Material Concrete = Make("concrete", 256, 256, new(0.74f, 0.73f, 0.7f), true, c => PaintConcrete(c, 11, 0.74f));
-    public static readonly Material TunnelLining = Make("tunnelLining", 256, 256, new(0.5f, 0.5f, 0.5f), true, PaintLining);
-    public static readonly Material PlatformFloor = Make("platformFloor", 128, 128, new(0.78f, 0.77f, 0.74f), true, PaintFloor);
-    public static readonly Material PlatformEdge = Make("platformEdge", 128, 264, new(0.78f, 0.77f, 0.74f), true, PaintEdge);
-    public static readonly Material OfficeFacade = Make("officeFacade", 256, 256, new(0.9f, 0.9f, 0.9f), true, PaintOffice);
-    public static readonly Material FlatsFacade = Make("flatsFacade", 256, 256, new(0.92f, 0.9f, 0.86f), true, PaintFlats);
-    public static readonly Material HouseWall = Make("houseWall", 128, 128, new(0.95f, 0.93f, 0.88f), false, PaintHouseWall);
-    public static readonly Material RoofTiles = Make("roofTiles", 128, 128, new(0.8f, 0.8f, 0.82f), true, PaintRoofTiles);
-    public static readonly Material FlatRoof = Make("flatRoof", 128, 128, new(0.62f, 0.62f, 0.6f), true, PaintFlatRoof);
-    public static readonly Material Sheet = Make("roofSheet", 64, 64, new(0.8f, 0.82f, 0.85f), true, PaintSheet);
+    private static readonly Material PaintedTrackBed = Make("trackBed", 384, 320, new(0.42f, 0.41f, 0.4f), true, PaintTrackBed);
+    private static readonly Material PaintedRail = Make("rail", 8, 64, new(0.43f, 0.37f, 0.32f), false, PaintRail);
+    private static readonly Material PaintedConcrete = Make("concrete", 256, 256, new(0.78f, 0.77f, 0.76f), true, c => PaintConcrete(c, 11, 0.74f));
+    private static readonly Material PaintedLining = Make("tunnelLining", 256, 256, new(0.6f, 0.59f, 0.58f), true, PaintLining);
+    private static readonly Material PaintedFloor = Make("platformFloor", 128, 128, new(0.66f, 0.65f, 0.64f), true, PaintFloor);
+    private static readonly Material PaintedEdge = Make("platformEdge", 128, 264, new(0.74f, 0.69f, 0.55f), true, PaintEdge);
+    private static readonly Material PaintedOffice = Make("officeFacade", 256, 256, new(0.6f, 0.64f, 0.68f), true, PaintOffice);
+    private static readonly Material PaintedFlats = Make("flatsFacade", 256, 256, new(0.7f, 0.72f, 0.73f), true, PaintFlats);
+    private static readonly Material PaintedHouseWall = Make("houseWall", 128, 128, new(0.77f, 0.78f, 0.79f), false, PaintHouseWall);
+    private static readonly Material PaintedRoofTiles = Make("roofTiles", 128, 128, new(0.73f, 0.73f, 0.73f), true, PaintRoofTiles);
+    private static readonly Material PaintedFlatRoof = Make("flatRoof", 128, 128, new(0.65f, 0.64f, 0.64f), true, PaintFlatRoof);
+    private static readonly Material PaintedSheet = Make("roofSheet", 128, 128, new(0.73f, 0.73f, 0.74f), true, PaintSheet);
 
     /// <summary>Every painted material the line world uses.</summary>
     public static readonly IReadOnlyList<Material> All =
-        [TrackBed, Rail, Concrete, TunnelLining, PlatformFloor, PlatformEdge, OfficeFacade, FlatsFacade, HouseWall, RoofTiles, FlatRoof, Sheet];
+    [
+        PaintedTrackBed, PaintedRail, PaintedConcrete, PaintedLining, PaintedFloor, PaintedEdge, PaintedOffice, PaintedFlats, PaintedHouseWall,
+        PaintedRoofTiles, PaintedFlatRoof, PaintedSheet,
+    ];
+
+    /// <summary>The plain twin of each painted material: its picture's background colour, no picture.</summary>
+    private static readonly Dictionary<Material, Material> Plain = All.ToDictionary(m => m, m => new Material(m.Name, m.Picture!.Background));
+
+    public static Material TrackBed => Shown(PaintedTrackBed);
+    public static Material Rail => Shown(PaintedRail);
+    public static Material Concrete => Shown(PaintedConcrete);
+    public static Material TunnelLining => Shown(PaintedLining);
+    public static Material PlatformFloor => Shown(PaintedFloor);
+    public static Material PlatformEdge => Shown(PaintedEdge);
+    public static Material OfficeFacade => Shown(PaintedOffice);
+    public static Material FlatsFacade => Shown(PaintedFlats);
+    public static Material HouseWall => Shown(PaintedHouseWall);
+    public static Material RoofTiles => Shown(PaintedRoofTiles);
+    public static Material FlatRoof => Shown(PaintedFlatRoof);
+    public static Material Sheet => Shown(PaintedSheet);
+
+    /// <summary>
+    /// The material a scene built now uses: the painted one where the stored quality paints surfaces
+    /// (<see cref="QualityLevels.PaintedSurfaces"/>), else its plain twin.
+    /// </summary>
+    public static Material Shown(Material painted)
+        => !QualityLevels.IsLevel(QualityLevels.Stored) || QualityLevels.PaintedSurfaces(QualityLevels.Stored) ? painted : Plain[painted];
 
     private static Material Make(string name, int width, int height, Color background, bool repeats, Action<PictureCanvas> paint)
         => new(name, Color.White) { Picture = new Picture(width, height, background, paint, repeats) };
@@ -165,7 +193,7 @@ public static class SurfaceKit
                 {
                     float edge = j == 0 ? 1.12f : j == wide - 1 ? 0.82f : 1f;
                     float end = x == mid - across || x == mid + across - 1 ? 0.85f : 1f;
-                    float v = (0.62f + Hash(x, y0 + j, 5) * 0.06f + Smooth(x, y0 + j, 6, 64, 64, 6 + k) * 0.05f) * edge * end;
+                    float v = (0.5f + Hash(x, y0 + j, 5) * 0.07f + Smooth(x, y0 + j, 6, 64, 64, 6 + k) * 0.08f) * edge * end;
                     c[x, y0 + j] = Grey(v, 0.01f);
                 }
             for (int j = 0; j < 3; j++)
@@ -209,7 +237,7 @@ public static class SurfaceKit
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x += w / 4) c.Shade(x, y, 0.86f);
         for (int y = h / 8; y < h; y += h / 4)
-            for (int x = w / 8; x < w; x += w / 4) c.Fill(x - 1, y - 1, 3, 3, Grey(level * 0.6f));
+            for (int x = w / 8; x < w; x += w / 4) c.Fill(x - 1, y - 1, 2, 2, Grey(level * 0.8f));
         // Rain stains running down from the joints.
         for (int k = 0; k < 10; k++)
         {
@@ -243,7 +271,7 @@ public static class SurfaceKit
             for (int x = 0; x < c.Width; x++)
             {
                 int tx = x / tile, ty = y / tile;
-                float v = 0.74f + Hash(tx, ty, 31) * 0.06f + Hash(x, y, 32) * 0.03f - Smooth(x, y, 32, c.Width / 32, c.Height / 32, 33) * 0.05f;
+                float v = 0.64f + Hash(tx, ty, 31) * 0.06f + Hash(x, y, 32) * 0.03f - Smooth(x, y, 32, c.Width / 32, c.Height / 32, 33) * 0.05f;
                 if (x % tile == 0 || y % tile == 0) v *= 0.8f;
                 c[x, y] = Grey(v, 0.012f);
             }
@@ -367,7 +395,7 @@ public static class SurfaceKit
     private static void PaintRoofTiles(PictureCanvas c)
     {
         // Rows of wavy clay tiles: each row lit at its top and shadowed where the next row laps over it.
-        const int row = 8, wave = 10;
+        const int row = 8, wave = 8;
         for (int y = 0; y < c.Height; y++)
             for (int x = 0; x < c.Width; x++)
             {
@@ -393,12 +421,12 @@ public static class SurfaceKit
 
     private static void PaintSheet(PictureCanvas c)
     {
-        // Corrugations across the picture: the sheet's ribs run down it.
+        // Corrugations down the picture: the sheet's ribs run across it.
         const int rib = 8;
         for (int y = 0; y < c.Height; y++)
             for (int x = 0; x < c.Width; x++)
             {
-                float v = 0.72f + 0.16f * MathF.Sin(MathF.Tau * (x % rib) / rib) + Hash(x, y, 95) * 0.03f;
+                float v = 0.72f + 0.16f * MathF.Sin(MathF.Tau * (y % rib) / rib) + Hash(x, y, 95) * 0.03f;
                 c[x, y] = Grey(v, -0.01f);
             }
     }

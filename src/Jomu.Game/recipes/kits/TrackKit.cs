@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jomu.Engine;
+using Jomu.Game.Frontend;
 using Jomu.Game.Line;
 
 namespace Jomu.Game.Recipes.Kits;
@@ -19,13 +20,13 @@ public static class TrackKit
     public const float SleeperSpacing = 1.5f;
 
     /// <summary>Sleepers of the line lie every 0.6 m.</summary>
-    public const float SleeperPitch = 0.6f / 1.63f;
+    public const float SleeperPitch = 0.6f / LineGeometry.MetresPerUnit;
 
     /// <summary>A concrete sleeper: 2 m long, 0.2 m wide.</summary>
-    public const float SleeperLength = 2f / 1.63f, SleeperWidth = 0.2f / 1.63f;
+    public const float SleeperLength = 2f / LineGeometry.MetresPerUnit, SleeperWidth = 0.2f / LineGeometry.MetresPerUnit;
 
-    /// <summary>The ballast bed: its flat top, and each shoulder's width and drop to its foot.</summary>
-    public const float BedTopWidth = 2.3f, ShoulderWidth = 0.62f, ShoulderDrop = 0.3f;
+    /// <summary>The ballast bed: its flat top, and each shoulder's width and drop to its foot (on the viaduct's deck).</summary>
+    public const float BedTopWidth = 2.3f, ShoulderWidth = 0.62f, ShoulderDrop = 0.2f;
 
     /// <summary>Whole width of the bed at the shoulders' feet.</summary>
     public const float BedWidth = BedTopWidth + 2 * ShoulderWidth;
@@ -37,7 +38,7 @@ public static class TrackKit
     public const float BedTopY = TrainKit.RailTopY - RailHeight - 0.004f;
 
     /// <summary>How much lower a bed lies where it overlaps an earlier track's.</summary>
-    public const float OverlapDrop = 0.025f;
+    public const float OverlapDrop = 0.04f;
 
     /// <summary>Arc length of track gathered into one piece.</summary>
     public const float ChunkLength = 120f;
@@ -63,18 +64,27 @@ public static class TrackKit
                 bool last = i == sections.Count - 1;
                 if (!last && (!sections[i].TileEdge || sections[i].Arc - sections[first].Arc < ChunkLength)) continue;
                 var origin = sections[first].Point;
-                for (int k = first; k < i; k++) Lay(b, sections[k], sections[k + 1], origin);
+                for (int k = first; k < i; k++) Bed(b, sections[k], sections[k + 1], origin);
+                // Rails bend only where the polyline does: from point to point, and to the piece's ends.
+                for (int k = first, from = first; k < i; k++)
+                {
+                    if (k + 1 < i && !sections[k + 1].AtPoint) continue;
+                    for (int side = -1; side <= 1; side += 2)
+                        Rail(b.Surface(SurfaceKit.Rail), sections[from], sections[k + 1], side * RailSpacing / 2, origin);
+                    from = k + 1;
+                }
                 b.Flush($"track {t.Name} {n++}", root, origin);
                 first = i;
             }
             laid.Add(t);
         }
-        CatenaryKit.Build(root, line);
+        var q = QualityLevels.Stored;
+        CatenaryKit.Build(root, line, full: !QualityLevels.IsLevel(q) || QualityLevels.FullCatenary(q));
         return root;
     }
 
     /// <summary>A cross-section of a track: where its centre runs, its side (square to it in plan, mitred at bends) and its bed's drop.</summary>
-    internal readonly record struct Section(Vector3 Point, Vector3 Side, float Arc, bool TileEdge, float Drop);
+    internal readonly record struct Section(Vector3 Point, Vector3 Side, float Arc, bool TileEdge, bool AtPoint, float Drop);
 
     /// <summary>
     /// The cross-sections of <paramref name="track"/>: at every point of its polyline and every edge of a copy of the
@@ -93,19 +103,19 @@ public static class TrackKit
             if (a1 - a0 < 1e-5f) continue;
             var dir = Plan(pts[i + 1] - pts[i]);
             // The point itself (mitred with the segment before), then the tile edges inside the segment.
-            list.Add(At(i, 0f, i > 0 ? Mitre(Plan(pts[i] - pts[i - 1]), dir) : Side(dir), Math.Abs(a0 / tile - MathF.Round(a0 / tile)) < 1e-4f));
+            list.Add(At(i, 0f, i > 0 ? Mitre(Plan(pts[i] - pts[i - 1]), dir) : Side(dir), Math.Abs(a0 / tile - MathF.Round(a0 / tile)) < 1e-4f, true));
             for (float e = (MathF.Floor(a0 / tile + 1e-4f) + 1) * tile; e < a1 - 1e-4f; e += tile)
-                list.Add(At(i, (e - a0) / (a1 - a0), Side(dir), true));
+                list.Add(At(i, (e - a0) / (a1 - a0), Side(dir), true, false));
         }
         int lastSeg = pts.Count - 2;
-        list.Add(At(lastSeg, 1f, Side(Plan(pts[^1] - pts[^2])), true));
+        list.Add(At(lastSeg, 1f, Side(Plan(pts[^1] - pts[^2])), true, true));
         return list;
 
-        Section At(int i, float f, Vector3 side, bool edge)
+        Section At(int i, float f, Vector3 side, bool edge, bool point)
         {
             var p = Vector3.Lerp(pts[i], pts[i + 1], f);
             double c = chain[i] + (chain[i + 1] - chain[i]) * f;
-            return new Section(p, side, arcs[i] + (arcs[i + 1] - arcs[i]) * f, edge, Overlaps(track, earlier, c) ? OverlapDrop : 0f);
+            return new Section(p, side, arcs[i] + (arcs[i + 1] - arcs[i]) * f, edge, point, Overlaps(track, earlier, c) ? OverlapDrop : 0f);
         }
     }
 
@@ -136,8 +146,8 @@ public static class TrackKit
         return side / MathF.Max(cos, 0.5f);
     }
 
-    /// <summary>The bed and both rails between two sections, relative to <paramref name="origin"/>.</summary>
-    private static void Lay(MeshBuilder b, in Section s0, in Section s1, Vector3 origin)
+    /// <summary>The bed between two sections, relative to <paramref name="origin"/>.</summary>
+    private static void Bed(MeshBuilder b, in Section s0, in Section s1, Vector3 origin)
     {
         float tile = SurfaceKit.BedTile;
         int copy = (int)MathF.Floor((s0.Arc + s1.Arc) / 2 / tile);
@@ -151,8 +161,6 @@ public static class TrackKit
             float u0 = across[k] / BedWidth + 0.5f, u1 = across[k + 1] / BedWidth + 0.5f;
             bed.Quad(P(s0, k), P(s0, k + 1), P(s1, k + 1), P(s1, k), new(u0, v0), new(u1, v0), new(u1, v1), new(u0, v1), Color.White);
         }
-        var rail = b.Surface(SurfaceKit.Rail);
-        for (int side = -1; side <= 1; side += 2) Rail(rail, s0, s1, side * RailSpacing / 2, origin);
     }
 
     // A rail's profile, foot to foot over the head: the web flaring from the head to the foot, the head's side, the
