@@ -53,29 +53,32 @@ internal sealed unsafe class PictureAtlas : IDisposable
     public static int PadFor(Picture picture) => picture.Paint is null ? Pad : PaintedPad;
 
     /// <summary>
-    /// Shelf packing of pictures with their margins into a square, top-left first: the atlas's own layout, which
-    /// tests replay to see that a scene's pictures all fit.
+    /// Shelf packing of pictures with their margins into a square: each picture goes on the first shelf tall enough
+    /// with room left on it, else on a new shelf below the others. The atlas's own layout, which tests replay to see that
+    /// a scene's pictures all fit.
     /// </summary>
     internal sealed class Shelves(int size)
     {
-        private int _x, _y, _h;
+        private readonly List<(int Y, int Height, int Used)> _shelves = new();
+        private int _bottom;
 
         /// <summary>Top-left of the picture itself (inside its margin), or null when it does not fit.</summary>
         public (int X, int Y)? Place(Picture picture)
         {
             int pad = PadFor(picture);
             int w = picture.Width + 2 * pad, h = picture.Height + 2 * pad;
-            if (_x + w > size)
+            if (w > size) return null;
+            for (int i = 0; i < _shelves.Count; i++)
             {
-                _y += _h;
-                _x = 0;
-                _h = 0;
+                var (y, height, used) = _shelves[i];
+                if (height < h || used + w > size) continue;
+                _shelves[i] = (y, height, used + w);
+                return (used + pad, y + pad);
             }
-            if (w > size || _y + h > size) return null;
-            var at = (_x + pad, _y + pad);
-            _x += w;
-            _h = Math.Max(_h, h);
-            return at;
+            if (_bottom + h > size) return null;
+            _shelves.Add((_bottom, h, w));
+            _bottom += h;
+            return (pad, _bottom - h + pad);
         }
     }
 

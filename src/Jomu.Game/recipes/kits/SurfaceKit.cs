@@ -30,8 +30,10 @@ public static class SurfaceKit
     /// <summary>Units one copy of the concrete, tunnel lining and platform floor pictures covers each way.</summary>
     public const float ConcreteTile = 5f, LiningTile = 6f, FloorTile = 2f;
 
-    /// <summary>One copy of the platform edge picture: across, the first unit from the edge; along, eleven tactile blocks.</summary>
-    public const float EdgeAcross = 1f, EdgeAlong = 11 * TactileBlock;
+    /// <summary>One copy of the platform edge picture: across, the first unit from the edge; along, twelve tactile blocks.</summary>
+    public const float EdgeAcross = 1f, EdgeAlong = EdgeBlocks * TactileBlock;
+
+    private const int EdgeBlocks = 12;
 
     /// <summary>A tactile paving block of the platform edge, and where the warning blocks lie from the edge.</summary>
     public const float TactileBlock = 0.184f, TactileFrom = 0.5f, TactileTo = 0.68f;
@@ -52,8 +54,8 @@ public static class SurfaceKit
     private static readonly Material PaintedRail = Make("rail", 8, 64, new(0.43f, 0.37f, 0.32f), false, PaintRail);
     private static readonly Material PaintedConcrete = Make("concrete", 256, 256, new(0.78f, 0.77f, 0.76f), true, c => PaintConcrete(c, 11, 0.74f));
     private static readonly Material PaintedLining = Make("tunnelLining", 256, 256, new(0.6f, 0.59f, 0.58f), true, PaintLining);
-    private static readonly Material PaintedFloor = Make("platformFloor", 128, 128, new(0.66f, 0.65f, 0.64f), true, PaintFloor);
-    private static readonly Material PaintedEdge = Make("platformEdge", 128, 264, new(0.74f, 0.69f, 0.55f), true, PaintEdge);
+    private static readonly Material PaintedFloor = Make("platformFloor", 128, 128, new(0.66f, 0.65f, 0.64f), true, c => PaintFloor(c, 16));
+    private static readonly Material PaintedEdge = Make("platformEdge", 128, 288, new(0.74f, 0.69f, 0.55f), true, PaintEdge);
     private static readonly Material PaintedOffice = Make("officeFacade", 256, 256, new(0.6f, 0.64f, 0.68f), true, PaintOffice);
     private static readonly Material PaintedFlats = Make("flatsFacade", 256, 256, new(0.7f, 0.72f, 0.73f), true, PaintFlats);
     private static readonly Material PaintedHouseWall = Make("houseWall", 128, 128, new(0.77f, 0.78f, 0.79f), false, PaintHouseWall);
@@ -158,7 +160,7 @@ public static class SurfaceKit
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
-                float v = 0.22f + Hash(x, y, 1) * 0.1f + Smooth(x, y, 24, w / 24 + 1, h / 24, 2) * 0.07f;
+                float v = 0.22f + Hash(x, y, 1) * 0.1f + Smooth(x, y, 32, w / 32, h / 32, 2) * 0.07f;
                 c[x, y] = Grey(v, 0.03f);
             }
         Stones(c, 0, w, w * h / 9, 3, 0.44f, 0.2f);
@@ -260,13 +262,13 @@ public static class SurfaceKit
                 c.Shade(x, y, 1f - soot * (0.3f + 0.15f * Smooth(x, y, 16, w / 16, h / 16, 22)));
         }
         // The ring joint between lining segments, and a drain channel at the foot.
-        for (int y = 0; y < h; y++) { c.Shade(0, y, 0.55f); c.Shade(1, y, 0.7f); }
+        for (int y = 0; y < h; y++) { c.Shade(w / 2, y, 0.55f); c.Shade(w / 2 + 1, y, 0.7f); }
         for (int x = 0; x < w; x++) { c.Shade(x, h - 3, 0.6f); c.Shade(x, h - 2, 0.5f); c.Shade(x, h - 1, 0.6f); }
     }
 
-    private static void PaintFloor(PictureCanvas c)
+    /// <summary>Square floor tiles of <paramref name="tile"/> pixels, each of its own shade, grouted.</summary>
+    private static void PaintFloor(PictureCanvas c, int tile)
     {
-        const int tile = 16;
         for (int y = 0; y < c.Height; y++)
             for (int x = 0; x < c.Width; x++)
             {
@@ -283,8 +285,9 @@ public static class SurfaceKit
         float perUnit = w / EdgeAcross;
         int line0 = (int)(EdgeLineFrom * perUnit), line1 = (int)(EdgeLineTo * perUnit);
         int tact0 = (int)(TactileFrom * perUnit), tact1 = (int)(TactileTo * perUnit);
-        int block = c.Height / 11;
-        PaintFloor(c);
+        int block = c.Height / EdgeBlocks;
+        // Floor tiles of the floor picture's size: it has 64 pixels a unit, this one 128.
+        PaintFloor(c, 32);
         // The coping stone along the very edge: darker, worn bright at its nose.
         for (int y = 0; y < c.Height; y++)
             for (int x = 0; x < line0; x++)

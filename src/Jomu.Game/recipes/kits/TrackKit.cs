@@ -151,7 +151,8 @@ public static class TrackKit
     {
         float tile = SurfaceKit.BedTile;
         int copy = (int)MathF.Floor((s0.Arc + s1.Arc) / 2 / tile);
-        float v0 = s0.Arc / tile - copy, v1 = s1.Arc / tile - copy;
+        // Sections sit on the copies' edges; rounding must not carry a coordinate past them.
+        float v0 = Math.Clamp(s0.Arc / tile - copy, 0, 1), v1 = Math.Clamp(s1.Arc / tile - copy, 0, 1);
         var bed = b.Surface(SurfaceKit.TrackBed);
         float[] across = [-BedWidth / 2, -BedTopWidth / 2, BedTopWidth / 2, BedWidth / 2];
         float[] down = [ShoulderDrop, 0, 0, ShoulderDrop];
