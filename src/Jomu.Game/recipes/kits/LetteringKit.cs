@@ -50,7 +50,7 @@ public static class LetteringKit
     /// </summary>
     public static Material StationBoard(int station, Color ink, Color board, float aspect, bool downOnRight)
     {
-        const int h = 144;
+        const int h = 128;
         int w = (int)MathF.Round(h * aspect);
         var order = StationNames.LineOrder;
         int at = -1;
