@@ -79,6 +79,16 @@ public static class LetteringKit
         }, 0f);
     }
 
+    /// <summary>A stop-position board: the number of cars large, their counter word under it, in ink on the board's colour.</summary>
+    public static Material StopBoard(string number, string counter, Color ink, Color board, float aspect)
+    {
+        const int h = 96;
+        int w = (int)MathF.Round(h * aspect);
+        return Get($"stop:{number}{counter}:{w}", () => new Picture(w, h, board,
+            new PictureText(number, new Rect(0, 0, w, h * 0.68f), h * 0.66f, ink),
+            new PictureText(counter, new Rect(0, h * 0.64f, w, h * 0.34f), h * 0.26f, ink)), 0f);
+    }
+
     /// <summary>The board pointing passengers to the tram, white on blue.</summary>
     public static Material TramBoard(float aspect)
     {
