@@ -23,6 +23,21 @@ public sealed class PictureTests
     }
 
     [Fact]
+    public void Pictures_painted_ahead_are_handed_over_once_then_painted_afresh()
+    {
+        int painted = 0;
+        var picture = new Picture(4, 4, Color.White, c => { Interlocked.Increment(ref painted); c[0, 0] = Color.Black; }, repeats: false);
+        Picture.PaintWaiting();
+        Assert.Equal(1, painted);
+        Assert.Equal(Color.Black, picture.Painted()![0, 0]);
+        Assert.Equal(1, painted);
+        // Taken: the next one is painted now, and a second wait paints nothing again.
+        picture.Painted();
+        Picture.PaintWaiting();
+        Assert.Equal(2, painted);
+    }
+
+    [Fact]
     public void Canvas_colours_round_trip_through_bytes_with_their_alpha()
     {
         var canvas = new PictureCanvas(3, 1);

@@ -140,6 +140,8 @@ internal sealed unsafe class PictureAtlas : IDisposable
             region = default;
             return false;
         }
+        // The first painting asked for starts all the others made so far.
+        if (picture.Paint is not null) Picture.PaintWaiting();
         Bake(picture, x, y);
         // The render texture is stored bottom-up: a picture row y pixels down lies at t = 1 − y / Size.
         region = new Vector4((float)x / Size, 1f - (float)y / Size, (float)picture.Width / Size, -(float)picture.Height / Size);

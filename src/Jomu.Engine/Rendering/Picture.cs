@@ -34,7 +34,13 @@ public sealed class Picture
         Texts = texts;
         Paint = paint;
         Repeats = repeats;
+        if (paint is not null)
+            lock (Waiting) Waiting.Add(new WeakReference<Picture>(this));
     }
+
+    // Painted pictures made and not painted yet, for PaintWaiting; and a painting done ahead, until it is taken.
+    private static readonly List<WeakReference<Picture>> Waiting = new();
+    private PictureCanvas? _ahead;
 
     /// <summary>Size in texture pixels; the quad it goes on should have the same proportions.</summary>
     public int Width { get; }
@@ -52,15 +58,38 @@ public sealed class Picture
     public bool Repeats { get; }
 
     /// <summary>
-    /// The painted pixels (a new canvas on each call: the picture keeps no pixels), or null when there is no painting.
+    /// The painted pixels, or null when there is no painting: a new canvas on each call (the one painted ahead by
+    /// <see cref="PaintWaiting"/> the first time), so the picture keeps no pixels once they are taken.
     /// </summary>
     public PictureCanvas? Painted()
     {
         if (Paint is null) return null;
+        if (Interlocked.Exchange(ref _ahead, null) is { } ahead) return ahead;
         var canvas = new PictureCanvas(Width, Height);
         canvas.Fill(Background);
         Paint(canvas);
         return canvas;
+    }
+
+    /// <summary>
+    /// Paints every painted picture made so far and not painted yet, side by side on the thread pool, so that a
+    /// renderer meeting a scene's surfaces for the first time waits for the slowest painting rather than all of them.
+    /// </summary>
+    public static void PaintWaiting()
+    {
+        var list = new List<Picture>();
+        lock (Waiting)
+        {
+            foreach (var w in Waiting)
+                if (w.TryGetTarget(out var p)) list.Add(p);
+            Waiting.Clear();
+        }
+        if (list.Count == 0) return;
+        Parallel.ForEach(list, p =>
+        {
+            var canvas = p.Painted();
+            Interlocked.CompareExchange(ref p._ahead, canvas, null);
+        });
     }
 
     public override string ToString()

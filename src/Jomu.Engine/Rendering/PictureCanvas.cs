@@ -29,6 +29,7 @@ public sealed class PictureCanvas
 
     private int Index(int x, int y)
     {
+        if ((uint)x < (uint)Width && (uint)y < (uint)Height) return y * Width + x;
         x %= Width;
         y %= Height;
         if (x < 0) x += Width;
@@ -77,12 +78,26 @@ public sealed class PictureCanvas
         _pixels[k] = Pack(new Color(c.R * factor, c.G * factor, c.B * factor, c.A));
     }
 
+    /// <summary>Copies <paramref name="source"/>'s pixels with its top-left at (x, y), wrapping round the edges.</summary>
+    public void Draw(PictureCanvas source, int x, int y)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        var from = source._pixels;
+        for (int j = 0; j < source.Height; j++)
+            for (int i = 0; i < source.Width; i++)
+                _pixels[Index(x + i, y + j)] = from[j * source.Width + i];
+    }
+
     public static uint Pack(Color c)
     {
-        static uint B(float v) => (uint)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+        // Painting a picture writes each pixel many times: no rounding calls here.
+        static uint B(float v) => v <= 0f ? 0u : v >= 1f ? 255u : (uint)(v * 255f + 0.5f);
         return B(c.R) | (B(c.G) << 8) | (B(c.B) << 16) | (B(c.A) << 24);
     }
 
     public static Color Unpack(uint p)
-        => Color.FromBytes((byte)p, (byte)(p >> 8), (byte)(p >> 16), (byte)(p >> 24));
+    {
+        const float k = 1f / 255f;
+        return new Color((p & 0xFF) * k, ((p >> 8) & 0xFF) * k, ((p >> 16) & 0xFF) * k, (p >> 24) * k);
+    }
 }

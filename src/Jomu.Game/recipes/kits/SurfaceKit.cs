@@ -150,7 +150,16 @@ public static class SurfaceKit
         }
     }
 
-    private static void PaintTrackBed(PictureCanvas c)
+    /// <summary>The bed picture is two copies of one painted with half its sleepers: half the painting, the same vertices.</summary>
+    private static void PaintTrackBed(PictureCanvas whole)
+    {
+        var half = new PictureCanvas(whole.Width, whole.Height / 2);
+        PaintBedHalf(half, BedSleepers / 2);
+        whole.Draw(half, 0, 0);
+        whole.Draw(half, 0, half.Height);
+    }
+
+    private static void PaintBedHalf(PictureCanvas c, int sleepers)
     {
         int w = c.Width, h = c.Height;
         float perUnit = w / BedAcross;
@@ -163,7 +172,7 @@ public static class SurfaceKit
                 float v = 0.22f + Hash(x, y, 1) * 0.1f + Smooth(x, y, 32, w / 32, h / 32, 2) * 0.07f;
                 c[x, y] = Grey(v, 0.03f);
             }
-        Stones(c, 0, w, w * h / 9, 3, 0.44f, 0.2f);
+        Stones(c, 0, w, w * h / 12, 3, 0.44f, 0.2f);
         // The shoulders fall away from the top: darker towards their feet.
         for (int x = 0; x < w; x++)
         {
@@ -184,10 +193,10 @@ public static class SurfaceKit
             }
         }
         // Concrete sleepers, lit on top, casting a shadow on the ballast behind them, with their rail fastenings.
-        int pitch = h / BedSleepers;
+        int pitch = h / sleepers;
         int across = (int)MathF.Round(TrackKit.SleeperLength * perUnit / 2);
         int wide = Math.Max(4, (int)MathF.Round(TrackKit.SleeperWidth * perUnit));
-        for (int k = 0; k < BedSleepers; k++)
+        for (int k = 0; k < sleepers; k++)
         {
             int y0 = k * pitch + (pitch - wide) / 2;
             for (int j = 0; j < wide; j++)
