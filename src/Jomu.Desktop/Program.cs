@@ -78,7 +78,7 @@ internal static class Program
             if (options.Seed is int seed) Rng.Seed(seed);
 
             var settings = new HostSettings(scene ?? GameScenes.DefaultScene, data, options.Frames, options.Screenshot, options.ShowFps,
-                options.Skip, new ReportAtStop());
+                options.Skip, new ReportAtStop(), options.Window);
             return options.Headless ? HeadlessHost.Run(settings) : new Host(settings).Run();
         }
         finally

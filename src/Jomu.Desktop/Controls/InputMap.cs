@@ -48,13 +48,12 @@ internal sealed class InputMap
         var p = Raylib.GetMousePosition();
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
 
         if (pressed && !_pointerDown)
         {
             _pointerDown = true;
             _pointerToCard = card is not null;
-            if (_pointerToCard) AdCardView.Press(card!, p, sw, sh);
+            if (_pointerToCard) AdCardView.Press(card!, p, world.Ui.Viewport);
             else UiBridge.PointerDown(world, p);
         }
         else if (_pointerDown && !_pointerToCard && p != _lastPointer)

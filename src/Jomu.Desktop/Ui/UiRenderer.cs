@@ -53,7 +53,7 @@ internal sealed class UiRenderer(FontAtlas fonts, Renderer renderer) : IDisposab
                 case Joystick stick: DrawStick(stick, e.ScreenRect, k); break;
             }
         }
-        AdCardView.Draw(_text, screenWidth, screenHeight);
+        AdCardView.Draw(_text, ui.Viewport);
     }
 
     // ---------------------------------------------------------------- elements
