@@ -457,7 +457,8 @@ public sealed class AutopilotTests
         return pilot;
     }
 
-    private sealed record RunResult(bool AtsBraked, bool Held);
+    /// <summary>How a whole run went: the ATS braked, the game time ran out, the overrun notice was ever up (and where).</summary>
+    private sealed record RunResult(bool AtsBraked, bool Held, string? OverrunShown = null);
 
     /// <summary>
     /// Frames until the run ends, <paramref name="until"/> holds, or the game time runs out. The clock runs faster
@@ -467,6 +468,8 @@ public sealed class AutopilotTests
     {
         var red = new[] { "seigen15aka", "seigen25aka", "seigen45aka", "seigen68aka", "seigen75aka" }
             .Select(n => world.Scene.FindObject(n)).Where(o => o is not null).ToArray();
+        var overrun = world.Scene.FindObject("IkisugiUI");
+        string? overrunShown = null;
         bool braked = false;
         double game = 0;
         while (!Autopilot.RunEnded && game < maxGameSeconds && !(until?.Invoke() ?? false))
@@ -475,8 +478,10 @@ public sealed class AutopilotTests
             world.Frame();
             game += Time.Delta;
             foreach (var o in red) braked |= o!.ActiveInHierarchy;
+            if (overrunShown is null && overrun is { ActiveInHierarchy: true })
+                overrunShown = $"after {game:0} s, the front at {Sim1Scene.Last!.Train.objA.Transform.Position}";
         }
-        return new RunResult(braked, game >= maxGameSeconds);
+        return new RunResult(braked, game >= maxGameSeconds, overrunShown);
     }
 
     private static bool Rest(int n) => (bool)typeof(DriveController).GetField($"st{n}")!.GetValue(null)!;
@@ -527,6 +532,8 @@ public sealed class AutopilotTests
         }
         Assert.False(result.AtsBraked, "the ATS braked");
         Assert.False(DriveController.sokudo40, "an overspeed was recorded");
+        // Every approach of the run, the terminus's through the other direction's departure zone included.
+        Assert.True(result.OverrunShown is null, "an overrun was shown " + result.OverrunShown);
     }
 
     public static TheoryData<int, bool> ConductorStages()
@@ -552,6 +559,7 @@ public sealed class AutopilotTests
         foreach (int n in calls.Take(calls.Count - 1)) Assert.True(Granted(n) == 1, $"departure at {n} was not granted");
         // Doors opened at every platform of the run; the depot has none.
         foreach (int n in calls.Skip(1)) Assert.True(Served(n) || n == 2 && stage == 10, $"{n} was not served");
+        Assert.True(result.OverrunShown is null, "an overrun was shown " + result.OverrunShown);
     }
 
     public static TheoryData<int, bool> OneManStages()
@@ -581,6 +589,7 @@ public sealed class AutopilotTests
         foreach (int n in calls.Take(calls.Count - 1)) Assert.True(ClosedWithSignal(n) == 1, $"doors at {n} not shut on the signal");
         Assert.False(result.AtsBraked, "the ATS braked");
         Assert.False(DriveController.sokudo40, "an overspeed was recorded");
+        Assert.True(result.OverrunShown is null, "an overrun was shown " + result.OverrunShown);
     }
 
     [Fact]
