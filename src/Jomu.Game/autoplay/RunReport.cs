@@ -100,7 +100,7 @@ public sealed class RunReport
     /// <summary>Every announcement of the run in the order made.</summary>
     public IReadOnlyList<Announcement> Announcements { get; init; } = [];
 
-    /// <summary>The clock as the cab shows it, without leading zeros (8:5:7).</summary>
+    /// <summary>The clock's figures without leading zeros (8:5:7), as earlier reports wrote them; the cab shows them padded.</summary>
     public string Clock => $"{ClockHour}:{ClockMinute}:{ClockSecond}";
 
     /// <summary>Course 1..6 of a stage 1..18 (0 for none).</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Jomu.Engine;
+using Jomu.Game.Content.Strings;
 using Jomu.Game.Frontend;
 using Jomu.Game.Recipes.Kits;
 using static Jomu.Game.Recipes.Kits.MenuParts;
@@ -143,7 +144,7 @@ public static class DriveSelectScene
         var lockMark = MenuKit.Cover(plate, "lockedCourseLock" + num, MenuKit.R(8, 8, 48, 50));
         lockMark.GetComponent<Image>()!.Color = Color.Clear;
         int points = Buttunon.CourseThreshold(Scenes.ActiveName, n);
-        MenuKit.Label(plate, "lockedCoursePoints" + num, points.ToString(CultureInfo.InvariantCulture) + " Point",
+        MenuKit.Label(plate, "lockedCoursePoints" + num, ResultText.Amount(points, Languages.Normalise(Prefs.GetInt(PrefKeys.Local))),
             MenuKit.R(310, 0, 100, rect.H), 22f, new Color(0.98f, 0.8f, 0.3f), TextAlign.Right);
     }
 

@@ -5,8 +5,8 @@ namespace Jomu.Game.Content.Strings;
 /// <summary>
 /// Fixed texts of the cab screen and of every kit that draws on it (doors, monitor, crew view, clock, pause card,
 /// timetable sheets) in the four languages (Japanese, English, Korean, Chinese). Texts that the scripts write at
-/// run time (stop offset, clock, train number) are not here: they stay as the scripts write them. A text with
-/// <c>{0}</c> is a pattern for <see cref="Format"/>.
+/// run time (stop offset, train number) are not here: they stay as the scripts write them; the clock's label and
+/// figures are a pattern here. A text with <c>{0}</c> is a pattern for <see cref="Format"/>.
 /// </summary>
 public static class CabUiText
 {
@@ -17,8 +17,8 @@ public static class CabUiText
         ["buzz"] = ["ブザー", "Buzzer", "부저", "蜂鸣器"],
         ["mero"] = ["発車\nメロディ", "Departure\nmelody", "발차\n멜로디", "发车\n旋律"],
         ["ats"] = ["ATS確認", "ATS reset", "ATS 확인", "ATS确认"],
-        ["forward"] = ["レバーサ 前\nタップで後へ", "Reverser: fwd\ntap for reverse", "레버서 전진\n탭하면 후진", "换向 前进\n点击换后退"],
-        ["reverse"] = ["レバーサ 後\nタップで前へ", "Reverser: rev\ntap for forward", "레버서 후진\n탭하면 전진", "换向 后退\n点击换前进"],
+        ["forward"] = ["レバーサ 前\nクリックで後へ", "Reverser: fwd\nclick for reverse", "레버서 전진\n클릭하면 후진", "换向 前进\n点击换后退"],
+        ["reverse"] = ["レバーサ 後\nクリックで前へ", "Reverser: rev\nclick for forward", "레버서 후진\n클릭하면 전진", "换向 后退\n点击换前进"],
         ["reverser"] = ["レバーサ\n停車中のみ", "Reverser\nat rest only", "레버서\n정차 중만", "换向\n仅停车时"],
         ["sit"] = ["座る", "Sit", "앉기", "坐下"],
         ["stand"] = ["立つ", "Stand", "서기", "站立"],
@@ -62,7 +62,7 @@ public static class CabUiText
         // Timetable-sheet panel.
         ["trainno"] = ["列車番号", "Train", "열차번호", "车次"],
         ["hour"] = ["時台", "h", "시대", "点"],
-        ["sheethint"] = ["タップで閉じる", "Tap to close", "탭하면 닫기", "点击关闭"],
+        ["sheethint"] = ["クリックで閉じる", "Click to close", "클릭하면 닫기", "点击关闭"],
         ["longtext"] = ["全線通し運用", "Whole-line run", "전 구간 운용", "全线直通运用"],
         ["hdr-nobori"] = ["上り 各停", "Up local", "상행 각역정차", "上行 普通"],
         ["hdr-kudari"] = ["下り 各停", "Down local", "하행 각역정차", "下行 普通"],
@@ -102,12 +102,13 @@ public static class CabUiText
         ["monitor-stop"] = ["停車", "Stop", "정차", "停车"],
         ["monitor-none"] = ["―", "―", "―", "―"],
         ["monitor-buzzer"] = ["停車ブザー", "Stop buzzer", "정차 부저", "停车蜂鸣器"],
-        ["monitor-twice"] = ["2回タップ", "tap twice", "두 번 탭", "点击两次"],
+        ["monitor-twice"] = ["2回押す", "press twice", "두 번 누르기", "按两次"],
 
         // Crew view's joystick.
         ["view"] = ["視点", "View", "시점", "视角"],
 
-        // Clock strip and late-start notices.
+        // Clock strip and late-start notices. The clock: hour, minute, second, each two figures.
+        ["clock"] = ["時刻 {0:00}:{1:00}:{2:00}", "Time {0:00}:{1:00}:{2:00}", "시각 {0:00}:{1:00}:{2:00}", "时刻 {0:00}:{1:00}:{2:00}"],
         ["shinkou"] = ["進行", "Proceed", "진행", "进行"],
         ["min5"] = ["遅延のため\n5分遅れで出発します", "Running late:\ndeparting 5 minutes late", "지연으로\n5분 늦게 출발합니다", "因晚点\n推迟5分钟发车"],
         ["min15"] = ["遅延のため\n15分遅れで出発します", "Running late:\ndeparting 15 minutes late", "지연으로\n15분 늦게 출발합니다", "因晚点\n推迟15分钟发车"],

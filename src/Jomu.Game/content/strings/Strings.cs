@@ -105,7 +105,7 @@ public static class Strings
         Add(t, "weather.kumori", "くもり", "Cloudy", "흐림", "多云");
         Add(t, "weather.hareame", "天気雨", "Sun shower", "여우비", "太阳雨");
         Add(t, "weather.rand", "ランダム", "Random", "무작위", "随机");
-        Add(t, "weather.tap", "タップで切替", "Tap to change", "탭하여 변경", "点击切换");
+        Add(t, "weather.tap", "クリックで切替", "Click to change", "클릭하여 변경", "点击切换");
         Add(t, "weather.help1", "?", "?", "?", "?");
         Add(t, "weather.help2", "i", "i", "i", "i");
         Add(t, "weather.setumei1.title", "天気ボタン", "The weather button", "날씨 버튼", "天气按钮");
@@ -155,18 +155,18 @@ public static class Strings
         Add(t, "movie.intro.caption", "流急線の駅をめぐるひと回り", "Once round the stations of the Ryukyu Line",
             "류큐선의 역을 한 바퀴", "绕流急线车站一周");
         Add(t, "movie.opening.title", "Jomu 流急線 乗務員シミュレーター", "Jomu: Ryukyu Line crew simulator", "Jomu 류큐선 승무원 시뮬레이터", "Jomu 流急线 乘务员模拟器");
-        Add(t, "movie.opening.start", "タップしてはじめる", "Tap to start", "탭하여 시작", "点击开始");
+        Add(t, "movie.opening.start", "クリックか Enter キーではじめる", "Click or press Enter to start", "클릭하거나 Enter 키로 시작", "点击或按 Enter 开始");
     }
 
     private static void AddHelp(Dictionary<string, string[]> t)
     {
-        Add(t, "help.next", "タップで次のページへ", "Tap for the next page", "탭하면 다음 페이지", "点击进入下一页");
+        Add(t, "help.next", "クリックか Enter キーで次のページへ", "Click or press Enter for the next page", "클릭하거나 Enter 키로 다음 페이지", "点击或按 Enter 进入下一页");
         Add(t, "help.end.title", "ガイドはここまでです", "End of the guide", "안내는 여기까지입니다", "指南到此结束");
         Add(t, "help.end.body",
-            "タップすると時計が動き出し、乗務に戻ります。下のボタンでは解説動画をブラウザで開けます。",
-            "Tap to start the clock again and return to your duty. The buttons below open the video guides in your browser.",
-            "탭하면 시계가 다시 움직이고 승무로 돌아갑니다. 아래 버튼으로 해설 영상을 브라우저에서 열 수 있습니다.",
-            "点击后时钟重新走动，回到乘务。下面的按钮可以在浏览器中打开讲解视频。");
+            "クリックするか Enter キーを押すと時計が動き出し、乗務に戻ります。下のボタンでは解説動画をブラウザで開けます。",
+            "Click or press Enter to start the clock again and return to your duty. The buttons below open the video guides in your browser.",
+            "클릭하거나 Enter 키를 누르면 시계가 다시 움직이고 승무로 돌아갑니다. 아래 버튼으로 해설 영상을 브라우저에서 열 수 있습니다.",
+            "点击或按 Enter 键后时钟重新走动，回到乘务。下面的按钮可以在浏览器中打开讲解视频。");
         Add(t, "help.video1", "動画 1", "Video 1", "영상 1", "视频 1");
         Add(t, "help.video2", "動画 2", "Video 2", "영상 2", "视频 2");
         Add(t, "help.video3", "動画 3", "Video 3", "영상 3", "视频 3");
@@ -183,15 +183,15 @@ public static class Strings
     {
         Page(t, "intro.driver",
             ["運転乗務のガイド", "Driver's guide", "운전 승무 안내", "司机乘务指南"],
-            ["このガイドは19ページあります。画面のどこかをタップするか Enter キーで次のページへ進みます。\n読んでいる間は時計が止まっています。最後のページを閉じると乗務が再開します。\nワンマン運転乗務もこのガイドで説明します。",
-             "This guide has 19 pages. Tap anywhere, or press Enter, to turn the page.\nThe clock is stopped while you read; closing the last page resumes your duty.\nOne-man duty is explained here too.",
-             "이 안내는 19페이지입니다. 화면 아무 곳이나 탭하거나 Enter 키를 누르면 다음 페이지로 넘어갑니다.\n읽는 동안 시계는 멈춰 있고, 마지막 페이지를 닫으면 승무가 다시 시작됩니다.\n원맨 운전 승무도 여기서 설명합니다.",
+            ["このガイドは19ページあります。画面のどこかをクリックするか Enter キーで次のページへ進みます。\n読んでいる間は時計が止まっています。最後のページを閉じると乗務が再開します。\nワンマン運転乗務もこのガイドで説明します。",
+             "This guide has 19 pages. Click anywhere, or press Enter, to turn the page.\nThe clock is stopped while you read; closing the last page resumes your duty.\nOne-man duty is explained here too.",
+             "이 안내는 19페이지입니다. 화면 아무 곳이나 클릭하거나 Enter 키를 누르면 다음 페이지로 넘어갑니다.\n읽는 동안 시계는 멈춰 있고, 마지막 페이지를 닫으면 승무가 다시 시작됩니다.\n원맨 운전 승무도 여기서 설명합니다.",
              "本指南共19页。点击画面任意位置或按 Enter 键翻到下一页。\n阅读期间时钟暂停，关闭最后一页后继续乘务。\n一人乘务也在这里说明。"]);
         Page(t, "intro.conductor",
             ["車掌乗務のガイド", "Conductor's guide", "차장 승무 안내", "车长乘务指南"],
-            ["このガイドは19ページあります。画面のどこかをタップするか Enter キーで次のページへ進みます。\n読んでいる間は時計が止まっています。最後のページを閉じると乗務が再開します。",
-             "This guide has 19 pages. Tap anywhere, or press Enter, to turn the page.\nThe clock is stopped while you read; closing the last page resumes your duty.",
-             "이 안내는 19페이지입니다. 화면 아무 곳이나 탭하거나 Enter 키를 누르면 다음 페이지로 넘어갑니다.\n읽는 동안 시계는 멈춰 있고, 마지막 페이지를 닫으면 승무가 다시 시작됩니다.",
+            ["このガイドは19ページあります。画面のどこかをクリックするか Enter キーで次のページへ進みます。\n読んでいる間は時計が止まっています。最後のページを閉じると乗務が再開します。",
+             "This guide has 19 pages. Click anywhere, or press Enter, to turn the page.\nThe clock is stopped while you read; closing the last page resumes your duty.",
+             "이 안내는 19페이지입니다. 화면 아무 곳이나 클릭하거나 Enter 키를 누르면 다음 페이지로 넘어갑니다.\n읽는 동안 시계는 멈춰 있고, 마지막 페이지를 닫으면 승무가 다시 시작됩니다.",
              "本指南共19页。点击画面任意位置或按 Enter 键翻到下一页。\n阅读期间时钟暂停，关闭最后一页后继续乘务。"]);
         Page(t, "duties",
             ["3つの乗務", "The three duties", "세 가지 승무", "三种乘务"],

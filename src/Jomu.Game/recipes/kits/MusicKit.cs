@@ -141,7 +141,7 @@ public static class MusicKit
         var movie = new GameObject("Movie", KitText.Overlay(canvas));
         movie.AddComponent(UiRect.Stretch());
         movie.AddComponent(new Image { CameraFeed = "MovieCameraOpening", Color = Color.White });
-        movie.AddComponent(new Engine.Button()).Pressed += script.TappedButtun;
+        movie.AddComponent(new Engine.Button { Shortcut = Key.Enter }).Pressed += script.TappedButtun;
         var band = MenuKit.Fill(movie, "MovieBand", MenuKit.R(0, 200, 1280, 170), MenuKit.Navy.WithAlpha(0.6f));
         var title = KitText.Label(band, "MovieTitle", "movie.opening.title", MenuKit.R(0, 10, 1280, 100), 72f, Color.White,
             japaneseFont: UiFont.Lettering);
