@@ -458,7 +458,7 @@ public sealed class AutopilotTests
     }
 
     /// <summary>How a whole run went: the ATS braked, the game time ran out, the overrun notice was ever up (and where).</summary>
-    private sealed record RunResult(bool AtsBraked, bool Held, string? OverrunShown = null);
+    private sealed record RunResult(bool AtsBraked, bool Held, string? OverrunShown = null, string? JudgementStayed = null);
 
     /// <summary>
     /// Frames until the run ends, <paramref name="until"/> holds, or the game time runs out. The clock runs faster
@@ -469,7 +469,8 @@ public sealed class AutopilotTests
         var red = new[] { "seigen15aka", "seigen25aka", "seigen45aka", "seigen68aka", "seigen75aka" }
             .Select(n => world.Scene.FindObject(n)).Where(o => o is not null).ToArray();
         var overrun = world.Scene.FindObject("IkisugiUI");
-        string? overrunShown = null;
+        var judgements = new[] { world.Scene.FindObject("GOOD"), world.Scene.FindObject("NICE") };
+        string? overrunShown = null, judgementStayed = null;
         bool braked = false;
         double game = 0;
         while (!Autopilot.RunEnded && game < maxGameSeconds && !(until?.Invoke() ?? false))
@@ -480,8 +481,11 @@ public sealed class AutopilotTests
             foreach (var o in red) braked |= o!.ActiveInHierarchy;
             if (overrunShown is null && overrun is { ActiveInHierarchy: true })
                 overrunShown = $"after {game:0} s, the front at {Sim1Scene.Last!.Train.objA.Transform.Position}";
+            // A judgement belongs to its stop: it is gone before the train is up to speed again.
+            if (judgementStayed is null && judgements.Any(j => j is { ActiveInHierarchy: true }) && DriveController.myspeed > 0.02f)
+                judgementStayed = $"after {game:0} s, at speed {DriveController.myspeed}";
         }
-        return new RunResult(braked, game >= maxGameSeconds, overrunShown);
+        return new RunResult(braked, game >= maxGameSeconds, overrunShown, judgementStayed);
     }
 
     private static bool Rest(int n) => (bool)typeof(DriveController).GetField($"st{n}")!.GetValue(null)!;
@@ -534,6 +538,7 @@ public sealed class AutopilotTests
         Assert.False(DriveController.sokudo40, "an overspeed was recorded");
         // Every approach of the run, the terminus's through the other direction's departure zone included.
         Assert.True(result.OverrunShown is null, "an overrun was shown " + result.OverrunShown);
+        Assert.True(result.JudgementStayed is null, "a judgement stayed up " + result.JudgementStayed);
     }
 
     public static TheoryData<int, bool> ConductorStages()
@@ -590,6 +595,7 @@ public sealed class AutopilotTests
         Assert.False(result.AtsBraked, "the ATS braked");
         Assert.False(DriveController.sokudo40, "an overspeed was recorded");
         Assert.True(result.OverrunShown is null, "an overrun was shown " + result.OverrunShown);
+        Assert.True(result.JudgementStayed is null, "a judgement stayed up " + result.JudgementStayed);
     }
 
     [Fact]

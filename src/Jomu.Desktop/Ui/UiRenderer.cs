@@ -43,6 +43,7 @@ internal sealed class UiRenderer(FontAtlas fonts, Renderer renderer) : IDisposab
         for (int i = 0; i < list.Count; i++)
         {
             var e = list[i];
+            if (!e.Drawn) continue;
             switch (e.Component)
             {
                 case Image img: DrawImage(img, e.ScreenRect, k); break;

@@ -6,7 +6,7 @@ namespace Jomu.Game.Controls;
 /// What the gamepad's buttons mean in the game. Each stands for a key, so every keyboard binding (button shortcuts,
 /// the master controller) works from a pad too: the face buttons are horn, buzzer, ATS confirmation and departure
 /// melody; the pad's up and down step the master controller; the bumpers are the emergency brake and the reverser;
-/// back is the timetable sheet and start is Esc.
+/// back is the timetable sheet, start is Esc and a click of the right stick cycles the cab screen's layouts (Tab).
 /// </summary>
 /// <remarks>
 /// The host reads this table and holds the key down while its button is (the device's buttons are the host's
@@ -30,5 +30,6 @@ public static class PadBindings
         (GamepadButtonId.RightBumper, Key.R),
         (GamepadButtonId.Back, Key.T),
         (GamepadButtonId.Start, Key.Escape),
+        (GamepadButtonId.RightStick, Key.Tab),
     ];
 }

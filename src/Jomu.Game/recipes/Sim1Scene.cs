@@ -129,6 +129,9 @@ public static class Sim1Scene
         MonitorKit.Build(scene, built);
         CrewViewKit.Build(scene, built);
         PauseKit.Build(built.Cab.Root, built.Cab.clear, built.Cab.Half, language);
+        MessageKit.Build(built);
+        // After every kit that adds to the cab screen: it sorts what they built into the layouts.
+        HudKit.Build(scene, built);
         Last = built;
 
         // Last, so the autopilot finds every control it works.

@@ -113,6 +113,12 @@ public static class CabUiText
         ["min5"] = ["遅延のため\n5分遅れで出発します", "Running late:\ndeparting 5 minutes late", "지연으로\n5분 늦게 출발합니다", "因晚点\n推迟5分钟发车"],
         ["min15"] = ["遅延のため\n15分遅れで出発します", "Running late:\ndeparting 15 minutes late", "지연으로\n15분 늦게 출발합니다", "因晚点\n推迟15分钟发车"],
 
+        // Cab-screen layouts (the key cycles them) and the compact strip's distance to the stop mark.
+        ["hud-full"] = ["表示：すべて", "Display: full", "표시: 전체", "显示：全部"],
+        ["hud-compact"] = ["表示：簡易", "Display: compact", "표시: 간단", "显示：简洁"],
+        ["hud-none"] = ["表示：なし", "Display: none", "표시: 없음", "显示：无"],
+        ["hud-tomark"] = ["停止位置まで {0} m", "{0} m to the stop mark", "정지 위치까지 {0} m", "距停车位置 {0} 米"],
+
         // Pause card.
         ["pause-title"] = ["一時停止", "Paused", "일시 정지", "暂停"],
         ["pause-message"] = ["運転を中断すると、この運転の得点は入りません。", "Leaving now ends this run without points.",
