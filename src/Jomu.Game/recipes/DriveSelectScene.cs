@@ -1,5 +1,6 @@
 using System.Globalization;
 using Jomu.Engine;
+using Jomu.Game.Behaviours;
 using Jomu.Game.Content.Strings;
 using Jomu.Game.Frontend;
 using Jomu.Game.Recipes.Kits;
@@ -58,6 +59,12 @@ public static class DriveSelectScene
         start.SetActive(false);
         ns.start = start;
 
+        // The points total under the time-of-day tabs and the bonus offer, before the panels: an open panel lies
+        // over them (drawn later), rather than the total over the panel's header. The bonus sits below where the
+        // duty panel opens; the total gives way to it.
+        var total = ResultKit.ScoreDisplay(canvas, MenuKit.R(650, 100, 600, 72), Prefs.GetInt(PrefKeys.Local));
+        AdKit.BuildRewardOffer(canvas, MenuKit.R(980, 596, 270, 62));
+
         DutyPanel(canvas, ns);
         CarPanel(canvas, ns);
 
@@ -67,11 +74,8 @@ public static class DriveSelectScene
         ns.no = no;
 
         Shop(canvas, ns);
-
-        // The points total under the time-of-day tabs; an open duty panel lies over it.
-        ResultKit.ScoreDisplay(canvas, MenuKit.R(650, 100, 600, 72), Prefs.GetInt(PrefKeys.Local));
-        AdKit.BuildRewardOffer(canvas, MenuKit.R(950, 530, 300, 84));
         AdKit.BuildBanner(canvas);
+        canvas.AddComponent(new UiGiveWay { Target = total.GameObject, Panels = [ns.TabConDriSentaku!] });
 
         var loading = Loading(canvas);
         ns.Loading = loading;
@@ -99,7 +103,8 @@ public static class DriveSelectScene
         var markers = new GameObject[3];
         for (int x = 0; x < 3; x++)
         {
-            var rect = MenuKit.R(870 + x * 134, 14, 120, 60);
+            // Far enough apart that the marks round neighbouring tabs do not touch.
+            var rect = MenuKit.R(868 + x * 136, 14, 120, 60);
             markers[x] = MenuKit.Mark(canvas, "timeMark" + x.ToString(CultureInfo.InvariantCulture), rect);
             var tab = Button(canvas, tabNames[x], TabKeys[x], rect, null, x == time ? ButtonStyle.Accent : ButtonStyle.Secondary);
             var b = tab.GetComponent<Engine.Button>()!;
@@ -222,24 +227,25 @@ public static class DriveSelectScene
 
     private static void CarPanel(GameObject canvas, NewScene ns)
     {
-        var panel = MenuKit.Panel(canvas, "Tab", MenuKit.R(100, 96, 1080, 580), T("tCarHead"), modal: true, titleKey: "tCarHead");
+        // Ends above the advert banner along the bottom edge (y 664).
+        var panel = MenuKit.Panel(canvas, "Tab", MenuKit.R(100, 84, 1080, 570), T("tCarHead"), modal: true, titleKey: "tCarHead");
         var card = MenuKit.Card(panel);
         Action[] handlers = [ns.Car01, ns.Car02, ns.Car03, ns.Car04, ns.Car05];
         var marks = new GameObject[5];
         for (int i = 0; i < 5; i++)
         {
             string num = (i + 1).ToString(CultureInfo.InvariantCulture);
-            var rect = MenuKit.R(36 + i * 206, 100, 188, 196);
+            var rect = MenuKit.R(36 + i * 206, 92, 188, 196);
             marks[i] = MenuKit.Mark(card, "UI0" + num, rect);
             var button = Button(card, "Car0" + num, "tCar" + num, rect, handlers[i], ButtonStyle.Secondary, 20f);
             MenuKit.Move(MenuKit.ButtonLabel(button, "tCar" + num), MenuKit.R(4, 130, 180, 56));
             MenuKitTrains.SideView(button.FindChild(button.Name + "Face")!, "car" + num + "Picture", MenuKit.R(10, 26, 168, 96), (TrainVariant)(i + 1));
         }
-        Text(card, "tCar5Note", MenuKit.R(36 + 4 * 206, 308, 188, 30), 20f, MenuKit.Muted);
-        var local = Button(card, "LoadingGame", "tLocal", MenuKit.R(36, 350, 490, 110), ns.LoadingGame, ButtonStyle.Primary, 36f);
+        Text(card, "tCar5Note", MenuKit.R(36 + 4 * 206, 298, 188, 30), 20f, MenuKit.Muted);
+        var local = Button(card, "LoadingGame", "tLocal", MenuKit.R(36, 338, 490, 110), ns.LoadingGame, ButtonStyle.Primary, 36f);
         local.GetComponent<Engine.Button>()!.Shortcut = Key.Enter;
-        Button(card, "LoadingKaisokuGame", "tExpress", MenuKit.R(554, 350, 490, 110), ns.LoadingKaisokuGame, ButtonStyle.Accent, 28f);
-        var back = Button(card, "LoadingBack", "tBack", MenuKit.R(36, 480, 240, 72), ns.LoadingBack, ButtonStyle.Secondary);
+        Button(card, "LoadingKaisokuGame", "tExpress", MenuKit.R(554, 338, 490, 110), ns.LoadingKaisokuGame, ButtonStyle.Accent, 28f);
+        var back = Button(card, "LoadingBack", "tBack", MenuKit.R(36, 466, 240, 72), ns.LoadingBack, ButtonStyle.Secondary);
         back.GetComponent<Engine.Button>()!.Shortcut = Key.Escape;
         panel.SetActive(false);
         ns.Tab = panel;

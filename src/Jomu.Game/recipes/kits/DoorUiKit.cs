@@ -177,7 +177,7 @@ public static class DoorUiKit
         Side(ui, panel, RightColumn, right: true);
 
         // In the view, above the stop displays and below the signal-stop notice.
-        var warning = ui.Add(Obj(canvas, "DoorSimero", UiRect.TopLeft(460, 246, 360, 56)));
+        var warning = ui.Add(Obj(canvas, "DoorSimero", CabMessageSlots.Place(CabMessageSlots.DoorsOpen)));
         Fill(warning, Danger, radius: 10, border: BannerEdge, borderWidth: 2);
         Text(ui, warning, "DoorSimero-text", UiRect.Stretch(6, 2, 6, 2), "door-simero", 22, Color.White, TextAlign.Center, lettering: true);
 

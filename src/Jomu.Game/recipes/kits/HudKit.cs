@@ -121,7 +121,7 @@ public static class HudKit
 
     private static GameObject BuildNotice(GameObject screen, int language, out Label label)
     {
-        var notice = Obj(screen, NoticeName, UiRect.TopLeft(540, 136, 200, 40));
+        var notice = Obj(screen, NoticeName, CabMessageSlots.Place(CabMessageSlots.LayoutNotice));
         Fill(notice, PanelBack, radius: 10, border: PanelEdge, borderWidth: 1.5f);
         label = Text(notice, NoticeName + "-text", UiRect.Stretch(4), "", 18, Color.White, TextAlign.Center,
             language == Languages.Japanese ? UiFont.Lettering : UiFont.Normal);

@@ -108,11 +108,12 @@ public static class MusicKit
         var panel = new GameObject(name, parent);
         panel.AddComponent(UiRect.Stretch());
         panel.AddComponent(new Image { Color = MenuKit.Dim.WithAlpha(0.9f) });
-        var frame = MenuKit.Rounded(panel, name + "Frame", MenuKit.R(126, 56, 1028, 648), MenuKit.Navy, 18f);
+        // Below the close button and above the advert banner along the bottom edge (y 664).
+        var frame = MenuKit.Rounded(panel, name + "Frame", MenuKit.R(176, 78, 928, 580), MenuKit.Navy, 18f);
         var feed = new GameObject(name + "Picture", frame);
-        feed.AddComponent(MenuKit.Place(MenuKit.R(14, 14, 1000, 562)));
+        feed.AddComponent(MenuKit.Place(MenuKit.R(14, 14, 900, 506)));
         feed.AddComponent(new Image { CameraFeed = cameraName, Color = Color.White, BlocksPresses = false });
-        KitText.Label(frame, name + "Caption", captionKey, MenuKit.R(24, 580, 700, 60), 28f, Color.White, TextAlign.Left);
+        KitText.Label(frame, name + "Caption", captionKey, MenuKit.R(24, 524, 590, 50), 24f, Color.White, TextAlign.Left);
         MovieCamera(panel, cameraName, kind);
         return panel;
     }
@@ -120,12 +121,12 @@ public static class MusicKit
     private static void OnlineButton(GameObject panel, string name, Action onPress)
     {
         var frame = panel.FindChild(panel.Name + "Frame")!;
-        KitText.Button(frame, name, "movie.online", MenuKit.R(748, 584, 264, 56), onPress, ButtonStyle.Accent, 24f);
+        KitText.Button(frame, name, "movie.online", MenuKit.R(628, 526, 286, 46), onPress, ButtonStyle.Accent, 22f);
     }
 
-    /// <summary>The close button of a movie panel, over the panel's top-right corner.</summary>
+    /// <summary>The close button of a movie panel, above the panel's top-right corner.</summary>
     public static GameObject BackButton(GameObject parent, string name, Action onPress)
-        => KitText.Button(parent, name, "movie.back", MenuKit.R(1010, 8, 200, 64), onPress, ButtonStyle.Danger, 28f);
+        => KitText.Button(parent, name, "movie.back", MenuKit.R(904, 8, 200, 64), onPress, ButtonStyle.Danger, 28f);
 
     // ---- the title's opening movie ----
 
