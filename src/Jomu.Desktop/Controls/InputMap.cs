@@ -28,6 +28,7 @@ internal sealed class InputMap
     private bool _pointerToCard;
     private Vector2 _lastPointer = new(float.NaN);
     private bool _gamepad;
+    private readonly (GamepadButton Button, Key Key)[] _padKeys = KeyMap.PadKeys();
 
     public InputMap()
     {
@@ -74,7 +75,7 @@ internal sealed class InputMap
         bool focused = Raylib.IsWindowFocused();
         Array.Clear(_padHolds);
         if (Raylib.IsGamepadAvailable(0))
-            foreach (var (button, k) in KeyMap.PadKeys)
+            foreach (var (button, k) in _padKeys)
                 if (Raylib.IsGamepadButtonDown(0, button)) _padHolds[(int)k] = true;
         var keys = KeyMap.Keys;
         for (int i = 0; i < keys.Length; i++)

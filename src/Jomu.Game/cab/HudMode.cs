@@ -22,8 +22,8 @@ public sealed class HudMode : Behaviour
     /// <summary>The preference that keeps the layout between runs (0 full, 1 compact, 2 none).</summary>
     public const string PrefKey = "HudMode";
 
-    /// <summary>The key that cycles the layouts; the gamepad's right-stick click stands for it.</summary>
-    public const Key CycleKey = Key.Tab;
+    /// <summary>The key that cycles the layouts (Tab; the gamepad's right-stick click stands for it), as bound.</summary>
+    public static Key CycleKey => Controls.Bindings.KeyOf(Controls.Bindings.Layout);
 
     /// <summary>The touch layout's objects: drawn in the full layout only.</summary>
     public List<GameObject> Touch { get; } = [];

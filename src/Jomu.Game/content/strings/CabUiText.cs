@@ -165,15 +165,15 @@ public static class CabUiText
         ],
         ["setumei-keys"] =
         [
-            "キー：警笛 Space / ブザー B / 発車メロディ M / ATS確認 A / レバーサ R / 前照灯 L / 室内灯 K / 座る Z / 立つ X / 時刻表 T / 説明 F1 / 閉じる Enter",
-            "Keys: horn Space / buzzer B / melody M / ATS reset A / reverser R / headlight L / cab light K / sit Z / stand X / timetable T / help F1 / close Enter",
-            "키: 경적 Space / 부저 B / 발차 멜로디 M / ATS 확인 A / 레버서 R / 전조등 L / 실내등 K / 앉기 Z / 서기 X / 시간표 T / 설명 F1 / 닫기 Enter",
-            "按键：鸣笛 Space / 蜂鸣器 B / 发车旋律 M / ATS确认 A / 换向 R / 前照灯 L / 室内灯 K / 坐下 Z / 站立 X / 时刻表 T / 说明 F1 / 关闭 Enter",
+            "キー：警笛 {key.horn} / ブザー {key.buzzer} / 発車メロディ {key.melody} / ATS確認 {key.ats} / レバーサ {key.reverser} / 前照灯 {key.headlight} / 室内灯 {key.cablight} / 座る {key.sit} / 立つ {key.stand} / 時刻表 {key.timetable} / 説明 {key.help} / 表示切替 {key.layout} / 閉じる Enter",
+            "Keys: horn {key.horn} / buzzer {key.buzzer} / melody {key.melody} / ATS reset {key.ats} / reverser {key.reverser} / headlight {key.headlight} / cab light {key.cablight} / sit {key.sit} / stand {key.stand} / timetable {key.timetable} / help {key.help} / layout {key.layout} / close Enter",
+            "키: 경적 {key.horn} / 부저 {key.buzzer} / 발차 멜로디 {key.melody} / ATS 확인 {key.ats} / 레버서 {key.reverser} / 전조등 {key.headlight} / 실내등 {key.cablight} / 앉기 {key.sit} / 서기 {key.stand} / 시간표 {key.timetable} / 설명 {key.help} / 표시 전환 {key.layout} / 닫기 Enter",
+            "按键：鸣笛 {key.horn} / 蜂鸣器 {key.buzzer} / 发车旋律 {key.melody} / ATS确认 {key.ats} / 换向 {key.reverser} / 前照灯 {key.headlight} / 室内灯 {key.cablight} / 坐下 {key.sit} / 站立 {key.stand} / 时刻表 {key.timetable} / 说明 {key.help} / 显示切换 {key.layout} / 关闭 Enter",
         ],
     });
 
     /// <summary>The text under <paramref name="key"/> in a language 0..3; an unknown key reads as itself, so a gap shows.</summary>
-    public static string Get(string key, int language) => Table.TryGet(key, language, out var text) ? text : key;
+    public static string Get(string key, int language) => Table.TryGet(key, language, out var text) ? BindingText.Fill(text) : key;
 
     /// <summary>The pattern under <paramref name="key"/> in a language 0..3 with its <c>{0}</c>, <c>{1}</c> filled in.</summary>
     public static string Format(string key, int language, params object[] args)

@@ -2,29 +2,33 @@ using System.Numerics;
 using Jomu.Engine;
 using Jomu.Game.Behaviours;
 using Jomu.Game.Content.Strings;
+using Jomu.Game.Controls;
 using Jomu.Game.Driving;
 using static Jomu.Game.Recipes.Kits.CabPalette;
 using static Jomu.Game.Recipes.Kits.CabPieces;
 
 namespace Jomu.Game.Recipes.Kits;
 
-/// <summary>Keyboard shortcuts of the cab screen's buttons (the master controller's keys belong to whoever moves it).</summary>
+/// <summary>
+/// Keyboard shortcuts of the cab screen's buttons, as the player's bindings have them when the screen is built (the
+/// master controller's keys belong to whoever moves it).
+/// </summary>
 public static class CabUiKeys
 {
-    public const Key Horn = Key.Space;
-    public const Key Buzzer = Key.B;
-    public const Key Melody = Key.M;
-    public const Key Ats = Key.A;
+    public static Key Horn => Bindings.KeyOf(Bindings.Horn);
+    public static Key Buzzer => Bindings.KeyOf(Bindings.Buzzer);
+    public static Key Melody => Bindings.KeyOf(Bindings.Melody);
+    public static Key Ats => Bindings.KeyOf(Bindings.Ats);
     /// <summary>Both reverser buttons: only one of them is ever shown.</summary>
-    public const Key Reverser = Key.R;
-    public const Key Light = Key.L;
-    public const Key Light2 = Key.K;
+    public static Key Reverser => Bindings.KeyOf(Bindings.Reverser);
+    public static Key Light => Bindings.KeyOf(Bindings.Headlight);
+    public static Key Light2 => Bindings.KeyOf(Bindings.CabLight);
     /// <summary>Sit and stand of both sets: each duty shows one set.</summary>
-    public const Key Sit = Key.Z;
-    public const Key Stand = Key.X;
-    public const Key Sheet = Key.T;
-    public const Key Explanation = Key.F1;
-    /// <summary>Closes an explanation panel and presses the button of a hazard banner.</summary>
+    public static Key Sit => Bindings.KeyOf(Bindings.Sit);
+    public static Key Stand => Bindings.KeyOf(Bindings.Stand);
+    public static Key Sheet => Bindings.KeyOf(Bindings.Timetable);
+    public static Key Explanation => Bindings.KeyOf(Bindings.Help);
+    /// <summary>Closes an explanation panel and presses the button of a hazard banner (a fixed key).</summary>
     public const Key Confirm = Key.Enter;
 }
 
@@ -481,10 +485,5 @@ public static class CabUiKit
         return button;
     }
 
-    private static string KeyName(Key k) => k switch
-    {
-        Key.Space => "Space",
-        Key.Enter => "Enter",
-        _ => k.ToString(),
-    };
+    private static string KeyName(Key k) => Bindings.KeyLabel(k);
 }

@@ -12,10 +12,10 @@ namespace Jomu.Game.Recipes.Kits;
 /// <summary>Keyboard shortcuts of the door buttons (free of the cab screen's and the master controller's keys).</summary>
 public static class DoorUiKeys
 {
-    public const Key OpenLeft = Key.Q;
-    public const Key CloseLeft = Key.F;
-    public const Key OpenRight = Key.O;
-    public const Key CloseRight = Key.P;
+    public static Key OpenLeft => Controls.Bindings.KeyOf(Controls.Bindings.LeftDoorsOpen);
+    public static Key CloseLeft => Controls.Bindings.KeyOf(Controls.Bindings.LeftDoorsClose);
+    public static Key OpenRight => Controls.Bindings.KeyOf(Controls.Bindings.RightDoorsOpen);
+    public static Key CloseRight => Controls.Bindings.KeyOf(Controls.Bindings.RightDoorsClose);
 }
 
 /// <summary>

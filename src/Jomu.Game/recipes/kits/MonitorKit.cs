@@ -18,7 +18,7 @@ namespace Jomu.Game.Recipes.Kits;
 public static class MonitorKit
 {
     /// <summary>The stop-buzzer button's key (no other cab control uses it).</summary>
-    public const Key BuzzerKey = Key.N;
+    public static Key BuzzerKey => Controls.Bindings.KeyOf(Controls.Bindings.StopBuzzer);
 
     public const string CarrierName = "monitor";
     public const string PanelName = "monitorpanel";
