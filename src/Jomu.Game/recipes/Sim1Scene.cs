@@ -151,9 +151,11 @@ public static class Sim1Scene
         cab.setumeiryu2.Remove();
         var conductorHelp = HelpKit.Build(cab.Root, "setumeiryu1", conductor: true);
         var driverHelp = HelpKit.Build(cab.Root, "setumeiryu2", conductor: false);
-        // Right of the pause button, clear of the speed-zone and ATS signs along the top row.
-        HelpKit.BuildSceneryCamera(cab.Root, MenuKit.R(872, 84, 110, 44),
+        // Right of the pause button, clear of the speed-zone and ATS signs along the top row. The camera watches the
+        // train from beside the line wherever it is.
+        var scenery = HelpKit.BuildSceneryCamera(cab.Root, MenuKit.R(872, 84, 110, 44),
             position: new Vector3(1306.8f, 8f, -711.1f), lookAt: new Vector3(1311.7f, 12f, -671.4f));
+        scenery.SakuraCamera.AddComponent(new SceneryFollow { Train = built.Train.Lead.Root });
         var stage = carrier.AddComponent(new StageController
         {
             setumeiryu1 = conductorHelp.Overlay,
