@@ -191,7 +191,7 @@ public static class DriveSelectScene
         {
             float x = 22 + i * 248;
             Text(panel, "tNeedPoints", MenuKit.R(x, 88 + 300 - 92, 230, 30), 20f, Color.White);
-            var label = MenuKit.Label(panel, "kaihou0" + (i + 1).ToString(CultureInfo.InvariantCulture), "0 Point ー",
+            var label = MenuKit.Label(panel, "kaihou0" + (i + 1).ToString(CultureInfo.InvariantCulture), ResultText.AmountFrom(0, Languages.Normalise(Prefs.GetInt(PrefKeys.Local))),
                 MenuKit.R(x, 88 + 300 - 62, 230, 44), 30f, Color.White);
             label.GetComponent<Label>()!.Outline = true;
             labels[i] = label.GetComponent<Label>()!;

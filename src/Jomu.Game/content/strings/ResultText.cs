@@ -49,6 +49,7 @@ public static class ResultText
         ["amount"] = ["{0} ポイント", "{0} points", "{0} 포인트", "{0} 积分"],
         ["amount-one"] = ["{0} ポイント", "{0} point", "{0} 포인트", "{0} 积分"],
         ["amount-short"] = ["{0} pt", "{0} pt", "{0}점", "{0}分"],
+        ["amount-from"] = ["{0} ポイント〜", "{0} points or more", "{0} 포인트 이상", "{0} 积分以上"],
 
         // Buttons.
         ["quit"] = ["乗務終了", "End duty", "승무 종료", "结束乘务"],
@@ -69,6 +70,10 @@ public static class ResultText
         string key = @short ? "amount-short" : points is 1 or -1 ? "amount-one" : "amount";
         return string.Format(System.Globalization.CultureInfo.InvariantCulture, Get(key, language), points);
     }
+
+    /// <summary>A threshold a locked duty needs, in a language 0..3: "100 ポイント〜", "100 points or more".</summary>
+    public static string AmountFrom(int points, int language)
+        => string.Format(System.Globalization.CultureInfo.InvariantCulture, Get("amount-from", language), points);
 
     /// <summary>True when the table has the key.</summary>
     public static bool Has(string key) => Table.Has(key);
