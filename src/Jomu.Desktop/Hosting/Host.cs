@@ -19,13 +19,17 @@ internal sealed class Host(HostSettings settings)
     private bool _fullscreen;
     private (int Width, int Height) _windowed = (HostHooks.ReferenceWidth, HostHooks.ReferenceHeight);
     private StopCause _cause = StopCause.Frames;
+    private bool _multisample;
 
     public int Run()
     {
         using var stop = new StopSignal();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Opened hidden: the monitor's size is only known once a window exists, and it is sized to it before it shows.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        _multisample = Jomu.Game.Frontend.QualityLevels.Multisampled(Jomu.Game.Frontend.QualityLevels.Stored);
+        if (_multisample) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         // An unusable display ends the process inside InitWindow, with its one line, instead of crashing there.
         WindowProbe.Arm();
         Raylib.InitWindow(HostHooks.ReferenceWidth, HostHooks.ReferenceHeight, Title);
@@ -198,7 +202,7 @@ internal sealed class Host(HostSettings settings)
         }
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         _windowed = (w, h);
-        Log.Info($"window: {w}x{h} on a {mw}x{mh} screen, {Antialiasing.Describe()}");
+        Log.Info($"window: {w}x{h} on a {mw}x{mh} screen, {(_multisample ? Antialiasing.Describe() : "no anti-aliasing at the lowest quality")}");
         if (settings.Window is null && WindowSize.SavedFullScreen()) ToggleFullscreen();
     }
 

@@ -5,7 +5,7 @@ namespace Jomu.Desktop.Rendering;
 
 /// <summary>
 /// What the window's framebuffer got for the 4× MSAA the host asks for: GLFW treats the sample count as a wish, so
-/// the host asks GL how many samples there are and smooths the picture itself when there are none.
+/// the host asks GL how many samples there are and says in the log what the picture is drawn with.
 /// </summary>
 internal static unsafe class Antialiasing
 {
@@ -18,7 +18,7 @@ internal static unsafe class Antialiasing
 
     public static bool Multisampled => Samples >= 2;
 
-    public static string Describe() => Multisampled ? $"{Samples}x MSAA" : "no MSAA offered, FXAA";
+    public static string Describe() => Multisampled ? $"{Samples}x MSAA" : "no MSAA offered by the driver: drawn without anti-aliasing";
 
     private static int Query()
     {
