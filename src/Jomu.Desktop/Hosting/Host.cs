@@ -163,7 +163,11 @@ internal sealed class Host(HostSettings settings)
             }
             Raylib.EndDrawing();
             frame++;
-            if (frame == 1) LogStartUp();
+            if (frame == 1)
+            {
+                LogStartUp();
+                ui.Text.Font.FinishMipmaps();
+            }
             if (!ok) return Program.Fail(Program.Failed, $"the screenshot could not be written to {settings.Screenshot}");
             if (last) return Program.Ok;
         }

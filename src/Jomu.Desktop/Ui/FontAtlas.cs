@@ -97,12 +97,25 @@ internal sealed unsafe class FontAtlas : IDisposable
             Texture = Raylib.LoadTextureFromImage(image),
         };
         Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    private bool _mipmapped;
+
+    /// <summary>
+    /// Makes the atlas's smaller levels and turns trilinear filtering on. The host calls it once the first frame is up:
+    /// it takes a few tens of milliseconds that the first picture need not wait for (it reads well enough without).
+    /// </summary>
+    public void FinishMipmaps()
+    {
+        if (_mipmapped || !_owned) return;
+        _mipmapped = true;
+        var font = Font;
         var texture = font.Texture;
         Raylib.GenTextureMipmaps(ref texture);
-        font.Texture = texture;
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Log.Info($"font: {font.GlyphCount} glyphs at {AtlasSize} px in a {texture.Width}x{texture.Height} atlas with {texture.Mipmaps} levels");
-        return font;
     }
 
     /// <summary>
