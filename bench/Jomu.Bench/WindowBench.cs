@@ -5,8 +5,8 @@ internal static class WindowBench
 {
     public static void Render()
     {
-        double empty = Child.Number(Child.GameWithBenchScenes("--scene", BenchScenes.Empty, "--frames", "320"), Child.MsPerFrame());
-        double boxes = Child.Number(Child.GameWithBenchScenes("--scene", BenchScenes.Static, "--frames", "320"), Child.MsPerFrame());
+        double empty = Child.Number(Child.GameWithBenchScenes("--scene", BenchScenes.Empty, "--frames", "320", "--window", "1280x720"), Child.MsPerFrame());
+        double boxes = Child.Number(Child.GameWithBenchScenes("--scene", BenchScenes.Static, "--frames", "320", "--window", "1280x720"), Child.MsPerFrame());
         Report.Line("render frame (5,000 static boxes in view, 1280x720)", boxes, "ms", "empty window", empty);
         double plates = Child.Number(Child.GameWithBenchScenes("--scene", BenchScenes.Pictures, "--frames", "320"), Child.MsPerFrame());
         Report.Line($"render frame (the same boxes and {BenchScenes.Plates} lettered plates)", plates, "ms", "boxes alone", boxes);
