@@ -769,29 +769,9 @@ public sealed class Autopilot : Behaviour
     /// <summary>The section marker before <paramref name="stop"/> has been passed: the monitor now shows it as the next stop.</summary>
     private static bool SectionPassed(AutopilotStop stop)
     {
-        int i = Array.IndexOf(LineOrder, stop.Station);
+        int i = LineStations.IndexOf(stop.Station);
         int j = stop.Direction == LineDirection.Down ? i - 1 : i + 1;
-        if (i < 0 || j < 0 || j >= LineOrder.Length) return false;
-        int a = Math.Min(stop.Station, LineOrder[j]), b = Math.Max(stop.Station, LineOrder[j]);
-        return (a, b) switch
-        {
-            (1, 2) => DriveController.a12,
-            (2, 3) => DriveController.a23,
-            (3, 4) => DriveController.a34,
-            (4, 5) => DriveController.a45,
-            (1, 6) => DriveController.a56,
-            (6, 7) => DriveController.a67,
-            (7, 8) => DriveController.a78,
-            (8, 9) => DriveController.a89,
-            _ => false,
-        };
+        if (i < 0 || j < 0 || j >= LineStations.Order.Count) return false;
+        return SectionMarkers.Between(stop.Station, LineStations.Order[j])?.Passed() ?? false;
     }
-
-    private static readonly int[] LineOrder = [5, 4, 3, 2, 1, 6, 7, 8, 9];
-
-
-
-
-
-
 }
