@@ -50,7 +50,7 @@ public class monitor : Behaviour
     private delegate ref bool HandledFlag(monitor m);
 
     /// <summary>The handled flag of each section marker, in the markers' order (<see cref="SectionMarkers.All"/>).</summary>
-    private static readonly HandledFlag[] Handled =
+    private static readonly HandledFlag[] HandledFlags =
         [m => ref m.b12, m => ref m.b23, m => ref m.b34, m => ref m.b45, m => ref m.b56, m => ref m.b67, m => ref m.b78, m => ref m.b89];
 
     private static readonly StationFamily<monitor, GameObject?> Indicators = new(
@@ -59,6 +59,17 @@ public class monitor : Behaviour
 
     private static bool Express => NewScene.Kaisoku;
 
+    /// <summary>The next-stop indicator of station <paramref name="station"/> (1..9), <c>sta1</c>..</summary>
+    public GameObject? Indicator(int station) => Indicators[this, station];
+
+    /// <summary>The monitor has handled <paramref name="section"/>'s marker (<c>b12</c>..).</summary>
+    public bool IsHandled(SectionMarkers.Section section)
+    {
+        for (int i = 0; i < SectionMarkers.All.Count; i++)
+            if (SectionMarkers.All[i] == section) return HandledFlags[i](this);
+        return false;
+    }
+
     public override void OnCreate()
     {
         audiosource = GetComponent<AudioSource>();
@@ -66,7 +77,7 @@ public class monitor : Behaviour
         for (int n = 1; n <= StationState.Count; n++) Hide(Indicators[this, n]);
         time = 0f;
         StationState.Buzz.SetAll(0);
-        foreach (var handled in Handled) handled(this) = false;
+        foreach (var handled in HandledFlags) handled(this) = false;
     }
 
     public override void OnFrame()
@@ -95,13 +106,13 @@ public class monitor : Behaviour
         for (int i = 0; i < SectionMarkers.All.Count; i++)
         {
             var section = SectionMarkers.All[i];
-            if (!section.Passed() || Handled[i](this)) continue;
+            if (!section.Passed() || HandledFlags[i](this)) continue;
             // The indicator of the station ahead; a local-only stop's stays dark on an express.
             int next = section.Toward(down);
             if (express && !LineStations.IsExpressStop(next)) continue;
             Indicators[this, next]?.SetActive(true);
             if (StageController.Driver) Buzz();
-            Handled[i](this) = true;
+            HandledFlags[i](this) = true;
         }
     }
 
