@@ -204,7 +204,7 @@ public sealed class RunReport
             Course = course,
             Duty = StageController.Conductor ? "conductor" : StageController.Driver ? "driver" : "oneman",
             Service = NewScene.Kaisoku ? "express" : "local",
-            TimeOfDay = NewScene.hiru ? "day" : NewScene.yugata ? "evening" : NewScene.yoru ? "night" : "none",
+            TimeOfDay = TimeOfDays.Name(TimeOfDays.Line),
             Ended = ended,
             Terminus = terminus,
             TerminusReached = terminus != 0 && StationState.Rest[terminus],

@@ -48,7 +48,7 @@ public sealed class TramRunReport
             Route = RouteOf(code),
             RouteCode = code,
             Car = NewScene2.NewTrain ? "newer" : "older",
-            TimeOfDay = NewScene2.hiru ? "day" : NewScene2.yugata ? "evening" : NewScene2.yoru ? "night" : "none",
+            TimeOfDay = TimeOfDays.Name(TimeOfDays.Tram),
             Start = NewScene2.Kaisoku ? "special" : "normal",
             Ended = ended,
             Calls = drive?.Calls ?? [],

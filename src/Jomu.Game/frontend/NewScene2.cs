@@ -68,21 +68,21 @@ public class NewScene2 : MenuScript
 
     // ---- route × time buttons ----
 
-    public void Loadingsim1() => Route(1, 0);
-    public void Loadingsim2() => Route(2, 0);
-    public void Loadingsim3() => Route(3, 0);
-    public void Loadingsim4() => Route(4, 0);
-    public void Loadingsim5() => Route(1, 1);
-    public void Loadingsim6() => Route(2, 1);
-    public void Loadingsim7() => Route(3, 1);
-    public void Loadingsim8() => Route(4, 1);
-    public void Loadingsim9() => Route(1, 2);
-    public void Loadingsim10() => Route(2, 2);
-    public void Loadingsim11() => Route(3, 2);
-    public void Loadingsim12() => Route(4, 2);
+    public void Loadingsim1() => Route(1, TimeOfDay.Day);
+    public void Loadingsim2() => Route(2, TimeOfDay.Day);
+    public void Loadingsim3() => Route(3, TimeOfDay.Day);
+    public void Loadingsim4() => Route(4, TimeOfDay.Day);
+    public void Loadingsim5() => Route(1, TimeOfDay.Evening);
+    public void Loadingsim6() => Route(2, TimeOfDay.Evening);
+    public void Loadingsim7() => Route(3, TimeOfDay.Evening);
+    public void Loadingsim8() => Route(4, TimeOfDay.Evening);
+    public void Loadingsim9() => Route(1, TimeOfDay.Night);
+    public void Loadingsim10() => Route(2, TimeOfDay.Night);
+    public void Loadingsim11() => Route(3, TimeOfDay.Night);
+    public void Loadingsim12() => Route(4, TimeOfDay.Night);
 
-    /// <summary>Sets route <paramref name="route"/> (1..4) and time of day 0 day, 1 evening, 2 night; other routes stay as they are.</summary>
-    private void Route(int route, int time)
+    /// <summary>Sets route <paramref name="route"/> (1..4) and the time of day; other routes stay as they are.</summary>
+    private void Route(int route, TimeOfDay time)
     {
         switch (route)
         {
@@ -91,9 +91,7 @@ public class NewScene2 : MenuScript
             case 3: Stagestage003 = true; break;
             default: Stagestage004 = true; break;
         }
-        hiru = time == 0;
-        yugata = time == 1;
-        yoru = time == 2;
+        (hiru, yugata, yoru) = TimeOfDays.Flags(time);
         Show(Tab, true);
         // The through routes offer an extra run; the depot routes run out of service.
         bool through = route <= 2;
