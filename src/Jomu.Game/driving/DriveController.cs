@@ -287,11 +287,7 @@ public partial class DriveController : Behaviour
     private void DropBodyMotion()
     {
         _body = GetComponent<Body>();
-        if (_body is not null)
-        {
-            _body.Kinematic = true;
-            _body.Kinematic = false;
-        }
+        _body?.ClearMotion();
     }
 
     private void ResetStopMeasure()
