@@ -325,7 +325,7 @@ public sealed class PhysicsWorld
     /// <see cref="ForEachStaticNear{TVisitor}(in Obb, ref TVisitor)"/> for a mover's box, visiting the same lists in the
     /// same order from the ones it met last step while its cell range and the set of cells are unchanged. A mover whose
     /// box was not made again, among cells that have not changed, meets exactly the boxes it met last step: it only
-    /// asks again which of them are live.
+    /// asks again which of them are live, and tests a box exactly only the first time it is.
     /// </summary>
     private void ForEachStaticNear<TVisitor>(Volume mover, ref TVisitor visit) where TVisitor : struct, IVisitor
     {
@@ -337,8 +337,14 @@ public sealed class PhysicsWorld
         else if (Unchanged(mover))
         {
             var met = mover.Met!;
+            var overlap = mover.MetOverlap!;
             for (int i = 0; i < mover.MetCount; i++)
-                if (met[i].Live) visit.Hit(met[i]);
+            {
+                var s = met[i];
+                if (!s.Live) continue;
+                if (overlap[i] == 0) overlap[i] = Obb.Overlap(box, s.Box) ? (sbyte)1 : (sbyte)-1;
+                if (overlap[i] > 0) visit.Hit(s);
+            }
             return;
         }
         int stamp = ++_stamp;
@@ -365,7 +371,8 @@ public sealed class PhysicsWorld
         return true;
     }
 
-    // As Visit, also keeping the boxes the mover's box meets, live or not, in the order met.
+    // As Visit, also keeping the boxes whose bounds the mover's bounds meet, live or not, in the order met, with
+    // the exact test's answer once it was asked (0 while it was not, for a box that was not live).
     private static void VisitMet<TVisitor>(Volume mover, Cell list, int stamp, ref TVisitor visit) where TVisitor : struct, IVisitor
     {
         ref readonly var box = ref mover.Box;
@@ -374,15 +381,24 @@ public sealed class PhysicsWorld
             var s = list[i];
             if (s.Stamp == stamp) continue;
             s.Stamp = stamp;
-            if (!Obb.BoundsOverlap(box, s.Box) || !Obb.Overlap(box, s.Box)) continue;
+            if (!Obb.BoundsOverlap(box, s.Box)) continue;
             var met = mover.Met;
-            if (met is null || mover.MetCount == met.Length)
+            var overlap = mover.MetOverlap;
+            if (met is null || overlap is null || mover.MetCount == met.Length)
             {
-                Array.Resize(ref met, Math.Max(4, mover.MetCount * 2));
+                int size = Math.Max(4, mover.MetCount * 2);
+                Array.Resize(ref met, size);
+                Array.Resize(ref overlap, size);
                 mover.Met = met;
+                mover.MetOverlap = overlap;
             }
-            met[mover.MetCount++] = s;
-            if (s.Live) visit.Hit(s);
+            int at = mover.MetCount++;
+            met[at] = s;
+            overlap[at] = 0;
+            if (!s.Live) continue;
+            bool hit = Obb.Overlap(box, s.Box);
+            overlap[at] = hit ? (sbyte)1 : (sbyte)-1;
+            if (hit) visit.Hit(s);
         }
     }
 

@@ -30,10 +30,12 @@ public sealed class Volume : Component
     internal PhysicsWorld.Cell?[]? NearLists;
     internal int[]? NearVersions;
     internal int NearCount;
-    // Bumped each time Box is made. The static boxes a mover's box met when last made, live or not, with the
-    // versions of its cells then: while neither changes, it meets the same ones.
+    // Bumped each time Box is made. The static boxes whose bounds a mover's box met when last made, live or not, and
+    // whether the boxes themselves meet (1, -1; 0 not asked yet), with the versions of its cells then: while neither
+    // changes, it meets the same ones.
     internal int BoxStamp;
     internal Volume[]? Met;
+    internal sbyte[]? MetOverlap;
     internal int MetCount;
     internal int MetBox = -1;
     internal int MetLarge;
@@ -107,6 +109,7 @@ public sealed class Volume : Component
         NearVersions = null;
         NearCells = -1;
         Met = null;
+        MetOverlap = null;
         MetCount = 0;
         MetBox = -1;
     }
