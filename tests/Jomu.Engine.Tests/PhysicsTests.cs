@@ -410,6 +410,29 @@ public sealed class PhysicsTests
     }
 
     [Fact]
+    public void A_hidden_trigger_carried_by_its_car_is_found_where_the_car_is_when_shown()
+    {
+        GameObject car = null!, trigger = null!;
+        var world = Start(_ =>
+        {
+            Marker("marker", new Vector3(0, 0, 100), new Vector3(2, 2, 2));
+            car = new GameObject("car");
+            car.AddComponent<Body>();
+            trigger = Marker("trigger", Vector3.Zero, Vector3.One, car);
+            trigger.SetActive(false);
+        });
+        for (int z = 0; z <= 100; z += 10)
+        {
+            car.Transform.Position = new Vector3(0, 0, z);
+            Assert.Empty(Step(world));
+        }
+        trigger.SetActive(true);
+        Assert.Equal(new[] { "trigger enter marker", "marker enter trigger", "trigger stay marker", "marker stay trigger" }, Step(world));
+        car.Transform.Position = new Vector3(0, 0, 200);
+        Assert.Equal(new[] { "trigger leave marker", "marker leave trigger" }, Step(world));
+    }
+
+    [Fact]
     public void A_volume_moved_under_a_body_moves_with_it_and_stands_again_when_moved_out()
     {
         GameObject car = null!, loose = null!;

@@ -189,11 +189,11 @@ public sealed class PhysicsWorld
             v.BodyLookup = HierarchyVersion;
         }
         var body = v.Body;
-        // Reading the world matrix also makes the transform clean, so its next change notifies us. A shown
-        // mover's box is made once per step, in RefreshMovers, which reads it right after this.
+        // Reading the world matrix also makes the transform clean, so its next change notifies us. A mover's box is
+        // made in RefreshMovers, once per step while it is shown, from its transform's version: a hidden one's
+        // transform is left as it is, so the moves of the car it rides on stop there instead of reaching it again.
         var transform = v.Transform;
         if (body is null) MakeBox(v, in transform.WorldMatrix, transform.Version);
-        else if (!v.Live) _ = transform.WorldMatrix;
         if (body is not null)
         {
             if (!v.Moving)
