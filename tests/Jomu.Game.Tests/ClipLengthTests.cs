@@ -18,6 +18,7 @@ public sealed class ClipLengthTests
         foreach (var n in new[] { "tinbell", "mono", "oldtram", "newtram", "tramMotorOld", "tramMotorNew", "tramRunning" }) data.Add("tram", n);
         foreach (var n in TramSounds.Announcements) data.Add("tram", n);
         foreach (var n in Announcements.Names) data.Add("announcement", n);
+        data.Add("announcement", Announcements.LimitedChime);
         for (int n = 1; n <= ManualAnnouncements.Count; n++) data.Add("manual", n.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return data;
     }

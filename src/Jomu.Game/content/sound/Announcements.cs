@@ -61,7 +61,7 @@ public static partial class Announcements
         {
             if (Made.TryGetValue(name, out var clip)) return clip;
             if (name == LimitedChime)
-                clip = new AudioClip(name, LimitedChimeSamples(), SampleRate);
+                clip = new AudioClip(name, LimitedChimeLength, LimitedChimeSamples, SampleRate);
             else
             {
                 // Spoken on first play: a run hears only its own few dozen announcements, and a headless one none.
@@ -699,9 +699,11 @@ public static partial class Announcements
         return made = buf;
     }
 
+    private const int LimitedChimeLength = (int)(3.6f * SampleRate);
+
     private static float[] LimitedChimeSamples()
     {
-        var buf = new float[(int)(3.6f * SampleRate)];
+        var buf = new float[LimitedChimeLength];
         float[] notes = [784f, 1046.5f, 1318.5f];
         for (int round = 0; round < 2; round++)
             for (int k = 0; k < notes.Length; k++)
