@@ -156,7 +156,10 @@ public sealed class PhysicsWorld
     {
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Volume v && v.World == this) MarkDirty(v);
+        {
+            // A mover whose body is as it was has nothing to classify: its box follows its transform's version.
+            if (comps[i] is Volume v && v.World == this && !(v.Moving && v.BodyLookup == HierarchyVersion)) MarkDirty(v);
+        }
     }
 
     /// <summary>A body appeared: the volumes of its subtree become movers at the next step.</summary>
