@@ -101,6 +101,8 @@ internal static class Program
             if (!folderLock.Held) Log.Info($"host: {data} cannot be written, so it is not locked; nothing is saved there this session");
             GameScenes.Start();
             if (options.Seed is int seed) Rng.Seed(seed);
+            // Nothing is drawn headless: the scenes' meshes are counted, not kept.
+            if (options.Headless) Geometry.Kept = false;
 
             var settings = new HostSettings(scene ?? GameScenes.DefaultScene, data, options.Frames, options.Screenshot, options.ShowFps,
                 options.Skip, options.Window)

@@ -15,6 +15,10 @@ public sealed class Transform
     private Matrix4x4 _local = Matrix4x4.Identity;
     private bool _localStale = true;
     private Quaternion _worldRotation = Quaternion.Identity;
+    // The world rotation of a child is made when first asked for after a refresh, not with every world matrix: most
+    // reads of a moving car's parts want only where they are. While the transform stays clean its parent has not
+    // changed, so the late rotation is the one the refresh would have made.
+    private bool _rotationStale;
     private bool _dirty = true;
 
     internal Transform(GameObject owner) => GameObject = owner;
@@ -72,7 +76,16 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get { Refresh(); return _worldRotation; }
+        get
+        {
+            Refresh();
+            if (_rotationStale)
+            {
+                _worldRotation = Quaternion.Normalize(Parent!.Rotation * _localRotation);
+                _rotationStale = false;
+            }
+            return _worldRotation;
+        }
         set
         {
             var p = Parent;
@@ -199,11 +212,12 @@ public sealed class Transform
         {
             _world = _local;
             _worldRotation = _localRotation;
+            _rotationStale = false;
         }
         else
         {
             _world = _local * p.WorldMatrix;
-            _worldRotation = Quaternion.Normalize(p.Rotation * _localRotation);
+            _rotationStale = true;
         }
         _dirty = false;
     }

@@ -26,8 +26,8 @@ public enum BoxFaces
 /// </summary>
 public sealed class MeshBuilder
 {
-    private readonly List<Vector3> _vertices = new();
-    private readonly List<Color> _colors = new();
+    private readonly GeometryList<Vector3> _vertices = new();
+    private readonly GeometryList<Color> _colors = new();
 
     // Corners of the unit cube and the six faces wound outwards (two triangles each).
     private static readonly Vector3[] Corners =
