@@ -49,21 +49,16 @@ public class NewScene : MenuScript
         { 100, 240, 380 }, { 140, 260, 500 }, { 300, 320, 620 }, { 440, 560, 680 }, { 600, 840, 860 }, { 760, 940, 960 },
     };
 
+    private static readonly int[][,] Thresholds = [DayThresholds, EveningThresholds, NightThresholds];
+
     /// <summary>The threshold of a course's duty (0 conductor, 1 driver, 2 one-man) in a "DriveRyukyu" scene; 0 elsewhere.</summary>
     public static int Threshold(string scene, int course, int duty)
     {
         if (course is < 1 or > 6 || duty is < 0 or > 2) return 0;
-        var table = scene switch
-        {
-            "DriveRyukyu" => DayThresholds,
-            "DriveRyukyu2" => EveningThresholds,
-            "DriveRyukyu3" => NightThresholds,
-            _ => null,
-        };
-        return table?[course - 1, duty] ?? 0;
+        return TimeOfDays.OfRyukyuSelection(scene) is { } time ? Thresholds[TimeOfDays.Row(time)][course - 1, duty] : 0;
     }
 
-    private static bool IsDriveRyukyu(string s) => s is "DriveRyukyu" or "DriveRyukyu2" or "DriveRyukyu3";
+    private static bool IsDriveRyukyu(string s) => TimeOfDays.OfRyukyuSelection(s) is not null;
 
     private static bool IsRyukyuScene(string s) => IsDriveRyukyu(s) || s == "MenuRyukyu";
 
@@ -137,16 +132,17 @@ public class NewScene : MenuScript
 
     public void Tappedmulti() => Go("MultiDrive");
 
-    public void openHiru() => OpenTimeOfDay("DriveRyukyu", "Drive", TimeOfDay.Day);
+    public void openHiru() => OpenTimeOfDay(TimeOfDay.Day);
 
-    public void OpenYugata() => OpenTimeOfDay("DriveRyukyu2", "Drive2", TimeOfDay.Evening);
+    public void OpenYugata() => OpenTimeOfDay(TimeOfDay.Evening);
 
-    public void OpenYoru() => OpenTimeOfDay("DriveRyukyu3", "Drive3", TimeOfDay.Night);
+    public void OpenYoru() => OpenTimeOfDay(TimeOfDay.Night);
 
-    private void OpenTimeOfDay(string ryukyuScene, string plainScene, TimeOfDay drive)
+    /// <summary>Opens the stage selection of <paramref name="time"/> on the line of the one in use.</summary>
+    private void OpenTimeOfDay(TimeOfDay time)
     {
-        Go(IsDriveRyukyu(Scenes.ActiveName) ? ryukyuScene : plainScene);
-        StoreDrive(drive);
+        Go(TimeOfDays.Selection(time, IsDriveRyukyu(Scenes.ActiveName)));
+        StoreDrive(time);
         destroyad();
     }
 
@@ -281,14 +277,10 @@ public class NewScene : MenuScript
         Show(UI05, car == TrainVariant.Car5);
     }
 
+    // Only the second line's stage selections give a run its time of day; the open ones keep the scene's own.
     private static void SetTimeOfDay()
     {
-        switch (Scenes.ActiveName)
-        {
-            case "DriveRyukyu": hiru = true; break;
-            case "DriveRyukyu2": yugata = true; break;
-            case "DriveRyukyu3": yoru = true; break;
-        }
+        if (TimeOfDays.OfRyukyuSelection(Scenes.ActiveName) is { } time) (hiru, yugata, yoru) = TimeOfDays.Flags(time);
     }
 
     public void LoadingGame()
