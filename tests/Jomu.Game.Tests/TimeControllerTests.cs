@@ -1,6 +1,7 @@
 using System.Globalization;
 using Jomu.Engine;
 using Jomu.Game.Driving;
+using Jomu.Game.Frontend;
 using Jomu.Game.Stage;
 using static Jomu.Game.Tests.TimeFixture;
 
@@ -79,7 +80,7 @@ public sealed class TimeControllerTests
     public void A_run_starts_at_its_hour_with_its_train_number_and_sheet_header(int stage, bool express, TimeOfDay time)
     {
         var f = Load(stage, express, time);
-        var (hour, local, kyuko) = Starts[stage][(int)time - 1];
+        var (hour, local, kyuko) = Starts[stage][TimeOfDays.Row(time)];
         bool depot = stage is 3 or 6 or 9;
         bool down = stage is 2 or 5 or 8 or 10 or 11 or 12 or 16 or 17 or 18;
 
@@ -361,7 +362,7 @@ public sealed class TimeControllerTests
     [InlineData(Content.Strings.Languages.Chinese, "时刻 12:42:00")]
     public void The_clock_reads_in_the_players_language_with_two_figures_each(int language, string shown)
     {
-        var f = Load(7, time: TimeOfDay.None, before: () =>
+        var f = Load(7, time: null, before: () =>
         {
             TimeController.min = 42;
             Prefs.SetInt(Frontend.PrefKeys.Local, language);
@@ -387,7 +388,7 @@ public sealed class TimeControllerTests
     [InlineData(9)]
     public void Without_a_time_of_day_the_clock_runs_on_from_the_last_minute_at_the_scene_hour(int stage)
     {
-        var f = Load(stage, time: TimeOfDay.None, before: () => TimeController.min = 42);
+        var f = Load(stage, time: null, before: () => TimeController.min = 42);
         Assert.Equal(12, f.Tc.zikan);
         Assert.Equal(42, TimeController.min);
         Assert.Equal(0f, f.Tc.NowMin);
@@ -405,7 +406,7 @@ public sealed class TimeControllerTests
     [InlineData(40, 0.2f, 0.4f, 12, 55)]
     public void A_late_start_past_the_hour_carries_into_the_hour(int lastMinute, float from, float to, int hour, int minute)
     {
-        var f = Load(7, time: TimeOfDay.None, drawFrom: from, drawTo: to, before: () => TimeController.min = lastMinute);
+        var f = Load(7, time: null, drawFrom: from, drawTo: to, before: () => TimeController.min = lastMinute);
         Assert.Equal(hour, f.Tc.zikan);
         Assert.Equal(minute, TimeController.min);
         f.Frames(1);
@@ -428,8 +429,8 @@ public sealed class TimeControllerTests
     [InlineData(TimeOfDay.Night, 0, "yoruLight", "skyboxyoru")]
     [InlineData(TimeOfDay.Night, 1, "yoruLight", "skyboxyoru")]
     [InlineData(TimeOfDay.Night, 3, "yoruLight", "skyboxyoru")]
-    [InlineData(TimeOfDay.None, 1, "TaiyoLight", "Skybox")]
-    public void The_time_of_day_picks_the_light_rig_and_the_weather_the_sky(TimeOfDay time, int weather, string rig, string sky)
+    [InlineData(null, 1, "TaiyoLight", "Skybox")]
+    public void The_time_of_day_picks_the_light_rig_and_the_weather_the_sky(TimeOfDay? time, int weather, string rig, string sky)
     {
         var f = Load(7, time: time, weather: weather);
         foreach (var r in RigAmbient.Keys) Assert.True(r == rig == f.Shown(r), r);

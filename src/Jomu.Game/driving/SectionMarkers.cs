@@ -9,10 +9,8 @@ namespace Jomu.Game.Driving;
 /// </summary>
 public static class SectionMarkers
 {
-    public delegate ref bool PassedFlag();
-
     /// <summary>A section marker between stations <paramref name="Lower"/> and <paramref name="Upper"/>.</summary>
-    public sealed record Section(int Lower, int Upper, PassedFlag Passed)
+    public sealed record Section(int Lower, int Upper, MarkerFlag Passed)
     {
         public string Name { get; } = $"{Lower}-{Upper}";
 

@@ -15,23 +15,24 @@ namespace Jomu.Game.Recipes;
 /// </summary>
 public static class DriveSelectScene
 {
-    public static readonly IReadOnlyList<string> Names = ["Drive", "Drive2", "Drive3", "DriveRyukyu", "DriveRyukyu2", "DriveRyukyu3"];
+    public static readonly IReadOnlyList<string> Names = TimeOfDays.SelectionScenes;
 
     /// <summary>Builds the stage selection called <paramref name="name"/> (one of <see cref="Names"/>).</summary>
     public static Action<Scene> For(string name)
     {
-        bool ryukyu = name.StartsWith("DriveRyukyu", StringComparison.Ordinal);
-        int time = name[^1] switch { '2' => 1, '3' => 2, _ => 0 };
-        return _ => Build(ryukyu, time);
+        var (time, ryukyu) = TimeOfDays.OfSelection(name)
+            ?? throw new ArgumentException($"\"{name}\" is no stage selection.", nameof(name));
+        int row = TimeOfDays.Row(time);
+        return _ => Build(ryukyu, row);
     }
 
     private static readonly string[] TabKeys = ["tTabDay", "tTabEvening", "tTabNight"];
 
-    private static void Build(bool ryukyu, int time)
+    private static void Build(bool ryukyu, int row)
     {
         var canvas = MenuKit.Canvas("Canvas");
-        MenuKit.Background(canvas, (MenuSky)time);
-        string titleKey = (ryukyu ? "tDriveTitle" : "tFreeTitle") + (time + 1).ToString(CultureInfo.InvariantCulture);
+        MenuKit.Background(canvas, (MenuSky)row);
+        string titleKey = (ryukyu ? "tDriveTitle" : "tFreeTitle") + (row + 1).ToString(CultureInfo.InvariantCulture);
         MenuKit.TitleBar(canvas, titleKey, T(titleKey));
 
         var ns = MenuScript(canvas, useAds: true);
@@ -46,7 +47,7 @@ public static class DriveSelectScene
         var toTitle = Button(back, "LoadigStart", "tToTitle", MenuKit.R(206, 14, 180, 60), ns.LoadigStart, ButtonStyle.Secondary);
         bu.back = back;
 
-        TimeTabs(canvas, ns, time);
+        TimeTabs(canvas, ns, row);
         Courses(canvas, ns, bu, ryukyu);
         Extras(canvas, ns, bu);
         // The bottom row ends where the advert banner begins (y 664).
@@ -97,7 +98,7 @@ public static class DriveSelectScene
     /// scene's own tab and the other two fields to the others in turn; each tab marks itself through the handler
     /// whose field holds its marker before it changes scene. The marker thus always sits on the tab in use.
     /// </summary>
-    private static void TimeTabs(GameObject canvas, NewScene ns, int time)
+    private static void TimeTabs(GameObject canvas, NewScene ns, int row)
     {
         Action[] opens = [ns.openHiru, ns.OpenYugata, ns.OpenYoru];
         Action[] marks = [ns.Tappedhiru, ns.Tappedyugata, ns.Tappedyoru];
@@ -108,14 +109,14 @@ public static class DriveSelectScene
             // Far enough apart that the marks round neighbouring tabs do not touch.
             var rect = MenuKit.R(868 + x * 136, 14, 120, 60);
             markers[x] = MenuKit.Mark(canvas, "timeMark" + x.ToString(CultureInfo.InvariantCulture), rect);
-            var tab = Button(canvas, tabNames[x], TabKeys[x], rect, null, x == time ? ButtonStyle.Accent : ButtonStyle.Secondary);
+            var tab = Button(canvas, tabNames[x], TabKeys[x], rect, null, x == row ? ButtonStyle.Accent : ButtonStyle.Secondary);
             var b = tab.GetComponent<Engine.Button>()!;
-            b.Pressed += marks[(x - time + 3) % 3];
+            b.Pressed += marks[(x - row + 3) % 3];
             b.Pressed += opens[x];
         }
-        ns.onhiru = markers[time];
-        ns.onyugata = markers[(time + 1) % 3];
-        ns.onyoru = markers[(time + 2) % 3];
+        ns.onhiru = markers[row];
+        ns.onyugata = markers[(row + 1) % 3];
+        ns.onyoru = markers[(row + 2) % 3];
     }
 
     private static void Courses(GameObject canvas, NewScene ns, Buttunon bu, bool ryukyu)

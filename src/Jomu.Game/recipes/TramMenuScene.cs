@@ -31,7 +31,7 @@ public static class TramMenuScene
         Routes(canvas, ns);
 
         // The right-hand column: shop, the other places, links and settings.
-        ShopButtonFor(canvas, ns, MenuKit.R(760, 100, 480, 80));
+        ShopButton(canvas, ns, MenuKit.R(760, 100, 480, 80));
         Button(canvas, "LoadingGallery", "tTramGallery", MenuKit.R(760, 192, 234, 70), ns.LoadingGallery, ButtonStyle.Secondary);
         Button(canvas, "LoadingDrive", "tTramToLine", MenuKit.R(1006, 192, 234, 70), ns.LoadingDrive, ButtonStyle.Secondary);
         var links = MenuKit.Panel(canvas, "Links", MenuKit.R(760, 274, 480, 150), T("tMenuLinks"), titleKey: "tMenuLinks");
@@ -53,14 +53,11 @@ public static class TramMenuScene
         ns.no = no;
 
         AdKit.BuildBanner(canvas);
-        TramMenuKit.Shop(canvas, ns);
+        Shop(canvas, ns);
         ns.Loading = Loading(canvas);
         FillUnset(ns, canvas);
         Localise(canvas);
     }
-
-    private static GameObject ShopButtonFor(GameObject canvas, NewScene2 ns, Rect rect)
-        => Button(canvas, "TappedSoundobj", "tMenuShop", rect, ns.TappedSoundobj, ButtonStyle.Accent);
 
     /// <summary>The four routes, each with its day, evening and night button (Loadingsim1..12, numbered by time then route).</summary>
     private static void Routes(GameObject canvas, NewScene2 ns)

@@ -3,6 +3,7 @@ using System.Reflection;
 using Jomu.Engine;
 using Jomu.Game.Cab;
 using Jomu.Game.Content.Sound;
+using Jomu.Game.Driving;
 using Jomu.Game.Line;
 
 namespace Jomu.Game.Recipes.Kits;
@@ -104,7 +105,7 @@ public static class AnnouncementKit
 
     /// <summary>The announcement markers in the order the script examines them.</summary>
     public static readonly IReadOnlyList<string> Markers =
-        ["5k", "4n", "4k", "3n", "3k", "2n", "2k", "1n", "1k", "6n", "6k", "7n", "7k", "8n", "8k", "9n"];
+        AnnouncementMarkers.All.Where(m => m.Announces).Select(m => m.Name).ToArray();
 
     private static readonly FieldInfo[] MadeFlags = Markers
         .Select(m => typeof(housou).GetField("tuuka" + m[1..] + m[..1])

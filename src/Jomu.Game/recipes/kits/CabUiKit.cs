@@ -4,6 +4,7 @@ using Jomu.Game.Behaviours;
 using Jomu.Game.Content.Strings;
 using Jomu.Game.Controls;
 using Jomu.Game.Driving;
+using Jomu.Game.Line;
 using static Jomu.Game.Recipes.Kits.CabPalette;
 using static Jomu.Game.Recipes.Kits.CabPieces;
 
@@ -291,16 +292,15 @@ public static class CabUiKit
         var line = Obj(strip, "teishaeki-line", UiRect.TopLeft(titleW + cellW / 2, 43, cellW * 8, 3));
         Fill(line, new Color(0.6f, 0.66f, 0.78f, 0.8f), ImageShape.Rect);
 
-        var express = new HashSet<int>(StationNames.ExpressStops);
-        for (int i = 0; i < StationNames.LineOrder.Count; i++)
+        for (int i = 0; i < LineStations.Order.Count; i++)
         {
-            int station = StationNames.LineOrder[i];
+            int station = LineStations.Order[i];
             var cell = Obj(strip, $"teishaeki-{station}", UiRect.TopLeft(titleW + i * cellW, 0, cellW, 60));
             // Romanised names break at their hyphen and run smaller, to fit the cell.
             Text(ui, cell, $"teishaeki-{station}-name", UiRect.TopLeft(1, 1, cellW - 2, 32),
                 l => StationNames.Get(station, l).Replace("-", "-\n"), 15, Color.White, lettering: true, otherSize: 12);
             var dot = UiRect.TopLeft(cellW / 2 - 12, 32, 24, 26);
-            if (express.Contains(station))
+            if (LineStations.IsExpressStop(station))
             {
                 StopMark(Obj(cell, $"teishaeki-{station}-stop", dot));
             }

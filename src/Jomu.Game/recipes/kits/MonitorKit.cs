@@ -4,6 +4,7 @@ using Jomu.Game.Behaviours;
 using Jomu.Game.Cab;
 using Jomu.Game.Content.Sound;
 using Jomu.Game.Content.Strings;
+using Jomu.Game.Line;
 using static Jomu.Game.Recipes.Kits.CabPalette;
 using static Jomu.Game.Recipes.Kits.CabPieces;
 
@@ -161,7 +162,7 @@ public static class MonitorKit
         sources.Add(panelObjects[ExpressSlot]);
         mirrors.Add(TrainKit.Part(carrier, "monitorband-express", new(0, bandY, -0.019f), new(ScreenW - 0.02f, 0.03f, 0.003f), BandExpress));
 
-        var order = StationNames.LineOrder;
+        var order = LineStations.Order;
         float pitch = (ScreenW - 0.03f) / order.Count;
         for (int i = 0; i < order.Count; i++)
         {
