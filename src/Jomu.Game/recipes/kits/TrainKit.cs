@@ -656,7 +656,7 @@ public static partial class TrainKit
         dial.Transform.LocalEulerAngles = new Vector3(24, 0, 0);
         dial.AddComponent(new MeshRenderer { Mesh = DialMesh.Value, Material = DialLit });
         var hari = new GameObject("Hari", dial);
-        hari.Transform.LocalPosition = new Vector3(0, 0, -0.016f);
+        hari.Transform.LocalPosition = new Vector3(0, 0, NeedleZ);
         hari.Transform.LocalEulerAngles = new Vector3(0, 0, NeedleAngle(0));
         Part(hari, "needle", new(0, 0.024f, 0), new(0.005f, 0.05f, 0.003f), NeedleRed);
         Part(hari, "hub", Vector3.Zero, new(0.012f, 0.012f, 0.004f), Grip);
@@ -763,6 +763,11 @@ public static partial class TrainKit
         return lever;
     }
 
+    // The dial's layers stand a centimetre apart: far out on the line a float position is only good to about a
+    // millimetre once the GPU has moved it, and layers laid closer fought through each other ("60" read "F1", the face
+    // broke into wedges of its rim).
+    private const float FaceZ = -0.013f, ScaleZ = -0.023f, NeedleZ = -0.032f;
+
     /// <summary>The km/h dial: face, scale every 10 km/h, figures every 20, drawn in the dial's x-y plane facing -z.</summary>
     private static readonly Lazy<Mesh> DialMesh = new(() =>
     {
@@ -774,7 +779,7 @@ public static partial class TrainKit
         b.Box(new Vector3(0, 0, 0), new Vector3(2 * r + 0.012f, 2 * r + 0.012f, 0.012f), new Color(0.5f, 0.5f, 0.52f));
         // A round face from thin slices.
         for (int i = 0; i < 12; i++)
-            b.Box(new Vector3(0, 0, -0.007f), new Vector3(2 * r * MathF.Cos(MathF.PI / 24), 2 * r * MathF.Sin(MathF.PI / 24) * 2, 0.002f),
+            b.Box(new Vector3(0, 0, FaceZ), new Vector3(2 * r * MathF.Cos(MathF.PI / 24), 2 * r * MathF.Sin(MathF.PI / 24) * 2, 0.002f),
                 Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i * MathF.PI / 12), face);
         for (int kmh = 0; kmh <= 120; kmh += 10)
         {
@@ -783,10 +788,8 @@ public static partial class TrainKit
             bool major = kmh % 20 == 0;
             float r0 = major ? r * 0.74f : r * 0.82f;
             var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a);
-            // Scale and figures stand well proud of the face: far out on the line a float position is only good to a
-            // few ten-thousandths, and bars laid closer to the face lost strokes there ("60" read "F1").
-            b.Box(dir * ((r0 + r * 0.95f) / 2) + new Vector3(0, 0, -0.011f), new Vector3(major ? 0.003f : 0.002f, r * 0.95f - r0, 0.002f), rot, kmh > 100 ? red : white);
-            if (major) SevenSegment.Number(b, kmh, dir * (r * 0.52f) + new Vector3(0, 0, -0.0115f), 0.012f, white);
+            b.Box(dir * ((r0 + r * 0.95f) / 2) + new Vector3(0, 0, ScaleZ), new Vector3(major ? 0.003f : 0.002f, r * 0.95f - r0, 0.002f), rot, kmh > 100 ? red : white);
+            if (major) SevenSegment.Number(b, kmh, dir * (r * 0.52f) + new Vector3(0, 0, ScaleZ - 0.0005f), 0.012f, white);
         }
         return b.Build();
     });
