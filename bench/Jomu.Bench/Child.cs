@@ -51,6 +51,9 @@ internal static partial class Child
     [GeneratedRegex(@"first frame ([0-9.]+) ms after process start")]
     public static partial Regex FirstFrame();
 
+    [GeneratedRegex(@"([0-9]+) draw calls in the last")]
+    public static partial Regex DrawCalls();
+
     [GeneratedRegex(@"peak memory ([0-9.]+) MB")]
     public static partial Regex PeakMemory();
 }
