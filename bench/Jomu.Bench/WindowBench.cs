@@ -9,17 +9,24 @@ internal static class WindowBench
     /// <summary>Frames of a frame-time run; the host leaves the first 20 out of its figure.</summary>
     private const int TimedFrames = 320;
 
+    /// <summary>Every window run opens the same size of window, whatever size the screen or a last run left.</summary>
+    private static readonly string[] Window = ["--window", "1280x720"];
+
+    private static string InWindow(params string[] args) => Child.Game([.. Window, .. args]);
+
+    private static string BenchScenesInWindow(params string[] args) => Child.GameWithBenchScenes([.. Window, .. args]);
+
     private static string Frames(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     private static double EmptyWindow()
-        => Child.Number(Child.GameWithBenchScenes("--scene", BenchScenes.Empty, "--frames", Frames(TimedFrames)), Child.MsPerFrame());
+        => Child.Number(BenchScenesInWindow("--scene", BenchScenes.Empty, "--frames", Frames(TimedFrames)), Child.MsPerFrame());
 
     public static void Render()
     {
         double empty = EmptyWindow();
-        double boxes = Child.Number(Child.GameWithBenchScenes("--scene", BenchScenes.Static, "--frames", Frames(TimedFrames)), Child.MsPerFrame());
+        double boxes = Child.Number(BenchScenesInWindow("--scene", BenchScenes.Static, "--frames", Frames(TimedFrames)), Child.MsPerFrame());
         Report.Line("render frame (5,000 static boxes in view, 1280x720)", boxes, "ms", "empty window", empty);
-        double plates = Child.Number(Child.GameWithBenchScenes("--scene", BenchScenes.Pictures, "--frames", Frames(TimedFrames)), Child.MsPerFrame());
+        double plates = Child.Number(BenchScenesInWindow("--scene", BenchScenes.Pictures, "--frames", Frames(TimedFrames)), Child.MsPerFrame());
         Report.Line($"render frame (the same boxes and {BenchScenes.Plates} lettered plates)", plates, "ms", "boxes alone", boxes);
     }
 
@@ -30,7 +37,7 @@ internal static class WindowBench
         string log = "";
         var (busiest, empty) = Paired(() =>
         {
-            log = Child.Game([.. BusiestMoment.RunOptions, "--skip", Frames(frame), "--frames", Frames(frame + TimedFrames)]);
+            log = InWindow([.. BusiestMoment.RunOptions, "--skip", Frames(frame), "--frames", Frames(frame + TimedFrames)]);
             return Child.Number(log, Child.MsPerFrame());
         }, EmptyWindow);
         Report.Line($"busiest view (stage {BusiestMoment.Stage} local, first stop, doors open, {passengers} passengers, {BusiestMoment.Quality}, 1280x720)",
@@ -41,7 +48,7 @@ internal static class WindowBench
     /// <summary>The title scene's frame (the first scene the game shows).</summary>
     public static void Title()
     {
-        var (title, empty) = Paired(() => Child.Number(Child.Game("--frames", Frames(TimedFrames)), Child.MsPerFrame()), EmptyWindow);
+        var (title, empty) = Paired(() => Child.Number(InWindow("--frames", Frames(TimedFrames)), Child.MsPerFrame()), EmptyWindow);
         Report.Line("title frame (1280x720)", title, "ms", "empty window", empty);
     }
 
@@ -49,9 +56,9 @@ internal static class WindowBench
     {
         // Median of three: the first cold start pays for disk caches.
         double bare = BareFirstFrame();
-        double demo = Median(() => Child.Number(Child.Game("--scene", "demo", "--frames", "1"), Child.FirstFrame()));
+        double demo = Median(() => Child.Number(InWindow("--scene", "demo", "--frames", "1"), Child.FirstFrame()));
         Report.Line("start-up to the first drawn frame (demo scene)", demo, "ms", "bare window", bare);
-        double title = Median(() => Child.Number(Child.Game("--frames", "1"), Child.FirstFrame()));
+        double title = Median(() => Child.Number(InWindow("--frames", "1"), Child.FirstFrame()));
         Report.Line("start-up to the first drawn title frame", title, "ms", "bare window", bare);
     }
 
@@ -59,7 +66,7 @@ internal static class WindowBench
     public static void StartUpSim1()
     {
         double bare = BareFirstFrame();
-        double sim1 = Median(() => Child.Number(Child.Game([.. BusiestMoment.RunOptions, "--frames", "1"]), Child.FirstFrame()));
+        double sim1 = Median(() => Child.Number(InWindow([.. BusiestMoment.RunOptions, "--frames", "1"]), Child.FirstFrame()));
         Report.Line($"start-up to the first drawn \"sim1\" frame (stage {BusiestMoment.Stage} local, {BusiestMoment.Quality})", sim1, "ms", "bare window", bare);
     }
 
@@ -67,7 +74,7 @@ internal static class WindowBench
 
     public static void Memory()
     {
-        double game = Child.Number(Child.Game("--scene", "demo", "--frames", "300"), Child.PeakMemory());
+        double game = Child.Number(InWindow("--scene", "demo", "--frames", "300"), Child.PeakMemory());
         double bare = Child.Number(Child.Run(Child.BenchDll, "bare-window", "300"), Child.PeakMemory());
         Report.Line("peak memory (demo scene, 300 frames)", game, "MB", "bare window", bare);
     }
@@ -86,8 +93,8 @@ internal static class WindowBench
     {
         int frames = CourseFrames();
         string[] run = BusiestMoment.RunOptions;
-        double late = Child.Number(Child.Game([.. run, "--skip", Frames(frames - DrawnAtEnd), "--frames", Frames(frames)]), Child.PeakMemory());
-        double early = Child.Number(Child.Game([.. run, "--frames", Frames(DrawnAtEnd)]), Child.PeakMemory());
+        double late = Child.Number(InWindow([.. run, "--skip", Frames(frames - DrawnAtEnd), "--frames", Frames(frames)]), Child.PeakMemory());
+        double early = Child.Number(InWindow([.. run, "--frames", Frames(DrawnAtEnd)]), Child.PeakMemory());
         double bare = Child.Number(Child.Run(Child.BenchDll, "bare-window", Frames(DrawnAtEnd)), Child.PeakMemory());
         Report.Line($"peak memory (stage {BusiestMoment.Stage} local course in the window, {BusiestMoment.Quality}, {frames} frames)",
             Math.Max(early, late), "MB", "bare window", bare);

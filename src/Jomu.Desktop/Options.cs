@@ -25,6 +25,9 @@ internal sealed class Options
     public bool ShowFps { get; private set; }
     public bool Help { get; private set; }
 
+    /// <summary>A window size given for this run (not remembered); null opens at the remembered or fitted size.</summary>
+    public (int Width, int Height)? Window { get; private set; }
+
     private sealed record OwnOption(string Name, string? ValueName, string Help, Func<Options, string?, string?> Apply);
 
     private static readonly OwnOption[] Own =
@@ -58,6 +61,11 @@ internal sealed class Options
         }),
         new("--headless", null, "no window and no sound: run the frames as fast as possible", static (o, _) => { o.Headless = true; return null; }),
         new("--fps", null, "show frames per second", static (o, _) => { o.ShowFps = true; return null; }),
+        new("--window", "WxH", "open the window at this size for this run (default: the last size, or the largest 16:9 within 90 % of the screen)", static (o, v) =>
+        {
+            o.Window = Hosting.WindowSize.Parse(v!, out var e);
+            return e;
+        }),
         new("--help", null, "show this help", static (o, _) => { o.Help = true; return null; }),
     ];
 

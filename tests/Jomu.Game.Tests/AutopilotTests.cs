@@ -458,7 +458,8 @@ public sealed class AutopilotTests
         return pilot;
     }
 
-    private sealed record RunResult(bool AtsBraked, bool Held, long Frames);
+    /// <summary>How a whole run went: the ATS braked, the game time ran out, its frames, the overrun notice was ever up (and where).</summary>
+    private sealed record RunResult(bool AtsBraked, bool Held, long Frames, string? OverrunShown = null, string? JudgementStayed = null);
 
     /// <summary>
     /// Frames until the run ends, <paramref name="until"/> holds, or the game time runs out. The clock runs faster
@@ -468,6 +469,9 @@ public sealed class AutopilotTests
     {
         var red = new[] { "seigen15aka", "seigen25aka", "seigen45aka", "seigen68aka", "seigen75aka" }
             .Select(n => world.Scene.FindObject(n)).Where(o => o is not null).ToArray();
+        var overrun = world.Scene.FindObject("IkisugiUI");
+        var judgements = new[] { world.Scene.FindObject("GOOD"), world.Scene.FindObject("NICE") };
+        string? overrunShown = null, judgementStayed = null;
         bool braked = false;
         double game = 0;
         long frames = 0;
@@ -478,8 +482,13 @@ public sealed class AutopilotTests
             frames++;
             game += Time.Delta;
             foreach (var o in red) braked |= o!.ActiveInHierarchy;
+            if (overrunShown is null && overrun is { ActiveInHierarchy: true })
+                overrunShown = $"after {game:0} s, the front at {Sim1Scene.Last!.Train.objA.Transform.Position}";
+            // A judgement belongs to its stop: it is gone before the train is up to speed again.
+            if (judgementStayed is null && judgements.Any(j => j is { ActiveInHierarchy: true }) && DriveController.myspeed > 0.02f)
+                judgementStayed = $"after {game:0} s, at speed {DriveController.myspeed}";
         }
-        return new RunResult(braked, game >= maxGameSeconds, frames);
+        return new RunResult(braked, game >= maxGameSeconds, frames, overrunShown, judgementStayed);
     }
 
     private static bool Rest(int n) => (bool)typeof(DriveController).GetField($"st{n}")!.GetValue(null)!;
@@ -530,6 +539,9 @@ public sealed class AutopilotTests
         }
         Assert.False(result.AtsBraked, "the ATS braked");
         Assert.False(DriveController.sokudo40, "an overspeed was recorded");
+        // Every approach of the run, the terminus's through the other direction's departure zone included.
+        Assert.True(result.OverrunShown is null, "an overrun was shown " + result.OverrunShown);
+        Assert.True(result.JudgementStayed is null, "a judgement stayed up " + result.JudgementStayed);
     }
 
     public static TheoryData<int, bool> ConductorStages()
@@ -555,6 +567,7 @@ public sealed class AutopilotTests
         foreach (int n in calls.Take(calls.Count - 1)) Assert.True(Granted(n) == 1, $"departure at {n} was not granted");
         // Doors opened at every platform of the run; the depot has none.
         foreach (int n in calls.Skip(1)) Assert.True(Served(n) || n == 2 && stage == 10, $"{n} was not served");
+        Assert.True(result.OverrunShown is null, "an overrun was shown " + result.OverrunShown);
     }
 
     public static TheoryData<int, bool> OneManStages()
@@ -584,6 +597,8 @@ public sealed class AutopilotTests
         foreach (int n in calls.Take(calls.Count - 1)) Assert.True(ClosedWithSignal(n) == 1, $"doors at {n} not shut on the signal");
         Assert.False(result.AtsBraked, "the ATS braked");
         Assert.False(DriveController.sokudo40, "an overspeed was recorded");
+        Assert.True(result.OverrunShown is null, "an overrun was shown " + result.OverrunShown);
+        Assert.True(result.JudgementStayed is null, "a judgement stayed up " + result.JudgementStayed);
     }
 
     /// <summary>

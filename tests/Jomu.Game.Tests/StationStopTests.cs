@@ -234,6 +234,48 @@ public class StationStopTests
         }
     }
 
+    /// <summary>
+    /// A terminus track carries the departure zone of the other direction on the arriving train's path: a zone facing
+    /// against the train is run through without an offset, a judgement, a rest or an overrun, and the train's own
+    /// zone beyond it is judged as ever.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_zone_facing_against_the_train_is_not_its_stop(bool conductor)
+    {
+        var fx = Start(conductor, scenery: () =>
+        {
+            // The volume reaches back towards the train from its object, as a departure zone seen from an arriving train.
+            var departure = Marker(ZoneName(5), 42f, length: 1.45f, from: 0.15f);
+            departure.Transform.LocalEulerAngles = new System.Numerics.Vector3(0f, 180f, 0f);
+            Zone(5, 80f);
+        });
+        fx.PlaceFront(30f);
+        Roll(fx, 0.04f);
+        fx.Handle = P1;
+        bool offsetShown = false, overrunShown = false, inZone = false;
+        RunUntil(fx, () =>
+        {
+            offsetShown |= Kyori(fx).Text.Length > 0;
+            overrunShown |= fx.Shown("IkisugiUI");
+            inZone |= DriveController.Onst5;
+            return fx.FrontZ > 60f;
+        });
+        Assert.False(inZone, "the train took the departure zone for its own");
+        Assert.False(offsetShown, "an offset was shown in the departure zone");
+        Assert.False(overrunShown, "an overrun was shown leaving the departure zone");
+        Assert.False(DriveController.st5);
+        Assert.Equal(0, Judgement(5));
+
+        // Its own zone ahead still judges the stop.
+        fx.Engage(EB);
+        DriveController.myspeed = 0f;
+        StandAt(fx, BeyondPivotFor(10), pivot: 80f);
+        Assert.Equal(conductor ? 1 : 2, Judgement(5));
+        Assert.EndsWith("cm", Kyori(fx).Text);
+    }
+
     [Fact]
     public void Standing_at_rest_never_overruns()
     {

@@ -107,7 +107,7 @@ public sealed class TimeControllerTests
         foreach (var h in Headers) Assert.True(h == header == f.Shown(h), $"header {h}");
 
         f.Frames(1);
-        Assert.Equal($"時刻 {hour}:{minute}:{(int)seconds}", f.Text("timeLabel"));
+        Assert.Equal($"時刻 {hour:00}:{minute:00}:{(int)seconds:00}", f.Text("timeLabel"));
         Assert.Equal(-60f * minute, TimeController.TimePoint);
     }
 
@@ -263,7 +263,7 @@ public sealed class TimeControllerTests
             Assert.True(incident == "fire" == f.Visible(part), part);
         Assert.False(f.Visible("fireryukyu2"));
         f.Frames(1);
-        Assert.Equal($"時刻 {Starts[stage][0].H}:{late}:0", f.Text("timeLabel"));
+        Assert.Equal($"時刻 {Starts[stage][0].H:00}:{late:00}:00", f.Text("timeLabel"));
     }
 
     // stage, express, draw band, minute and timetable seconds at the start, signals clear in the first frame
@@ -336,9 +336,9 @@ public sealed class TimeControllerTests
 
     // minute and hour before the turn, the label in the frame of the turn, the label a frame later, TimePoint after
     [Theory]
-    [InlineData(5, 8, "時刻 8:5:60", "時刻 8:6:0", -360f)]
-    [InlineData(59, 8, "時刻 8:59:60", "時刻 9:0:0", 0f)]
-    [InlineData(59, 23, "時刻 23:59:60", "時刻 24:0:0", 0f)]
+    [InlineData(5, 8, "時刻 08:05:60", "時刻 08:06:00", -360f)]
+    [InlineData(59, 8, "時刻 08:59:60", "時刻 09:00:00", 0f)]
+    [InlineData(59, 23, "時刻 23:59:60", "時刻 24:00:00", 0f)]
     public void The_clock_reads_60_seconds_for_one_frame_then_turns_the_minute_and_the_hour(int minute, int hour,
         string atTurn, string after, float timePoint)
     {
@@ -352,6 +352,22 @@ public sealed class TimeControllerTests
         Assert.Equal(timePoint, TimeController.TimePoint);
         f.Frames(1);
         Assert.Equal(after, f.Text("timeLabel"));
+    }
+
+    [Theory]
+    [InlineData(Content.Strings.Languages.Japanese, "時刻 12:42:00")]
+    [InlineData(Content.Strings.Languages.English, "Time 12:42:00")]
+    [InlineData(Content.Strings.Languages.Korean, "시각 12:42:00")]
+    [InlineData(Content.Strings.Languages.Chinese, "时刻 12:42:00")]
+    public void The_clock_reads_in_the_players_language_with_two_figures_each(int language, string shown)
+    {
+        var f = Load(7, time: TimeOfDay.None, before: () =>
+        {
+            TimeController.min = 42;
+            Prefs.SetInt(Frontend.PrefKeys.Local, language);
+        });
+        f.Frames(1);
+        Assert.Equal(shown, f.Text("timeLabel"));
     }
 
     [Fact]
@@ -379,7 +395,7 @@ public sealed class TimeControllerTests
         Assert.Equal("scene", f.Text("stuffLabelR2"));
         foreach (var h in Headers) Assert.False(f.Shown(h), h);
         f.Frames(1);
-        Assert.Equal("時刻 12:42:0", f.Text("timeLabel"));
+        Assert.Equal("時刻 12:42:00", f.Text("timeLabel"));
     }
 
     // Carried over from the last run, a late start can pass the hour; the clock carries it instead of reading 12:70.
@@ -393,7 +409,7 @@ public sealed class TimeControllerTests
         Assert.Equal(hour, f.Tc.zikan);
         Assert.Equal(minute, TimeController.min);
         f.Frames(1);
-        Assert.Equal($"時刻 {hour}:{minute}:0", f.Text("timeLabel"));
+        Assert.Equal($"時刻 {hour:00}:{minute:00}:00", f.Text("timeLabel"));
     }
 
     // ================================================================ light and sky

@@ -376,24 +376,34 @@ internal sealed unsafe class Renderer : IDisposable
         return false;
     }
 
-    /// <summary>Draws every window camera into its viewport. Call between BeginDrawing and the UI.</summary>
-    public void DrawCameras()
+    /// <summary>
+    /// Draws every window camera into its viewport inside <paramref name="picture"/> (window pixels: the 16:9 picture
+    /// the UI is letterboxed into, so the views and the cab screen line up at any window shape). Outside it the window
+    /// is black. Call between BeginDrawing and the UI.
+    /// </summary>
+    public void DrawCameras(Rect picture)
     {
         int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
         int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
         float kx = sw > 0 ? (float)rw / sw : 1f, ky = sh > 0 ? (float)rh / sh : 1f;
+        int ox = (int)MathF.Round(picture.X), oy = (int)MathF.Round(picture.Y);
+        int pw0 = Math.Min(sw - ox, (int)MathF.Round(picture.W)), ph0 = Math.Min(sh - oy, (int)MathF.Round(picture.H));
+        if (pw0 <= 0 || ph0 <= 0) (ox, oy, pw0, ph0) = (0, 0, sw, sh);
         DrawCalls = 0;
         bool any = false;
+        Raylib.ClearBackground(RColor.Black);
+        Raylib.BeginScissorMode(ox, oy, pw0, ph0);
         Raylib.ClearBackground(ToRl(RenderSettings.SkyHorizon));
+        Raylib.EndScissorMode();
         for (int i = 0; i < _cameraCount; i++)
         {
             var cam = _cameras[i].Camera;
             if (cam.ToTexture) continue;
             var (vx, vy, vw, vh) = cam.Viewport;
-            int x = (int)MathF.Round(Math.Clamp(vx, 0, 1) * sw), y = (int)MathF.Round(Math.Clamp(vy, 0, 1) * sh);
-            int w = (int)MathF.Round(Math.Clamp(vw, 0, 1) * sw), h = (int)MathF.Round(Math.Clamp(vh, 0, 1) * sh);
-            w = Math.Min(w, sw - x);
-            h = Math.Min(h, sh - y);
+            int x = ox + (int)MathF.Round(Math.Clamp(vx, 0, 1) * pw0), y = oy + (int)MathF.Round(Math.Clamp(vy, 0, 1) * ph0);
+            int w = (int)MathF.Round(Math.Clamp(vw, 0, 1) * pw0), h = (int)MathF.Round(Math.Clamp(vh, 0, 1) * ph0);
+            w = Math.Min(w, ox + pw0 - x);
+            h = Math.Min(h, oy + ph0 - y);
             if (w <= 0 || h <= 0) continue;
             any = true;
             var f = FrustumFor(cam, (float)w / h);
@@ -418,7 +428,7 @@ internal sealed unsafe class Renderer : IDisposable
         }
         if (!any)
         {
-            Raylib.DrawRectangleGradientV(0, 0, sw, sh / 2, ToRl(RenderSettings.SkyTop), ToRl(RenderSettings.SkyHorizon));
+            Raylib.DrawRectangleGradientV(ox, oy, pw0, ph0 / 2, ToRl(RenderSettings.SkyTop), ToRl(RenderSettings.SkyHorizon));
         }
     }
 

@@ -43,6 +43,7 @@ internal sealed class UiRenderer(FontAtlas fonts, Renderer renderer) : IDisposab
         for (int i = 0; i < list.Count; i++)
         {
             var e = list[i];
+            if (!e.Drawn) continue;
             switch (e.Component)
             {
                 case Image img: DrawImage(img, e.ScreenRect, k); break;
@@ -53,7 +54,7 @@ internal sealed class UiRenderer(FontAtlas fonts, Renderer renderer) : IDisposab
                 case Joystick stick: DrawStick(stick, e.ScreenRect, k); break;
             }
         }
-        AdCardView.Draw(_text, screenWidth, screenHeight);
+        AdCardView.Draw(_text, ui.Viewport);
     }
 
     // ---------------------------------------------------------------- elements

@@ -154,7 +154,7 @@ public sealed class RunReport
     public sealed record AutoTrainRun(int Variant, float Dwell, double Draw, IReadOnlyList<AutoTrainStop> Stops, bool Ended, bool Halted,
         double? ClosestApproach);
 
-    /// <summary>The clock as the cab shows it, without leading zeros (8:5:7).</summary>
+    /// <summary>The clock's figures without leading zeros (8:5:7), as earlier reports wrote them; the cab shows them padded.</summary>
     public string Clock => $"{ClockHour}:{ClockMinute}:{ClockSecond}";
 
     /// <summary>Course 1..6 of a stage 1..18 (0 for none).</summary>

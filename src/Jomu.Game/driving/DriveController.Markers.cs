@@ -98,7 +98,7 @@ public partial class DriveController
         var marker = other.GameObject;
         bool conductor = ConductorDuty;
         int station = MarkerNames.StationOfZone(marker.Name);
-        if (station != 0) StationZone(station, marker, conductor);
+        if (station != 0) { if (!FacesAgainstTrain(marker)) StationZone(station, marker, conductor); }
         else
         {
             switch (marker.Name)
@@ -133,7 +133,7 @@ public partial class DriveController
         bool conductor = ConductorDuty;
         string name = other.GameObject.Name;
         int n = MarkerNames.StationOfZone(name);
-        if (n != 0) LeaveStationZone(n, conductor);
+        if (n != 0) { if (!FacesAgainstTrain(other.GameObject)) LeaveStationZone(n, conductor); }
         else LeaveMarker(name, conductor);
     }
 

@@ -231,9 +231,10 @@ public class NewScene : Behaviour, IAdNetwork2Listener
 
     public void hyouji00()
     {
-        SetText(kaihou01, kaihou1.ToString(CultureInfo.InvariantCulture) + " Point ー");
-        SetText(kaihou02, kaihou2.ToString(CultureInfo.InvariantCulture) + " Point ー");
-        SetText(kaihou03, kaihou3.ToString(CultureInfo.InvariantCulture) + " Point ー");
+        int language = Content.Strings.Languages.Normalise(Prefs.GetInt(PrefKeys.Local));
+        SetText(kaihou01, Content.Strings.ResultText.AmountFrom(kaihou1, language));
+        SetText(kaihou02, Content.Strings.ResultText.AmountFrom(kaihou2, language));
+        SetText(kaihou03, Content.Strings.ResultText.AmountFrom(kaihou3, language));
         // Thresholds are compared, never spent.
         int points = Prefs.GetInt(PrefKeys.Score3);
         Show(conno, points < kaihou1);

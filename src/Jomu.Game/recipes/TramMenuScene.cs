@@ -40,8 +40,8 @@ public static class TramMenuScene
         Button(links, "OpenYoutubeMovie", "tLinkVideo", MenuKit.R(324, 76, 140, 60), ns.OpenYoutubeMovie, ButtonStyle.Secondary, 20f);
         SettingsKit.BuildMenuCorner(canvas, MenuKit.R(760, 436, 480, 220));
 
-        // The special start waits where the panel opened, under later panels.
-        var start = Button(canvas, "start", "tTramSpecialStart", MenuKit.R(240, 280, 500, 140), ns.TappedStart, ButtonStyle.Accent, 40f);
+        // The special start waits over the route list it was chosen from, under later panels.
+        var start = Button(canvas, "start", "tTramSpecialStart", MenuKit.R(40, 152, 700, 462), ns.TappedStart, ButtonStyle.Accent, 40f);
         start.GetComponent<Engine.Button>()!.Shortcut = Key.Enter;
         start.SetActive(false);
         ns.start = start;
@@ -91,7 +91,7 @@ public static class TramMenuScene
 
     private static void CarPanel(GameObject canvas, NewScene2 ns)
     {
-        var panel = MenuKit.Panel(canvas, "Tab", MenuKit.R(140, 96, 1000, 580), T("tTramCarHead"), modal: true, titleKey: "tTramCarHead");
+        var panel = MenuKit.Panel(canvas, "Tab", MenuKit.R(140, 90, 1000, 566), T("tTramCarHead"), modal: true, titleKey: "tTramCarHead");
         var card = MenuKit.Card(panel);
         Action[] handlers = [ns.Car01, ns.Car02];
         // Car 1 is the newer low-floor tram, car 2 the older one.

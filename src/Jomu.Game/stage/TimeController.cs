@@ -1,4 +1,5 @@
 using Jomu.Engine;
+using Jomu.Game.Content.Strings;
 using Jomu.Game.Driving;
 using Jomu.Game.Frontend;
 
@@ -324,8 +325,11 @@ public class TimeController : Behaviour
         _shownSecond = second;
         _shownMinute = min;
         _shownHour = zikan;
-        timeLabel.Text = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"時刻 {zikan}:{min}:{second}");
+        timeLabel.Text = ClockText(Languages.Normalise(Prefs.GetInt(PrefKeys.Local)), zikan, min, second);
     }
+
+    /// <summary>The clock as the cab shows it: its label in <paramref name="language"/>, two figures each ("時刻 08:05:07").</summary>
+    public static string ClockText(int language, int hour, int minute, int second) => CabUiText.Format("clock", language, hour, minute, second);
 
     // ---- handlers ----
 

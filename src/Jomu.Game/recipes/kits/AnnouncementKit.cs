@@ -26,7 +26,7 @@ public static class AnnouncementKit
     public const float SpeakerHeight = 2.6f;
 
     /// <summary>Where the subtitles stand on the 1280 × 720 cab screen: above the stop displays, clear of the panels.</summary>
-    public static readonly Rect SubtitleRect = new(462, 322, 624, 76);
+    public static readonly Rect SubtitleRect = CabMessageSlots.Subtitles;
 
     private static readonly Color SpeakerGrey = new(0.78f, 0.78f, 0.76f);
 

@@ -18,7 +18,7 @@ namespace Jomu.Game.Recipes.Kits;
 public static class MonitorKit
 {
     /// <summary>The stop-buzzer button's key (no other cab control uses it).</summary>
-    public const Key BuzzerKey = Key.N;
+    public static Key BuzzerKey => Controls.Bindings.KeyOf(Controls.Bindings.StopBuzzer);
 
     public const string CarrierName = "monitor";
     public const string PanelName = "monitorpanel";
@@ -67,12 +67,8 @@ public static class MonitorKit
     private static readonly Color NextFace = new(1f, 0.66f, 0.12f);
     private static readonly Color StopFace = new(0.9f, 0.12f, 0.1f);
 
-    /// <summary>
-    /// Right of the view, clear of the master controller and of the view ahead, and above the subtitles, which
-    /// would otherwise cover the buzzer button just when the next stop is announced.
-    /// </summary>
-    private const float PanelX = 846f, PanelW = 238f, PanelH = 180f;
-    private static float PanelY => AnnouncementKit.SubtitleRect.Y - 6f - PanelH;
+    /// <summary>Right of the view, clear of the master controller, of the view ahead and of the messages' column.</summary>
+    private const float PanelX = 846f, PanelY = 136f, PanelW = 238f, PanelH = 180f;
 
     private static GameObject BuildPanel(GameObject screenRoot, int language, out GameObject[] objects, out Button button)
     {
