@@ -30,6 +30,7 @@ internal sealed class Host(HostSettings settings)
         _multisample = Jomu.Game.Frontend.QualityLevels.Multisampled(Jomu.Game.Frontend.QualityLevels.Stored);
         if (_multisample) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
+        _ = Rendering.NativeHeap.ReturnLargeBlocks();
         // An unusable display ends the process inside InitWindow, with its one line, instead of crashing there.
         WindowProbe.Arm();
         Raylib.InitWindow(HostHooks.ReferenceWidth, HostHooks.ReferenceHeight, Title);

@@ -83,6 +83,7 @@ internal sealed unsafe class Renderer : IDisposable
     private readonly List<Engine.Camera> _staleTargets = new();
     private Scene? _scene;
     private long _frame;
+    private int _atlasGeneration;
     private bool _disposed;
 
     public Renderer()
@@ -149,6 +150,14 @@ internal sealed unsafe class Renderer : IDisposable
         }
         int statics = Gather(scene);
         _cells.Update(scene, statics);
+        // A picture atlas that grew moved every picture: gather and merge again with the new rectangles.
+        while (_atlasGeneration != _atlas.Generation)
+        {
+            _atlasGeneration = _atlas.Generation;
+            _cells.PicturesMoved();
+            statics = Gather(scene);
+            _cells.Update(scene, statics);
+        }
         _atlas.Finish();
         // The atlas texture exists once a picture has been baked.
         _staticTexturedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _atlas.Texture;

@@ -108,6 +108,13 @@ internal sealed class StaticCells : IDisposable
         if (stale) Rebuild(scene);
     }
 
+    /// <summary>Every cell with pictures is merged again at the next <see cref="Update"/>: their atlas rectangles moved.</summary>
+    public void PicturesMoved()
+    {
+        foreach (var c in _cells)
+            if (c.TexturedChunks.Count > 0) c.Dirty = true;
+    }
+
     /// <summary>
     /// The cells a view sees (inside its frustum and its fog, on a layer it shows), nearest first: what is drawn first
     /// hides what lies behind it from the fragment shader.
