@@ -42,7 +42,7 @@ internal static class WindowBench
         }, EmptyWindow);
         Report.Line($"busiest view (stage {BusiestMoment.Stage} local, first stop, doors open, {passengers} passengers, {BusiestMoment.Quality}, 1280x720)",
             busiest, "ms", "empty window", empty);
-        Console.WriteLine($"  frames {frame}-{frame + TimedFrames}; {Child.Number(log, Child.DrawCalls()):0} draw calls in the last");
+        Console.WriteLine($"  frames {frame}-{frame + TimedFrames}; the last drew {Child.Number(log, Child.Vertices()):N0} vertices in {Child.Number(log, Child.DrawCalls()):0} draw calls");
     }
 
     /// <summary>The title scene's frame (the first scene the game shows).</summary>

@@ -102,7 +102,7 @@ internal sealed class Host(HostSettings settings)
         long timed = frame - settings.Skip - WarmUpFrames;
         if (settings.Frames is not null && timed > 0)
         {
-            Log.Info($"host: {frame} frames, {clock.Elapsed.TotalMilliseconds / timed:0.00} ms per frame after {WarmUpFrames} warm-up frames, {allocated} bytes allocated by the loop, {renderer.DrawCalls} draw calls in the last");
+            Log.Info($"host: {frame} frames, {clock.Elapsed.TotalMilliseconds / timed:0.00} ms per frame after {WarmUpFrames} warm-up frames, {allocated} bytes allocated by the loop, {renderer.DrawCalls} draw calls and {renderer.VerticesDrawn} vertices in the last");
             using var self = System.Diagnostics.Process.GetCurrentProcess();
             Log.Info($"host: peak memory {self.PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB");
         }

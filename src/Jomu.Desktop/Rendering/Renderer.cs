@@ -128,8 +128,11 @@ internal sealed unsafe class Renderer : IDisposable
     /// <summary>Merged static cells, for tests and the benchmark.</summary>
     internal StaticCells Cells => _cells;
 
-    /// <summary>Draw calls issued for the last window frame (merged chunks plus instanced batches).</summary>
+    /// <summary>Draw calls issued for the last frame (merged chunks plus instanced batches, texture cameras included).</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Vertices sent to the vertex stage in the last frame (merged corners once, instanced meshes once per instance).</summary>
+    public int VerticesDrawn { get; private set; }
 
     private static bool IsDrawable(MeshRenderer r) => r.Enabled && r.Material is { } m && m.Color.A > 0.004f && r.Mesh is not null;
 
@@ -142,6 +145,8 @@ internal sealed unsafe class Renderer : IDisposable
     public void Prepare(World world)
     {
         _frame++;
+        DrawCalls = 0;
+        VerticesDrawn = 0;
         var scene = world.Scene;
         if (!ReferenceEquals(scene, _scene))
         {
@@ -361,7 +366,6 @@ internal sealed unsafe class Renderer : IDisposable
         int ox = (int)MathF.Round(picture.X), oy = (int)MathF.Round(picture.Y);
         int pw0 = Math.Min(sw - ox, (int)MathF.Round(picture.W)), ph0 = Math.Min(sh - oy, (int)MathF.Round(picture.H));
         if (pw0 <= 0 || ph0 <= 0) (ox, oy, pw0, ph0) = (0, 0, sw, sh);
-        DrawCalls = 0;
         bool any = false;
         Raylib.ClearBackground(RColor.Black);
         Raylib.BeginScissorMode(ox, oy, pw0, ph0);
@@ -473,6 +477,7 @@ internal sealed unsafe class Renderer : IDisposable
             var v = _sceneLights.Apply(_instancedShader);
             fixed (Matrix4x4* t = b.Transforms) Raylib.DrawMeshInstanced(b.Gpu, With(_instancedMaterial, v), t, b.Count);
             DrawCalls++;
+            VerticesDrawn += b.Gpu.VertexCount * b.Count;
         }
         for (int i = 0; i < _texturedList.Count; i++)
         {
@@ -484,12 +489,14 @@ internal sealed unsafe class Renderer : IDisposable
             Raylib.SetShaderValue(v.Shader, v.PictureTint, b.Tint, ShaderUniformDataType.Vec4);
             fixed (Matrix4x4* t = b.Transforms) Raylib.DrawMeshInstanced(_pictureQuad, With(_instancedTexturedMaterial, v), t, b.Count);
             DrawCalls++;
+            VerticesDrawn += _pictureQuad.VertexCount * b.Count;
         }
 
         _cells.Visible(f, hidden, _visibleCells);
         for (int i = 0; i < _visibleCells.Count; i++)
         {
             var c = _visibleCells[i];
+            VerticesDrawn += c.Vertices;
             _sceneLights.Pick(c.Centre, c.Radius);
             if (c.Chunks.Count > 0)
             {
