@@ -11,15 +11,15 @@ namespace Jomu.Desktop.Rendering;
 /// over the picture's background, each picture once, packed in shelves with a margin of its own background so the
 /// smaller mipmaps do not bleed between neighbours. Baking happens before the frame is drawn; the mipmaps are
 /// rebuilt once after a frame that baked anything. The texture is as wide as it can be and only as tall as its
-/// pictures need (a line's boards fill a quarter of the largest): it starts low and doubles its height when a
-/// picture does not fit, which moves every picture's rectangle (<see cref="Generation"/>).
+/// pictures need (the line's boards and plates fill a quarter of the largest): it starts at half height and doubles
+/// when a picture does not fit, which moves every picture's rectangle (<see cref="Generation"/>).
 /// </summary>
 internal sealed class PictureAtlas : IDisposable
 {
     public const int Size = 2048;
 
     /// <summary>Height of the texture when it is made.</summary>
-    public const int FirstHeight = 512;
+    public const int FirstHeight = 1024;
 
     /// <summary>Margin around each picture, filled with its background.</summary>
     private const int Pad = 6;

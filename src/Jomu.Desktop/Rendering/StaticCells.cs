@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Jomu.Engine;
 
 namespace Jomu.Desktop.Rendering;
@@ -50,26 +49,26 @@ internal sealed class StaticCells : IDisposable
     /// The cells a renderer's triangles fall in, for the transform, mesh and layer it had then: <see cref="Keys"/>, and
     /// for each triangle the index of its cell in them (null: all in the one cell).
     /// </summary>
-    private sealed class Footprint(Engine.Mesh mesh, int version, int layer, (int, int, int)[] keys, ushort[]? triangles)
+    private sealed class Footprint(Engine.Mesh mesh, int version, int layer, Matrix4x4 world, (int, int, int)[] keys, ushort[]? triangles)
     {
         public readonly Engine.Mesh Mesh = mesh;
         public readonly int Version = version, Layer = layer;
+        /// <summary>The renderer's world matrix at that version (the builders on other threads read this, not the transform).</summary>
+        public readonly Matrix4x4 World = world;
         public readonly (int, int, int)[] Keys = keys;
         public readonly ushort[]? Triangles = triangles;
     }
+
+    /// <summary>Cells merged at once: built side by side on the thread pool, then uploaded, so what waits for upload stays small.</summary>
+    private const int BuildBatch = 48;
 
     private readonly Dictionary<(int, int, int), Cell> _byKey = new();
     private readonly List<Cell> _cells = new();
     private readonly Dictionary<MeshRenderer, int> _moves = new();
     private readonly HashSet<MeshRenderer> _demoted = new();
     private readonly Dictionary<MeshRenderer, Footprint> _footprints = new();
-    private readonly List<Vector3> _pos = new();
-    private readonly List<Vector3> _nrm = new();
-    private readonly List<uint> _col = new();
-    private readonly List<ushort> _idx = new();
-    private readonly List<Vector2> _uv = new();
-    private readonly Dictionary<(Vector3, Vector3, uint), ushort> _unique = new();
-    private readonly Dictionary<(Vector3, Vector3, uint, Vector2), ushort> _uniqueTextured = new();
+    private readonly System.Collections.Concurrent.ConcurrentBag<CellBuilder> _builders = new();
+    private readonly List<Cell> _toBuild = new();
     private readonly Dictionary<(int, int, int), ushort> _keyIndex = new();
     private readonly List<(int, int, int)> _keyList = new();
     private readonly Func<MeshRenderer, bool> _isDrawable;
@@ -203,19 +202,75 @@ internal sealed class StaticCells : IDisposable
         if (_footprints.Count > seen.Count)
             foreach (var r in _footprints.Keys.Where(r => !seen.Contains(r)).ToList()) _footprints.Remove(r);
 
+        _toBuild.Clear();
         for (int i = 0; i < _cells.Count; i++)
         {
             var c = _cells[i];
             var members = now.TryGetValue(c, out var list) ? list : new List<Member>();
             if (!c.Dirty && members.SequenceEqual(c.Members)) continue;
             c.Members = members;
-            Build(c);
-            Rebuilds++;
+            _toBuild.Add(c);
         }
-        // Rebuilds are rare: the gathering buffers need not keep a whole cell's room between them.
-        _pos.Clear(); _pos.TrimExcess(); _nrm.Clear(); _nrm.TrimExcess(); _col.Clear(); _col.TrimExcess();
-        _idx.Clear(); _idx.TrimExcess(); _uv.Clear(); _uv.TrimExcess();
-        _unique.Clear(); _unique.TrimExcess(); _uniqueTextured.Clear(); _uniqueTextured.TrimExcess();
+        for (int i = 0; i < _toBuild.Count; i += BuildBatch) BuildAll(i, Math.Min(_toBuild.Count, i + BuildBatch));
+        Rebuilds += _toBuild.Count;
+        _toBuild.Clear();
+        // Rebuilds are rare: the builders need not keep a whole cell's room between them.
+        foreach (var b in _builders) b.Trim();
+    }
+
+    /// <summary>Merges cells <c>_toBuild[from..to)</c>: what needs the main thread first, the geometry on the pool, then the uploads.</summary>
+    private void BuildAll(int from, int to)
+    {
+        var pieces = new List<CellBuilder.Piece>[to - from];
+        for (int i = from; i < to; i++)
+        {
+            var c = _toBuild[i];
+            Free(c);
+            c.Dirty = false;
+            foreach (var m in c.Members)
+            {
+                var mat = m.Material;
+                if (!c.Materials.Exists(e => ReferenceEquals(e.Material, mat))) c.Materials.Add((mat, mat.Color, mat.Emission, mat.Picture));
+            }
+            // Pictures are baked (GL) here, on the main thread.
+            var key = (c.X, c.Z, c.Layer);
+            var list = pieces[i - from] = new List<CellBuilder.Piece>(c.Members.Count);
+            foreach (var m in c.Members)
+            {
+                var fp = _footprints[m.Renderer];
+                int index = fp.Triangles is null ? 0 : Array.IndexOf(fp.Keys, key);
+                list.Add(new CellBuilder.Piece(m, fp.World, fp.Triangles, index, PictureOf(m)));
+            }
+        }
+        var results = new CellBuilder.Result[to - from];
+        Parallel.For(0, to - from, i =>
+        {
+            if (!_builders.TryTake(out var builder)) builder = new CellBuilder();
+            results[i] = builder.Build(pieces[i]);
+            _builders.Add(builder);
+        });
+        for (int i = from; i < to; i++) Upload(_toBuild[i], results[i - from]);
+    }
+
+    private static void Upload(Cell c, CellBuilder.Result r)
+    {
+        foreach (var chunk in r.Chunks)
+        {
+            var mesh = GpuMesh.Upload(chunk.Positions, chunk.Normals, chunk.Colors, chunk.Indices, chunk.TexCoords);
+            if (chunk.TexCoords is null) c.Chunks.Add((mesh, chunk.DoubleSided));
+            else c.TexturedChunks.Add(mesh);
+        }
+        c.Vertices = r.Vertices;
+        if (r.Vertices > 0)
+        {
+            c.Centre = (r.Min + r.Max) * 0.5f;
+            c.Radius = (r.Max - r.Min).Length() * 0.5f;
+        }
+        else
+        {
+            c.Centre = Vector3.Zero;
+            c.Radius = 0;
+        }
     }
 
     private Footprint FootprintOf(MeshRenderer r, int layer)
@@ -232,7 +287,7 @@ internal sealed class StaticCells : IDisposable
         // Small things lie in the cell of their centre.
         if (g.Radius * scale <= CellSize * 0.25f || g.VertexCount <= 3)
         {
-            fp = new Footprint(r.Mesh, version, layer, [own], null);
+            fp = new Footprint(r.Mesh, version, layer, world, [own], null);
         }
         else
         {
@@ -252,162 +307,18 @@ internal sealed class StaticCells : IDisposable
                 }
                 triangles[t] = index;
             }
-            fp = new Footprint(r.Mesh, version, layer, [.. _keyList], _keyList.Count > 1 ? triangles : null);
+            fp = new Footprint(r.Mesh, version, layer, world, [.. _keyList], _keyList.Count > 1 ? triangles : null);
         }
         _footprints[r] = fp;
         return fp;
     }
 
-    private void Build(Cell c)
-    {
-        Free(c);
-        c.Dirty = false;
-        c.Vertices = 0;
-        _pos.Clear(); _nrm.Clear(); _col.Clear(); _idx.Clear(); _unique.Clear();
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var m in c.Members)
-        {
-            var mat = m.Material;
-            if (!c.Materials.Exists(e => ReferenceEquals(e.Material, mat))) c.Materials.Add((mat, mat.Color, mat.Emission, mat.Picture));
-        }
-        var key = (c.X, c.Z, c.Layer);
-        // Closed shapes first, then the double-sided ones, each group in chunks of its own; pictured quads last.
-        for (int pass = 0; pass < 2; pass++)
-        {
-            bool doubleSided = pass == 1;
-            foreach (var m in c.Members)
-                if (IsDoubleSided(m.Mesh) == doubleSided && PictureOf(m) is null) Append(c, m, Here(m, key), doubleSided, ref min, ref max);
-            Flush(c, doubleSided);
-        }
-        foreach (var m in c.Members)
-            if (PictureOf(m) is { } region) AppendTextured(c, m, Here(m, key), region, ref min, ref max);
-        FlushTextured(c);
-        if (c.Vertices > 0)
-        {
-            c.Centre = (min + max) * 0.5f;
-            c.Radius = (max - min).Length() * 0.5f;
-        }
-        else
-        {
-            c.Centre = Vector3.Zero;
-            c.Radius = 0;
-        }
-    }
-
-    /// <summary>Which of a member's triangles lie in the cell of this key: the member's per-triangle cells and this one's index in them.</summary>
-    private (ushort[]? Triangles, int Index) Here(in Member m, (int, int, int) key)
-    {
-        var fp = _footprints[m.Renderer];
-        return (fp.Triangles, fp.Triangles is null ? 0 : Array.IndexOf(fp.Keys, key));
-    }
-
     /// <summary>Quads are single faces and custom meshes may be open or wound either way: both sides show.</summary>
     public static bool IsDoubleSided(Engine.Mesh mesh) => mesh.Shape is MeshShape.Quad or MeshShape.Custom;
-
-    private void Append(Cell c, Member m, (ushort[]? Triangles, int Index) here, bool doubleSided, ref Vector3 min, ref Vector3 max)
-    {
-        var mat = m.Material;
-        var g = PrimitiveGeometry.For(m.Mesh);
-        var world = m.Renderer.Transform.LocalToWorld;
-        var normalMatrix = Matrix4x4.Invert(world, out var inv) ? Matrix4x4.Transpose(inv) : world;
-        uint plain = GpuMesh.Pack(mat.Color, mat.Emission);
-        var rgba = g.Rgba;
-        for (int v = 0; v + 2 < g.VertexCount; v += 3)
-        {
-            if (here.Triangles is { } t && t[v / 3] != here.Index) continue;
-            if (_pos.Count + 3 > MaxVertices) Flush(c, doubleSided);
-            var face = g.Normals is null ? World(g.NormalAt(v), normalMatrix) : default;
-            for (int j = v; j < v + 3; j++)
-            {
-                var p = Vector3.Transform(g.Positions[j], world);
-                var n = g.Normals is { } normals ? World(normals[j], normalMatrix) : face;
-                uint col = rgba is not null ? GpuMesh.Pack(Tint(mat.Color, Engine.Mesh.Unpack(rgba[j])), mat.Emission) : plain;
-                // Corners shared by several triangles of a face are stored once: fewer vertices to shade.
-                if (!_unique.TryGetValue((p, n, col), out ushort index))
-                {
-                    index = (ushort)_pos.Count;
-                    _unique[(p, n, col)] = index;
-                    _pos.Add(p);
-                    _nrm.Add(n);
-                    _col.Add(col);
-                }
-                _idx.Add(index);
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
-            }
-        }
-    }
-
-    private static Vector3 World(Vector3 normal, in Matrix4x4 normalMatrix)
-    {
-        var n = Vector3.TransformNormal(normal, normalMatrix);
-        float len = n.Length();
-        return len > 1e-12f ? n / len : Vector3.UnitY;
-    }
 
     /// <summary>The atlas rectangle of a member's picture: only quads show one.</summary>
     private Vector4? PictureOf(in Member m)
         => m.Material.Picture is { } picture && m.Mesh.Shape == MeshShape.Quad ? _pictures(picture) : null;
-
-    /// <summary>A pictured quad: its corners with the picture's atlas coordinates (top-left at local (−0.5, 0.5)).</summary>
-    private void AppendTextured(Cell c, Member m, (ushort[]? Triangles, int Index) here, Vector4 region, ref Vector3 min, ref Vector3 max)
-    {
-        var mat = m.Material;
-        var g = PrimitiveGeometry.For(m.Mesh);
-        var world = m.Renderer.Transform.LocalToWorld;
-        var normalMatrix = Matrix4x4.Invert(world, out var inv) ? Matrix4x4.Transpose(inv) : world;
-        uint col = GpuMesh.Pack(mat.Color, mat.Emission);
-        for (int v = 0; v + 2 < g.VertexCount; v += 3)
-        {
-            if (here.Triangles is { } t && t[v / 3] != here.Index) continue;
-            if (_pos.Count + 3 > MaxVertices) FlushTextured(c);
-            for (int j = v; j < v + 3; j++)
-            {
-                var local = g.Positions[j];
-                var p = Vector3.Transform(local, world);
-                var n = World(g.NormalAt(j), normalMatrix);
-                var uv = new Vector2(region.X + (local.X + 0.5f) * region.Z, region.Y + (0.5f - local.Y) * region.W);
-                if (!_uniqueTextured.TryGetValue((p, n, col, uv), out ushort index))
-                {
-                    index = (ushort)_pos.Count;
-                    _uniqueTextured[(p, n, col, uv)] = index;
-                    _pos.Add(p);
-                    _nrm.Add(n);
-                    _col.Add(col);
-                    _uv.Add(uv);
-                }
-                _idx.Add(index);
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
-            }
-        }
-    }
-
-    private void FlushTextured(Cell c)
-    {
-        if (_idx.Count > 0)
-        {
-            var mesh = GpuMesh.Upload(CollectionsMarshal.AsSpan(_pos), CollectionsMarshal.AsSpan(_nrm), CollectionsMarshal.AsSpan(_col),
-                CollectionsMarshal.AsSpan(_idx), CollectionsMarshal.AsSpan(_uv));
-            c.TexturedChunks.Add(mesh);
-            c.Vertices += _pos.Count;
-        }
-        _pos.Clear(); _nrm.Clear(); _col.Clear(); _idx.Clear(); _uv.Clear(); _uniqueTextured.Clear();
-    }
-
-    private static Engine.Color Tint(Engine.Color a, Engine.Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
-
-    private void Flush(Cell c, bool doubleSided)
-    {
-        if (_idx.Count > 0)
-        {
-            var mesh = GpuMesh.Upload(CollectionsMarshal.AsSpan(_pos), CollectionsMarshal.AsSpan(_nrm), CollectionsMarshal.AsSpan(_col), CollectionsMarshal.AsSpan(_idx));
-            c.Chunks.Add((mesh, doubleSided));
-            c.Vertices += _pos.Count;
-        }
-        _pos.Clear(); _nrm.Clear(); _col.Clear(); _idx.Clear(); _unique.Clear();
-    }
 
     private static void Free(Cell c)
     {

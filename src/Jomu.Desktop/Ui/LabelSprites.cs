@@ -39,8 +39,8 @@ internal sealed class LabelSprites(TextLayout text) : IDisposable
         public long Changed, Drawn = -1;
         public bool Ready;
         public RenderTexture2D Target;
-        /// <summary>Where the picture's top-left corner goes on screen, relative to the label's box (whole pixels).</summary>
-        public int OffsetX, OffsetY;
+        /// <summary>Where the picture's top-left corner goes on screen (whole pixels).</summary>
+        public int X, Y;
     }
 
     private readonly Dictionary<Label, Sprite> _sprites = new(ReferenceEqualityComparer.Instance);
@@ -85,10 +85,9 @@ internal sealed class LabelSprites(TextLayout text) : IDisposable
         }
         if (_frame - sprite.Changed < SettleFrames) return false;
         if (!sprite.Ready && !Render(sprite)) return false;
-        int x = (int)MathF.Floor(box.X) + sprite.OffsetX, y = (int)MathF.Floor(box.Y) + sprite.OffsetY;
         var t = sprite.Target.Texture;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTextureRec(t, new Rectangle(0, 0, t.Width, -t.Height), new Vector2(x, y), RColor.White);
+        Raylib.DrawTextureRec(t, new Rectangle(0, 0, t.Width, -t.Height), new Vector2(sprite.X, sprite.Y), RColor.White);
         Raylib.EndBlendMode();
         return true;
     }
@@ -101,11 +100,10 @@ internal sealed class LabelSprites(TextLayout text) : IDisposable
         if (bounds.W <= 0 || bounds.H <= 0) return false;
         // Room for the outline, the heavy pass and glyphs that reach past their advance (italic overhang, descenders).
         int margin = (int)MathF.Ceiling(TextLayout.OutlineWidth(l.Size) + TextLayout.HeavyShift(l.Size) + l.Size * 0.35f) + 2;
-        float fx = l.Box.X - MathF.Floor(l.Box.X), fy = l.Box.Y - MathF.Floor(l.Box.Y);
-        // The picture's origin in the label's whole-pixel frame: bounds relative to the box's whole-pixel corner, less the margin.
-        int left = Even((int)MathF.Floor(bounds.X - MathF.Floor(l.Box.X)) - margin);
-        int top = Even((int)MathF.Floor(bounds.Y - MathF.Floor(l.Box.Y)) - margin);
-        int w = (int)MathF.Ceiling(bounds.W) + 2 * margin + 2, h = (int)MathF.Ceiling(bounds.H) + 2 * margin + 2;
+        // The picture's corner on screen, on an even pixel: the layout rounds half to even, so a shift by an even number of
+        // pixels leaves every rounding inside the picture as it is on screen.
+        int left = Even((int)MathF.Floor(bounds.X) - margin), top = Even((int)MathF.Floor(bounds.Y) - margin);
+        int w = (int)MathF.Ceiling(bounds.Right) + margin + 2 - left, h = (int)MathF.Ceiling(bounds.Bottom) + margin + 2 - top;
         if (w > 4096 || h > 4096) return false;
         if (sprite.Target.Id == 0 || sprite.Target.Texture.Width != w || sprite.Target.Texture.Height != h)
         {
@@ -113,9 +111,9 @@ internal sealed class LabelSprites(TextLayout text) : IDisposable
             sprite.Target = ColorTarget.Load(w, h);
             Raylib.SetTextureFilter(sprite.Target.Texture, TextureFilter.Point);
         }
-        sprite.OffsetX = left;
-        sprite.OffsetY = top;
-        var inside = new Rect(fx - left, fy - top, l.Box.W, l.Box.H);
+        sprite.X = left;
+        sprite.Y = top;
+        var inside = new Rect(l.Box.X - left, l.Box.Y - top, l.Box.W, l.Box.H);
         // Drawn into the picture now, in the middle of the frame's 2D batch: flush what is queued for the screen first.
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(sprite.Target);
@@ -129,7 +127,6 @@ internal sealed class LabelSprites(TextLayout text) : IDisposable
         return true;
     }
 
-    // The layout rounds half to even: a shift by an even number of pixels leaves every rounding as it was on screen.
     private static int Even(int n) => n - (n & 1);
 
     private static void Free(Sprite sprite)
