@@ -30,6 +30,7 @@ internal sealed class Host(HostSettings settings)
         _multisample = Jomu.Game.Frontend.QualityLevels.Multisampled(Jomu.Game.Frontend.QualityLevels.Stored);
         if (_multisample) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
+        _ = Rendering.NativeHeap.ReturnLargeBlocks();
         // An unusable display ends the process inside InitWindow, with its one line, instead of crashing there.
         WindowProbe.Arm();
         Raylib.InitWindow(HostHooks.ReferenceWidth, HostHooks.ReferenceHeight, Title);
@@ -101,7 +102,7 @@ internal sealed class Host(HostSettings settings)
         long timed = frame - settings.Skip - WarmUpFrames;
         if (settings.Frames is not null && timed > 0)
         {
-            Log.Info($"host: {frame} frames, {clock.Elapsed.TotalMilliseconds / timed:0.00} ms per frame after {WarmUpFrames} warm-up frames, {allocated} bytes allocated by the loop, {renderer.DrawCalls} draw calls in the last");
+            Log.Info($"host: {frame} frames, {clock.Elapsed.TotalMilliseconds / timed:0.00} ms per frame after {WarmUpFrames} warm-up frames, {allocated} bytes allocated by the loop, {renderer.DrawCalls} draw calls and {renderer.VerticesDrawn} vertices in the last");
             using var self = System.Diagnostics.Process.GetCurrentProcess();
             Log.Info($"host: peak memory {self.PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB");
         }
