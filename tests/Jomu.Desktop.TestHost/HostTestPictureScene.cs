@@ -6,7 +6,8 @@ namespace Jomu.Desktop.TestHost;
 /// <summary>
 /// <c>--scene __hosttest-pictures</c>: two lettered plates facing the camera, a merged one on the left (blue) and a
 /// moving one on the right (yellow), each lettered only in its top-left quarter, so a picture drawn mirrored or upside
-/// down shows where it should not.
+/// down shows where it should not; and above them a merged custom mesh showing a painted picture through its texture
+/// coordinates, red in its top-left quarter and green elsewhere.
 /// </summary>
 public static class HostTestPictureScene
 {
@@ -14,6 +15,9 @@ public static class HostTestPictureScene
 
     /// <summary>Plate centres (x) and size, seen from the camera at (0, 0, −6) with a 60° field of view.</summary>
     public const float PlateX = 2.5f, PlateW = 3f, PlateH = 1.5f;
+
+    /// <summary>Centre height and size of the painted mesh, centred in x.</summary>
+    public const float PaintedY = 1.9f, PaintedW = 2f, PaintedH = 1f;
 
     public static void Register() => Scenes.Register(Name, Build);
 
@@ -27,6 +31,24 @@ public static class HostTestPictureScene
         Plate("Merged", -PlateX, new Color(0.1f, 0.2f, 0.8f), Color.White, isStatic: true);
         var moving = Plate("Moving", PlateX, new Color(0.9f, 0.8f, 0.1f), Color.Black, isStatic: false);
         moving.AddComponent(new Sway());
+        Painted();
+    }
+
+    private static void Painted()
+    {
+        var picture = new Picture(64, 32, new Color(0.1f, 0.8f, 0.2f), c => c.Fill(0, 0, 32, 16, new Color(0.9f, 0.1f, 0.1f)), repeats: false);
+        float x = PaintedW / 2, y = PaintedH / 2;
+        // Two triangles from the top-left corner, which shows the picture's top-left.
+        Vector3[] corners = [new(-x, y, 0), new(x, y, 0), new(x, -y, 0), new(-x, y, 0), new(x, -y, 0), new(-x, -y, 0)];
+        Vector2[] uv = [new(0, 0), new(1, 0), new(1, 1), new(0, 0), new(1, 1), new(0, 1)];
+        var go = new GameObject("Painted");
+        go.Transform.Position = new Vector3(0, PaintedY, 0);
+        go.AddComponent(new MeshRenderer
+        {
+            Mesh = Mesh.FromTriangles(corners, texCoords: uv),
+            Material = new Material("Painted", Color.White) { Picture = picture, Emission = 1f },
+            Static = true,
+        });
     }
 
     private static GameObject Plate(string name, float x, Color background, Color ink, bool isStatic)

@@ -132,6 +132,14 @@ public class WindowTests : IDisposable
             Assert.Equal(0, Ink(cx - hw + m, cy + m, hw - 2 * m, hh - 2 * m));
             Assert.Equal(0, Ink(cx + m, cy + m, hw - 2 * m, hh - 2 * m));
         }
+        // The painted mesh: red at the middle of its top-left quarter, green at the middle of the others.
+        int py = (int)(360 - HostTestPictureScene.PaintedY * perUnit);
+        int qx = (int)(HostTestPictureScene.PaintedW / 4 * perUnit), qy = (int)(HostTestPictureScene.PaintedH / 4 * perUnit);
+        foreach (var (dx, dy, red) in new[] { (-1, -1, true), (1, -1, false), (-1, 1, false), (1, 1, false) })
+        {
+            var c = p[640 + dx * qx, py + dy * qy];
+            Assert.True(red ? c.R > 150 && c.G < 80 : c.G > 150 && c.R < 80, $"the painted mesh at quarter ({dx}, {dy}) shows {c}");
+        }
     }
 
     [DisplayFact]

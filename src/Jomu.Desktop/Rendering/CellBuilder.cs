@@ -105,14 +105,20 @@ internal sealed class CellBuilder
         }
     }
 
-    /// <summary>A pictured quad: its corners with the picture's atlas coordinates (top-left at local (−0.5, 0.5)).</summary>
+    /// <summary>
+    /// A pictured quad (its corners with the picture's atlas coordinates, top-left at local (−0.5, 0.5)) or custom mesh
+    /// (its own coordinates across the picture, its vertex colours tinting it).
+    /// </summary>
     private void AppendTextured(Result r, in Piece piece, Vector4 region)
     {
         var mat = piece.Member.Material;
-        var g = PrimitiveGeometry.For(piece.Member.Mesh);
+        var mesh = piece.Member.Mesh;
+        var g = PrimitiveGeometry.For(mesh);
+        var texCoords = mesh.Shape == Engine.MeshShape.Custom ? mesh.TexCoords : null;
         var world = piece.World;
         var normalMatrix = Matrix4x4.Invert(world, out var inv) ? Matrix4x4.Transpose(inv) : world;
-        uint col = GpuMesh.Pack(mat.Color, mat.Emission);
+        uint plain = GpuMesh.Pack(mat.Color, mat.Emission);
+        var rgba = g.Rgba;
         for (int v = 0; v + 2 < g.VertexCount; v += 3)
         {
             if (piece.Triangles is { } t && t[v / 3] != piece.Index) continue;
@@ -122,7 +128,9 @@ internal sealed class CellBuilder
                 var local = g.Positions[j];
                 var p = Vector3.Transform(local, world);
                 var n = World(g.NormalAt(j), normalMatrix);
-                var uv = new Vector2(region.X + (local.X + 0.5f) * region.Z, region.Y + (0.5f - local.Y) * region.W);
+                var st = texCoords is { } tc ? tc[j] : new Vector2(local.X + 0.5f, 0.5f - local.Y);
+                var uv = new Vector2(region.X + st.X * region.Z, region.Y + st.Y * region.W);
+                uint col = rgba is not null ? GpuMesh.Pack(Tint(mat.Color, Engine.Mesh.Unpack(rgba[j])), mat.Emission) : plain;
                 if (!_uniqueTextured.TryGetValue((p, n, col, uv), out ushort index))
                 {
                     index = (ushort)_pos.Count;

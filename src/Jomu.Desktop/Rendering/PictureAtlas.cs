@@ -7,31 +7,35 @@ using Raylib_cs;
 namespace Jomu.Desktop.Rendering;
 
 /// <summary>
-/// The one texture every material picture (<see cref="Picture"/>) is baked into: lettering drawn through the UI font
-/// over the picture's background, each picture once, packed in shelves with a margin of its own background so the
-/// smaller mipmaps do not bleed between neighbours. Baking happens before the frame is drawn; the mipmaps are
-/// rebuilt once after a frame that baked anything. The texture is as wide as it can be and only as tall as its
-/// pictures need (the line's boards and plates fill a quarter of the largest): it starts at half height and doubles
-/// when a picture does not fit, which moves every picture's rectangle (<see cref="Generation"/>).
+/// The one texture every material picture (<see cref="Picture"/>) is baked into: painted surfaces uploaded as pixels,
+/// lettering drawn through the UI font over them or over a plain background, each picture once, packed in shelves.
+/// Each picture keeps a margin so the smaller mipmaps do not bleed between neighbours: its background for lettering,
+/// more of itself for a repeating pattern (which is viewed far off at a slant, so its margin is wider), its own edge
+/// pixels for other paintings. Baking happens before the frame is drawn; the mipmaps are rebuilt once after a frame
+/// that baked anything. The texture is as wide as it can be and only as tall as its pictures need: it starts at half
+/// height and doubles when a picture does not fit, which moves every picture's rectangle (<see cref="Generation"/>).
 /// </summary>
-internal sealed class PictureAtlas : IDisposable
+internal sealed unsafe class PictureAtlas : IDisposable
 {
     public const int Size = 2048;
 
     /// <summary>Height of the texture when it is made.</summary>
     public const int FirstHeight = 1024;
 
-    /// <summary>Margin around each picture, filled with its background.</summary>
-    private const int Pad = 6;
+    /// <summary>Margin around a lettered picture, filled with its background.</summary>
+    public const int Pad = 6;
+
+    /// <summary>Margin around a painted picture: clean down to the 1/16 mipmap.</summary>
+    public const int PaintedPad = 16;
 
     private readonly Dictionary<Picture, Vector4> _regions = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Picture, (int X, int Y)> _places = new(ReferenceEqualityComparer.Instance);
     private int _height = FirstHeight;
     private readonly ConditionalWeakTable<Picture, object> _refused = new();
+    private readonly Shelves _shelves = new(Size);
     private RenderTexture2D _target;
     private TextLayout? _layout;
     private FontAtlas? _font;
-    private int _shelfX, _shelfY, _shelfH;
     private bool _dirty;
     private bool _warnedNoFont;
 
@@ -57,6 +61,39 @@ internal sealed class PictureAtlas : IDisposable
     /// <summary>Bumped whenever the pictures' rectangles move (the texture grew): what holds rectangles must ask again.</summary>
     public int Generation { get; private set; }
 
+    /// <summary>Margin the atlas keeps around <paramref name="picture"/>.</summary>
+    public static int PadFor(Picture picture) => picture.Paint is null ? Pad : PaintedPad;
+
+    /// <summary>
+    /// Shelf packing of pictures with their margins into a square: each picture goes on the first shelf tall enough
+    /// with room left on it, else on a new shelf below the others. The atlas's own layout, which tests replay to see that
+    /// a scene's pictures all fit.
+    /// </summary>
+    internal sealed class Shelves(int size)
+    {
+        private readonly List<(int Y, int Height, int Used)> _shelves = new();
+        private int _bottom;
+
+        /// <summary>Top-left of the picture itself (inside its margin), or null when it does not fit.</summary>
+        public (int X, int Y)? Place(Picture picture)
+        {
+            int pad = PadFor(picture);
+            int w = picture.Width + 2 * pad, h = picture.Height + 2 * pad;
+            if (w > size) return null;
+            for (int i = 0; i < _shelves.Count; i++)
+            {
+                var (y, height, used) = _shelves[i];
+                if (height < h || used + w > size) continue;
+                _shelves[i] = (y, height, used + w);
+                return (used + pad, y + pad);
+            }
+            if (_bottom + h > size) return null;
+            _shelves.Add((_bottom, h, w));
+            _bottom += h;
+            return (pad, _bottom - h + pad);
+        }
+    }
+
     /// <summary>
     /// The picture's place in the atlas as (u, v of its top-left corner, width, −height) in texture coordinates, so a
     /// corner at (s, t) of the picture (0..1, t down) samples at xy + (s, t) · zw. Bakes the picture on first use;
@@ -66,25 +103,16 @@ internal sealed class PictureAtlas : IDisposable
     {
         if (_regions.TryGetValue(picture, out region)) return true;
         if (_refused.TryGetValue(picture, out _)) return false;
-        int w = picture.Width + 2 * Pad, h = picture.Height + 2 * Pad;
-        if (_shelfX + w > Size)
-        {
-            _shelfY += _shelfH;
-            _shelfX = 0;
-            _shelfH = 0;
-        }
-        while (w <= Size && _shelfY + h > _height && _height < Size) Grow();
-        if (w > Size || _shelfY + h > _height)
+        if (_shelves.Place(picture) is not var (x, y))
         {
             _refused.AddOrUpdate(picture, picture);
             Log.Warning($"renderer: the picture atlas is full; {picture} is drawn without its lettering");
             region = default;
             return false;
         }
-        int x = _shelfX + Pad, y = _shelfY + Pad;
+        int bottom = y + picture.Height + PadFor(picture);
+        while (bottom > _height && _height < Size) Grow();
         Bake(picture, x, y);
-        _shelfX += w;
-        _shelfH = Math.Max(_shelfH, h);
         _places[picture] = (x, y);
         region = RegionAt(picture, x, y);
         _regions[picture] = region;
@@ -128,8 +156,10 @@ internal sealed class PictureAtlas : IDisposable
     private void Bake(Picture picture, int x, int y)
     {
         if (_target.Id == 0) _target = NewTarget(Size, _height);
+        if (picture.Painted() is { } canvas) Upload(canvas, picture.Repeats, x, y);
         Raylib.BeginTextureMode(_target);
-        Raylib.DrawRectangle(x - Pad, y - Pad, picture.Width + 2 * Pad, picture.Height + 2 * Pad, Renderer.ToRl(picture.Background with { A = 1f }));
+        if (picture.Paint is null)
+            Raylib.DrawRectangle(x - Pad, y - Pad, picture.Width + 2 * Pad, picture.Height + 2 * Pad, Renderer.ToRl(picture.Background with { A = 1f }));
         if (_layout is { } layout)
         {
             foreach (var t in picture.Texts)
@@ -151,6 +181,32 @@ internal sealed class PictureAtlas : IDisposable
         _dirty = true;
     }
 
+    /// <summary>
+    /// Writes a painting with its margin straight into the texture: a repeating one continued round its edges, any other
+    /// with its edge pixels drawn out. Rows go bottom-up, as the render texture keeps them.
+    /// </summary>
+    private void Upload(PictureCanvas canvas, bool repeats, int x, int y)
+    {
+        int pad = PaintedPad, w = canvas.Width + 2 * pad, h = canvas.Height + 2 * pad;
+        var pixels = canvas.Pixels;
+        var block = new uint[w * h];
+        for (int j = 0; j < h; j++)
+        {
+            int sy = repeats ? j - pad : Math.Clamp(j - pad, 0, canvas.Height - 1);
+            sy = ((sy % canvas.Height) + canvas.Height) % canvas.Height;
+            int row = (h - 1 - j) * w;
+            for (int i = 0; i < w; i++)
+            {
+                int sx = repeats ? i - pad : Math.Clamp(i - pad, 0, canvas.Width - 1);
+                sx = ((sx % canvas.Width) + canvas.Width) % canvas.Width;
+                block[row + i] = pixels[sy * canvas.Width + sx];
+            }
+        }
+        var rect = new Rectangle(x - pad, _height - (y - pad) - h, w, h);
+        fixed (uint* p = block) Raylib.UpdateTextureRec(_target.Texture, rect, p);
+        _dirty = true;
+    }
+
     /// <summary>Rebuilds the mipmaps after this frame's bakes; call once per frame before drawing.</summary>
     public void Finish()
     {
@@ -158,7 +214,9 @@ internal sealed class PictureAtlas : IDisposable
         _dirty = false;
         var texture = _target.Texture;
         Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // Bilinear within the nearest mipmap: a third cheaper to shade than trilinear on a software rasteriser, and the
+        // steps between mipmaps do not show on these surfaces.
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         _target.Texture = texture;
     }
 

@@ -12,8 +12,8 @@ namespace Jomu.Desktop.Rendering;
 /// their members and the renderer counts the shown static renderers it meets; any difference (shown, hidden,
 /// added, removed, moved, re-layered, mesh or material swapped, material recoloured) rebuilds the cells
 /// concerned and only those. A "static" renderer that keeps moving is handed back to the dynamic path.
-/// Quads whose material shows a picture go into chunks of their own, with texture coordinates into the picture
-/// atlas, drawn with the textured shader.
+/// Quads and textured custom meshes whose material shows a picture go into chunks of their own, with texture
+/// coordinates into the picture atlas, drawn with the textured shader.
 /// </summary>
 internal sealed class StaticCells : IDisposable
 {
@@ -316,9 +316,12 @@ internal sealed class StaticCells : IDisposable
     /// <summary>Quads are single faces and custom meshes may be open or wound either way: both sides show.</summary>
     public static bool IsDoubleSided(Engine.Mesh mesh) => mesh.Shape is MeshShape.Quad or MeshShape.Custom;
 
-    /// <summary>The atlas rectangle of a member's picture: only quads show one.</summary>
+    /// <summary>The atlas rectangle of a member's picture: quads and custom meshes with texture coordinates show one.</summary>
     private Vector4? PictureOf(in Member m)
-        => m.Material.Picture is { } picture && m.Mesh.Shape == MeshShape.Quad ? _pictures(picture) : null;
+        => m.Material.Picture is { } picture && ShowsPicture(m.Mesh) ? _pictures(picture) : null;
+
+    private static bool ShowsPicture(Engine.Mesh mesh)
+        => mesh.Shape == MeshShape.Quad || (mesh.Shape == MeshShape.Custom && mesh.TexCoords is { } t && t.Length == mesh.Vertices.Length);
 
     private static void Free(Cell c)
     {

@@ -28,24 +28,33 @@ public sealed class Mesh
     /// </summary>
     public uint[]? Rgba { get; private init; }
 
+    /// <summary>
+    /// Per-vertex texture coordinates of a custom mesh across its material's <see cref="Picture"/> (0..1 each way,
+    /// (0, 0) the picture's top-left), or null: a mesh without them draws its material's colour. Coordinates stay
+    /// within 0..1: a surface longer than its picture is made of several faces, each showing it once.
+    /// </summary>
+    public Vector2[]? TexCoords { get; private init; }
+
     public static readonly Mesh Box = new(MeshShape.Box);
     public static readonly Mesh Cylinder = new(MeshShape.Cylinder, 10);
     public static readonly Mesh Sphere = new(MeshShape.Sphere);
     public static readonly Mesh Quad = new(MeshShape.Quad);
 
-    /// <summary>A custom triangle list, with a colour per vertex or none.</summary>
-    public static Mesh FromTriangles(Vector3[] vertices, Color[]? colors = null)
+    /// <summary>A custom triangle list, with a colour and picture coordinates per vertex or none.</summary>
+    public static Mesh FromTriangles(Vector3[] vertices, Color[]? colors = null, Vector2[]? texCoords = null)
     {
         if (vertices.Length % 3 != 0) throw new ArgumentException("A triangle list needs a multiple of three vertices.", nameof(vertices));
         if (colors is not null && colors.Length != vertices.Length)
             throw new ArgumentException($"A triangle list of {vertices.Length} vertices needs as many colours, not {colors.Length}.", nameof(colors));
+        if (texCoords is not null && texCoords.Length != vertices.Length)
+            throw new ArgumentException($"{texCoords.Length} texture coordinates for {vertices.Length} vertices.", nameof(texCoords));
         uint[]? rgba = null;
         if (colors is not null)
         {
             rgba = new uint[colors.Length];
             for (int i = 0; i < colors.Length; i++) rgba[i] = Pack(colors[i]);
         }
-        return new Mesh(MeshShape.Custom) { Vertices = vertices, Rgba = rgba };
+        return new Mesh(MeshShape.Custom) { Vertices = vertices, Rgba = rgba, TexCoords = texCoords };
     }
 
     /// <summary>The unit normal of triangle <paramref name="triangle"/>, on the side its winding makes the front (up for a degenerate one).</summary>

@@ -25,7 +25,8 @@ public static class QualityLevels
 
     /// <summary>
     /// Far clip plane of the cab view (high 300, medium 150, low 80, very low 60), which is also where the fog
-    /// closes in; cameras that show the line the same way read it. Null outside the four levels.
+    /// closes in; cameras that show the line the same way read it. Null outside the four levels. In metres
+    /// (<see cref="Recipes.Kits.LineGeometry.MetresPerUnit"/>) high sees about 490 m.
     /// </summary>
     public static float? FarClip(Quality q) => q switch
     {
@@ -35,6 +36,15 @@ public static class QualityLevels
         Quality.VeryLow => 60f,
         _ => null,
     };
+
+    /// <summary>
+    /// Surfaces of the line world show their painted pictures (ballast and sleepers, concrete, facades, ...) at every
+    /// level but very low, which draws them in plain colours: sampling the pictures is what a weak machine feels most.
+    /// </summary>
+    public static bool PaintedSurfaces(Quality q) => q != Quality.VeryLow;
+
+    /// <summary>The overhead line has its messenger wire and droppers from medium up; below, the contact wire and its supports only.</summary>
+    public static bool FullCatenary(Quality q) => q is not (Quality.Low or Quality.VeryLow);
 
     /// <summary>Per-pixel lights: high 10, medium 7, low 2, very low 0; null outside the four levels.</summary>
     public static int? PixelLights(Quality q) => q switch

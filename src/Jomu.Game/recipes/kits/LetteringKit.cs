@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jomu.Engine;
 using Jomu.Game.Content.Strings;
+using Jomu.Game.Line;
 
 namespace Jomu.Game.Recipes.Kits;
 
@@ -43,17 +44,40 @@ public static class LetteringKit
     }
 
     /// <summary>
-    /// A station name board's lettering: the name, and its Latin reading under it, in ink on the board's white; the
-    /// names are the ones the screens and announcements use.
+    /// A station name board's lettering, in the four languages the game speaks: the name large, its Latin reading
+    /// under it, then its Korean and Chinese forms, and along the bottom the stations either side with arrows, the
+    /// next one down the line on the right when <paramref name="downOnRight"/> (the termini show one). The names are the
+    /// ones the screens and announcements use.
     /// </summary>
-    public static Material StationBoard(int station, Color ink, Color board, float aspect)
+    public static Material StationBoard(int station, Color ink, Color board, float aspect, bool downOnRight)
     {
-        const int h = 160;
+        const int h = 144;
         int w = (int)MathF.Round(h * aspect);
-        string name = StationNames.Get(station, Languages.Japanese), reading = StationNames.Get(station, Languages.English);
-        return Get($"board:{station}:{w}", () => new Picture(w, h, board,
-            new PictureText(name, new Rect(0, 4, w, h * 0.66f), h * 0.5f, ink),
-            new PictureText(reading, new Rect(0, h * 0.66f, w, h * 0.3f), h * 0.2f, ink, Heavy: false)), 0f);
+        var order = LineStations.Order;
+        int at = -1;
+        for (int i = 0; i < order.Count; i++)
+            if (order[i] == station) at = i;
+        // Line order runs down the line, from station 5 to station 9.
+        int? up = at > 0 ? order[at - 1] : null, down = at >= 0 && at + 1 < order.Count ? order[at + 1] : null;
+        int? left = downOnRight ? up : down, right = downOnRight ? down : up;
+        return Get($"board:{station}:{w}:{(downOnRight ? "d" : "u")}", () =>
+        {
+            var texts = new List<PictureText>
+            {
+                new(StationNames.Get(station, Languages.Japanese), new Rect(0, 2, w, h * 0.46f), h * 0.4f, ink),
+                new(StationNames.Get(station, Languages.English), new Rect(0, h * 0.46f, w, h * 0.18f), h * 0.15f, ink, Heavy: false),
+                new($"{StationNames.Get(station, Languages.Korean)}・{StationNames.Get(station, Languages.Chinese)}",
+                    new Rect(0, h * 0.64f, w, h * 0.15f), h * 0.11f, ink, Heavy: false),
+            };
+            var grey = Color.Lerp(ink, board, 0.3f);
+            if (left is int l)
+                texts.Add(new($"◀ {StationNames.Get(l, Languages.Japanese)} {StationNames.Get(l, Languages.English)}",
+                    new Rect(w * 0.02f, h * 0.8f, w * 0.47f, h * 0.18f), h * 0.12f, grey, TextAlign.Left, Heavy: false));
+            if (right is int r)
+                texts.Add(new($"{StationNames.Get(r, Languages.English)} {StationNames.Get(r, Languages.Japanese)} ▶",
+                    new Rect(w * 0.51f, h * 0.8f, w * 0.47f, h * 0.18f), h * 0.12f, grey, TextAlign.Right, Heavy: false));
+            return new Picture(w, h, board, [.. texts]);
+        }, 0f);
     }
 
     /// <summary>The board pointing passengers to the tram, white on blue.</summary>

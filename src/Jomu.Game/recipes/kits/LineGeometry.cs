@@ -9,6 +9,9 @@ namespace Jomu.Game.Recipes.Kits;
 /// </summary>
 public static class LineGeometry
 {
+    /// <summary>Metres in one scene unit.</summary>
+    public const float MetresPerUnit = 1.63f;
+
     /// <summary>Top of the terrain everywhere: the line's ground sections run with car origins at 0.15.</summary>
     public const float GroundY = -1.1f;
 

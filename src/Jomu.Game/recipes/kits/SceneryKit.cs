@@ -33,12 +33,17 @@ public static class SceneryKit
     private static readonly Color CrossingYellow = new(0.95f, 0.8f, 0.1f);
     private static readonly Color ViaductGrey = new(0.66f, 0.66f, 0.64f);
     private static readonly Color ViaductDark = new(0.52f, 0.52f, 0.5f);
+
+    /// <summary>The deck's top between the ballast beds: dusty with it.</summary>
+    private static readonly Color DeckTop = new(0.46f, 0.45f, 0.43f);
+
+    /// <summary>Tints of the concrete picture for the viaduct's light and dark parts.</summary>
+    private static readonly Color DeckTint = new(0.92f, 0.92f, 0.9f), WallTint = new(0.76f, 0.76f, 0.74f);
     private static readonly Color Trunk = new(0.38f, 0.26f, 0.16f);
     private static readonly Color[] Leaves = [new(0.2f, 0.45f, 0.2f), new(0.27f, 0.5f, 0.22f), new(0.18f, 0.38f, 0.22f)];
     private static readonly Color[] HouseWalls = [new(0.92f, 0.88f, 0.8f), new(0.85f, 0.82f, 0.75f), new(0.8f, 0.76f, 0.68f), new(0.9f, 0.9f, 0.9f), new(0.78f, 0.7f, 0.6f)];
     private static readonly Color[] HouseRoofs = [new(0.3f, 0.32f, 0.4f), new(0.45f, 0.25f, 0.2f), new(0.25f, 0.35f, 0.3f), new(0.35f, 0.35f, 0.35f)];
     private static readonly Color[] BlockWalls = [new(0.75f, 0.76f, 0.78f), new(0.68f, 0.65f, 0.6f), new(0.82f, 0.8f, 0.74f), new(0.6f, 0.64f, 0.7f)];
-    private static readonly Color WindowRow = new(0.22f, 0.3f, 0.4f);
 
     /// <summary>The objects the time-of-day and weather scripts switch.</summary>
     public sealed class Result
@@ -134,11 +139,17 @@ public static class SceneryKit
             var o = origin.Value;
             var a = LineGeometry.At(line, s0, mid, top0 - 0.5f) - o;
             var c = LineGeometry.At(line, s1, mid, top1 - 0.5f) - o;
-            b.Beam(a, c, (float)width, 1f, ViaductGrey, BoxFaces.Open | BoxFaces.Bottom);
+            // The deck's top lies under the ballast and its underside is seen from afar: only the faces along it are painted.
+            var concrete = b.Surface(SurfaceKit.Concrete);
+            b.Beam(a, c, (float)width, 1f, DeckTop, BoxFaces.Top | BoxFaces.Bottom);
+            concrete.TiledBeam(a, c, (float)width, 1f, SurfaceKit.ConcreteTile, DeckTint, BoxFaces.Left | BoxFaces.Right);
             for (int side = -1; side <= 1; side += 2)
             {
                 double lat = mid + side * (width / 2 - 0.1);
-                b.Beam(LineGeometry.At(line, s0, lat, top0 + 0.45f) - o, LineGeometry.At(line, s1, lat, top1 + 0.45f) - o, 0.2f, 0.9f, ViaductDark, BoxFaces.Open);
+                var p0 = LineGeometry.At(line, s0, lat, top0 + 0.45f) - o;
+                var p1 = LineGeometry.At(line, s1, lat, top1 + 0.45f) - o;
+                b.Beam(p0, p1, 0.2f, 0.9f, ViaductDark, BoxFaces.Top);
+                concrete.TiledBeam(p0, p1, 0.2f, 0.9f, SurfaceKit.ConcreteTile, WallTint, BoxFaces.Left | BoxFaces.Right);
             }
             float low = Math.Min(top0, top1) - 1f - LineGeometry.GroundY;
             if (low < 3.5f)
@@ -146,7 +157,8 @@ public static class SceneryKit
                 // On the lower ramp a filled wall carries the deck.
                 float h = (top0 + top1) / 2 - 1f - LineGeometry.GroundY;
                 var w0 = LineGeometry.At(line, sm, mid, LineGeometry.GroundY + h / 2) - o;
-                b.Box(w0, new Vector3((float)width - 1f, h, (float)step + 0.05f), LineGeometry.HeadingDeg(line, sm), ViaductDark, BoxFaces.Left | BoxFaces.Right);
+                b.Surface(SurfaceKit.Concrete).TiledBox(w0, new Vector3((float)width - 1f, h, (float)step + 0.05f), LineGeometry.HeadingDeg(line, sm),
+                    SurfaceKit.ConcreteTile, WallTint, BoxFaces.Left | BoxFaces.Right);
             }
             else if (Math.Abs(s0 % 25) < 1e-6 || Math.Abs(s0 % 25 - 20) < 1e-6)
             {
@@ -167,10 +179,11 @@ public static class SceneryKit
     /// <summary>Chainage of the tunnel under the shrine hill before station 9, portal to portal.</summary>
     public const double TunnelFrom = 5150, TunnelTo = 5330;
 
-    private const float BoreHeight = 7f;
+    /// <summary>Height of the tunnel bore above the deck.</summary>
+    public const float BoreHeight = 7f;
     private static readonly Color HillGrass = new(0.33f, 0.47f, 0.25f);
     private static readonly Color HillEarth = new(0.45f, 0.4f, 0.3f);
-    private static readonly Color BoreWall = new(0.3f, 0.3f, 0.31f);
+    private static readonly Color BoreTint = new(0.62f, 0.62f, 0.64f);
 
     /// <summary>
     /// A terraced wooded hill over both mains with a concrete bore through it and a portal at each end. Each terrace
@@ -193,9 +206,12 @@ public static class SceneryKit
             Vector3 At(double lateral, float y) => LineGeometry.At(line, sm, mid + lateral, y) - o;
 
             // The bore: two walls and the roof slab, seen from the train inside.
+            var lining = b.Surface(SurfaceKit.TunnelLining);
             for (int side = -1; side <= 1; side += 2)
-                b.Box(At(side * (bore + 0.3), deck + BoreHeight / 2), new Vector3(0.6f, BoreHeight, (float)len + 0.02f), heading, BoreWall);
-            b.Box(At(0, roof + 0.4f), new Vector3((float)(2 * bore + 1.2), 0.8f, (float)len + 0.02f), heading, BoreWall);
+                lining.TiledBox(At(side * (bore + 0.3), deck + BoreHeight / 2), new Vector3(0.6f, BoreHeight, (float)len + 0.02f), heading,
+                    SurfaceKit.LiningTile, BoreTint, BoxFaces.Left | BoxFaces.Right);
+            lining.TiledBox(At(0, roof + 0.4f), new Vector3((float)(2 * bore + 1.2), 0.8f, (float)len + 0.02f), heading, SurfaceKit.LiningTile, BoreTint,
+                BoxFaces.Bottom | BoxFaces.Top);
 
             float top = roof + 7f, ground = LineGeometry.GroundY, t = (top - ground) / layers;
             for (int k = 0; k < layers; k++)
@@ -236,10 +252,11 @@ public static class SceneryKit
             double mid = (lo + hi) / 2, bore = (hi - lo) / 2 - 1.2;
             float deck = LineGeometry.DeckTopY(line, sp), roof = deck + BoreHeight, heading = LineGeometry.HeadingDeg(line, sp);
             var face = LineGeometry.At(line, sp + sign * 0.3, mid, roof + 1.4f) - o;
-            b.Box(face, new Vector3((float)(2 * bore + 4), 2.8f, 0.6f), heading, ViaductGrey);
+            var concrete = b.Surface(SurfaceKit.Concrete);
+            concrete.TiledBox(face, new Vector3((float)(2 * bore + 4), 2.8f, 0.6f), heading, SurfaceKit.ConcreteTile, DeckTint);
             for (int side = -1; side <= 1; side += 2)
-                b.Box(LineGeometry.At(line, sp + sign * 0.3, mid + side * (bore + 1.3), deck + BoreHeight / 2) - o,
-                    new Vector3(2f, BoreHeight, 0.6f), heading, ViaductGrey);
+                concrete.TiledBox(LineGeometry.At(line, sp + sign * 0.3, mid + side * (bore + 1.3), deck + BoreHeight / 2) - o,
+                    new Vector3(2f, BoreHeight, 0.6f), heading, SurfaceKit.ConcreteTile, DeckTint);
             b.Box(LineGeometry.At(line, sp + sign * 0.5, mid, roof + 2.9f) - o, new Vector3((float)(2 * bore + 4.4), 0.2f, 1f), heading, HillEarth);
         }
         b.Flush("tunnel", root, o);
@@ -275,13 +292,15 @@ public static class SceneryKit
         {
             double lat = mid - width / 2 + 1.4 + (width - 2.8) * i / (columns - 1);
             var c = LineGeometry.At(line, s, lat, LineGeometry.GroundY + h / 2) - o;
-            b.Box(c, new Vector3(1.3f, h, 1.3f), heading, ViaductGrey, BoxFaces.NoBottom);
+            b.Surface(SurfaceKit.Concrete).TiledBox(c, new Vector3(1.3f, h, 1.3f), heading, SurfaceKit.ConcreteTile, DeckTint, BoxFaces.NoBottom);
         }
         var beam = LineGeometry.At(line, s, mid, top - 0.5f) - o;
-        b.Box(beam, new Vector3((float)width - 0.6f, 1f, 1.5f), heading, ViaductDark, BoxFaces.NoBottom & ~BoxFaces.Top);
+        b.Surface(SurfaceKit.Concrete).TiledBox(beam, new Vector3((float)width - 0.6f, 1f, 1.5f), heading, SurfaceKit.ConcreteTile, WallTint,
+            BoxFaces.NoBottom & ~BoxFaces.Top);
     }
 
-    private static bool NearCrossing(double s, double within)
+    /// <summary>True within <paramref name="within"/> of a road crossing the line.</summary>
+    internal static bool NearCrossing(double s, double within)
     {
         foreach (var c in CrossingRoads)
             if (Math.Abs(s - c) < within) return true;
@@ -444,23 +463,31 @@ public static class SceneryKit
         float heading = LineGeometry.HeadingDeg(line, s) + (rand.NextDouble() < 0.5 ? 0 : 90);
         float w = 4.5f + (float)rand.NextDouble() * 2.5f, d = 4.5f + (float)rand.NextDouble() * 2f, h = 3f + (float)rand.NextDouble() * 2.2f;
         var at = LineGeometry.At(line, s, lateral, LineGeometry.GroundY) - o;
-        var wall = HouseWalls[rand.Next(HouseWalls.Length)];
-        var roof = HouseRoofs[rand.Next(HouseRoofs.Length)];
-        b.Box(at + new Vector3(0, h / 2, 0), new Vector3(w, h, d), heading, wall, BoxFaces.NoBottom);
-        // A gable roof: two sloping faces and the two gable ends.
+        var wallColour = HouseWalls[rand.Next(HouseWalls.Length)];
+        var wall = Tint(wallColour, 0.95f);
+        var roof = Tint(HouseRoofs[rand.Next(HouseRoofs.Length)], 0.8f);
         var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * Euler.Deg2Rad);
+        // Each wall shows the house wall picture once, windows and all.
+        b.Surface(SurfaceKit.HouseWall).TiledBox(at + new Vector3(0, h / 2, 0), new Vector3(w, h, d), rot, w, h, wall,
+            BoxFaces.Front | BoxFaces.Back);
+        b.Surface(SurfaceKit.HouseWall).TiledBox(at + new Vector3(0, h / 2, 0), new Vector3(w, h, d), rot, d, h, wall,
+            BoxFaces.Left | BoxFaces.Right);
+        // A gable roof: two sloping faces of tiles and the two gable ends.
         float pitch = 0.55f, ridge = h + MathF.Tan(pitch) * w / 2;
+        var tiles = b.Surface(SurfaceKit.RoofTiles);
         for (int side = -1; side <= 1; side += 2)
         {
             var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * -pitch);
             var c = at + Vector3.Transform(new Vector3(side * w / 4, h + MathF.Tan(pitch) * w / 4 + 0.05f, 0), rot);
-            b.Box(c, new Vector3(w / 2 / MathF.Cos(pitch) + 0.3f, 0.12f, d + 0.4f), rot * tilt, roof, BoxFaces.Top);
+            tiles.TiledBox(c, new Vector3(w / 2 / MathF.Cos(pitch) + 0.3f, 0.12f, d + 0.4f), rot * tilt, SurfaceKit.RoofTile, roof, BoxFaces.Top);
             var e = at + Vector3.Transform(new Vector3(0, 0, side * d / 2), rot);
             b.Triangle(e + Vector3.Transform(new Vector3(-w / 2, h, 0), rot), e + Vector3.Transform(new Vector3(w / 2, h, 0), rot),
-                e + Vector3.Transform(new Vector3(0, ridge, 0), rot), wall);
+                e + Vector3.Transform(new Vector3(0, ridge, 0), rot), wallColour);
         }
-        b.Box(at + Vector3.Transform(new Vector3(0, h * 0.6f, d / 2 + 0.01f), rot), new Vector3(w * 0.5f, 0.6f, 0.02f), rot, WindowRow, BoxFaces.Front);
     }
+
+    /// <summary>A palette colour as a tint of a picture painted brighter than the surface: the colour over the picture's own level.</summary>
+    private static Color Tint(Color c, float level) => new(MathF.Min(1, c.R / level), MathF.Min(1, c.G / level), MathF.Min(1, c.B / level));
 
     private static void Block(MeshBuilder b, LineData line, double s, double lateral, double depth, Vector3 o, Random rand)
     {
@@ -468,13 +495,18 @@ public static class SceneryKit
         float w = 7f + (float)rand.NextDouble() * 8f, d = (float)depth, h = 6f + (float)(rand.NextDouble() * rand.NextDouble()) * 22f;
         var at = LineGeometry.At(line, s, lateral, LineGeometry.GroundY) - o;
         var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * Euler.Deg2Rad);
-        b.Box(at + new Vector3(0, h / 2, 0), new Vector3(d, h, w), rot, BlockWalls[rand.Next(BlockWalls.Length)], BoxFaces.NoBottom);
-        b.Box(at + new Vector3(0, h + 0.15f, 0), new Vector3(d + 0.2f, 0.3f, w + 0.2f), rot, new Color(0.45f, 0.45f, 0.47f), BoxFaces.NoBottom);
-        // Rows of windows on every side.
-        for (float y = 2.2f; y < h - 0.8f; y += 2.8f)
+        var wall = Tint(BlockWalls[rand.Next(BlockWalls.Length)], 0.9f);
+        // Offices and flats by turns of the block's own size, so the town's draws stay as they were.
+        var facade = ((int)(w * 7) + (int)(h * 3)) % 3 == 0 ? SurfaceKit.FlatsFacade : SurfaceKit.OfficeFacade;
+        b.Surface(facade).TiledBox(at + new Vector3(0, h / 2, 0), new Vector3(d, h, w), rot, SurfaceKit.FacadeBays * SurfaceKit.Bay,
+            SurfaceKit.FacadeStoreys * SurfaceKit.Storey, wall, BoxFaces.Left | BoxFaces.Right | BoxFaces.Front | BoxFaces.Back);
+        b.Surface(SurfaceKit.FlatRoof).TiledBox(at + new Vector3(0, h - 0.02f, 0), new Vector3(d, 0.04f, w), rot, MathF.Max(d, w), Color.White, BoxFaces.Top);
+        // The parapet round the roof.
+        var coping = new Color(0.45f, 0.45f, 0.47f);
+        for (int side = -1; side <= 1; side += 2)
         {
-            b.Box(at + new Vector3(0, y, 0), new Vector3(d + 0.04f, 1.1f, w * 0.86f), rot, WindowRow, BoxFaces.Left | BoxFaces.Right);
-            b.Box(at + new Vector3(0, y, 0), new Vector3(d * 0.86f, 1.1f, w + 0.04f), rot, WindowRow, BoxFaces.Front | BoxFaces.Back);
+            b.Box(at + Vector3.Transform(new Vector3(side * d / 2, h + 0.2f, 0), rot), new Vector3(0.2f, 0.4f, w + 0.2f), rot, coping, BoxFaces.NoBottom);
+            b.Box(at + Vector3.Transform(new Vector3(0, h + 0.2f, side * w / 2), rot), new Vector3(d, 0.4f, 0.2f), rot, coping, BoxFaces.NoBottom);
         }
     }
 

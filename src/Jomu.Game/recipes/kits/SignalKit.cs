@@ -45,11 +45,10 @@ public static class SignalKit
         internal readonly Dictionary<(string, LineDirection), ryutetsuteishiiti> _signs = new();
     }
 
-    private static readonly Material Green = new("signalGreenLit", new Color(0.15f, 1f, 0.45f)) { Emission = 1f };
-    private static readonly Material Yellow = new("signalYellowLit", new Color(1f, 0.75f, 0.1f)) { Emission = 1f };
-    private static readonly Material Red = new("signalRedLit", new Color(1f, 0.12f, 0.08f)) { Emission = 1f };
+    private static readonly Material Green = SignalHeadKit.LitGreen;
+    private static readonly Material Yellow = SignalHeadKit.LitYellow;
+    private static readonly Material Red = SignalHeadKit.LitRed;
     private static readonly Color Body = new(0.08f, 0.08f, 0.09f);
-    private static readonly Color Lens = new(0.16f, 0.17f, 0.18f);
     private static readonly Color Pole = new(0.5f, 0.5f, 0.5f);
     private static readonly Color Board = new(0.98f, 0.85f, 0.1f);
     private static readonly Color Ink = new(0.1f, 0.12f, 0.16f);
@@ -124,22 +123,16 @@ public static class SignalKit
     {
         var root = Facing(parent, name, track, s, down);
         root.AddComponent(new MeshRenderer { Mesh = ThreeLampBody.Value, Material = MeshBuilder.VertexColours, Static = true });
-        Lamp(root, "ao", new(MastOffset, 3.75f, 0.15f), Green).SetActive(false);
-        Lamp(root, "ki", new(MastOffset, 3.45f, 0.15f), Yellow).SetActive(false);
-        Lamp(root, "aka", new(MastOffset, 3.15f, 0.15f), Red);
-        Lamp(root, "aka0000", new(MastOffset + 0.25f, 2.6f, 0.12f), Red, 0.14f).SetActive(false);
+        Lamp(root, "ao", new(MastOffset, SignalHeadKit.GreenY, LensZ), Green).SetActive(false);
+        Lamp(root, "ki", new(MastOffset, SignalHeadKit.YellowY, LensZ), Yellow).SetActive(false);
+        Lamp(root, "aka", new(MastOffset, SignalHeadKit.RedY, LensZ), Red);
+        Lamp(root, "aka0000", new(MastOffset + SignalHeadKit.ExtraRedX, SignalHeadKit.ExtraRedY, 0.14f), Red, SignalHeadKit.ExtraRedRadius).SetActive(false);
         return root;
     }
 
-    private static readonly Lazy<Mesh> ThreeLampBody = new(() =>
-    {
-        var b = new MeshBuilder();
-        b.Box(new Vector3(MastOffset, 1.9f - LineGeometry.RailTopBelowOrigin, 0), new Vector3(0.12f, 3.8f, 0.12f), Body);
-        b.Box(new Vector3(MastOffset, 3.45f - LineGeometry.RailTopBelowOrigin, 0.08f), new Vector3(0.34f, 0.95f, 0.12f), Body);
-        for (int i = 0; i < 3; i++)
-            b.Box(new Vector3(MastOffset, 3.15f + 0.3f * i - LineGeometry.RailTopBelowOrigin, 0.145f), new Vector3(0.19f, 0.19f, 0.02f), Lens);
-        return b.Build();
-    });
+    private const float HeadFront = SignalHeadKit.HeadFront, LensZ = SignalHeadKit.LensZ;
+
+    private static readonly Lazy<Mesh> ThreeLampBody = new(() => SignalHeadKit.ThreeLamp(MastOffset, -LineGeometry.RailTopBelowOrigin, departureLamp: false));
 
     // ---------------------------------------------------------------- block signals
 
@@ -162,7 +155,7 @@ public static class SignalKit
         GameObject Aspect(string name, params (int Place, Material Colour)[] lamps)
         {
             var group = new GameObject(name, root);
-            foreach (var (place, colour) in lamps) Lamp(group, "lamp", new(MastOffset, BlockLampY[place], 0.15f), colour);
+            foreach (var (place, colour) in lamps) Lamp(group, "lamp", new(MastOffset, BlockLampY[place], LensZ), colour);
             group.SetActive(false);
             return group;
         }
@@ -183,9 +176,9 @@ public static class SignalKit
         double rs = Math.Clamp(b.S + (down ? -RepeaterAhead : RepeaterAhead), track.From, track.To);
         var repeater = Facing(root, "tyuukei", track, rs, down);
         repeater.AddComponent(new MeshRenderer { Mesh = RepeaterBody.Value, Material = MeshBuilder.VertexColours, Static = true });
-        signal.tyuukeiao = Lamp(repeater, "tyuukeiao", new(MastOffset, 2.9f, 0.1f), Green, 0.14f);
-        signal.tyuukeikiiro = Lamp(repeater, "tyuukeikiiro", new(MastOffset, 2.7f, 0.1f), Yellow, 0.14f);
-        signal.tyuukeiaka = Lamp(repeater, "tyuukeiaka", new(MastOffset, 2.5f, 0.1f), Red, 0.14f);
+        signal.tyuukeiao = Lamp(repeater, "tyuukeiao", new(MastOffset, 2.9f, RepeaterFront + 0.03f), Green, RepeaterLens);
+        signal.tyuukeikiiro = Lamp(repeater, "tyuukeikiiro", new(MastOffset, 2.7f, RepeaterFront + 0.03f), Yellow, RepeaterLens);
+        signal.tyuukeiaka = Lamp(repeater, "tyuukeiaka", new(MastOffset, 2.5f, RepeaterFront + 0.03f), Red, RepeaterLens);
         signal.tyuukeiao.SetActive(false);
         signal.tyuukeikiiro.SetActive(false);
         return signal;
@@ -210,21 +203,23 @@ public static class SignalKit
     {
         var b = new MeshBuilder();
         float y0 = -LineGeometry.RailTopBelowOrigin;
-        b.Box(new Vector3(MastOffset, 2.05f + y0, 0), new Vector3(0.12f, 4.1f, 0.12f), Body);
-        b.Box(new Vector3(MastOffset, 3.6f + y0, 0.08f), new Vector3(0.34f, 1.25f, 0.12f), Body);
-        foreach (float y in BlockLampY) b.Box(new Vector3(MastOffset, y + y0, 0.145f), new Vector3(0.19f, 0.19f, 0.02f), Lens);
+        SignalHeadKit.Pole(b, new Vector3(MastOffset, y0, 0), 4.1f);
+        SignalHeadKit.Head(b, HeadFront, SignalHeadKit.LensRadius, [.. BlockLampY.Select(y => new Vector2(MastOffset, y + y0))]);
         // A white back plate with a black band marks a block signal.
         b.Box(new Vector3(MastOffset, 2.6f + y0, 0.07f), new Vector3(0.3f, 0.3f, 0.02f), new Color(0.92f, 0.92f, 0.9f));
         b.Box(new Vector3(MastOffset, 2.6f + y0, 0.081f), new Vector3(0.3f, 0.07f, 0.01f), Body);
         return b.Build();
     });
 
+    /// <summary>A repeater's head front and lens radius: smaller than a main signal's.</summary>
+    private const float RepeaterFront = 0.1f, RepeaterLens = 0.07f;
+
     private static readonly Lazy<Mesh> RepeaterBody = new(() =>
     {
         var b = new MeshBuilder();
         float y0 = -LineGeometry.RailTopBelowOrigin;
-        b.Box(new Vector3(MastOffset, 1.55f + y0, 0), new Vector3(0.1f, 3.1f, 0.1f), Body);
-        b.Box(new Vector3(MastOffset, 2.7f + y0, 0.06f), new Vector3(0.26f, 0.72f, 0.08f), Body);
+        SignalHeadKit.Pole(b, new Vector3(MastOffset, y0, 0), 3.1f, 0.05f);
+        SignalHeadKit.Head(b, RepeaterFront, RepeaterLens, new(MastOffset, 2.9f + y0), new(MastOffset, 2.7f + y0), new(MastOffset, 2.5f + y0));
         return b.Build();
     });
 
@@ -280,10 +275,10 @@ public static class SignalKit
         return go;
     }
 
-    private static GameObject Lamp(GameObject parent, string name, Vector3 at, Material m, float size = 0.18f)
+    private static GameObject Lamp(GameObject parent, string name, Vector3 at, Material m, float radius = SignalHeadKit.LensRadius)
     {
         at.Y -= LineGeometry.RailTopBelowOrigin;
-        return TrainKit.Part(parent, name, at, new(size, size, 0.03f), m);
+        return SignalHeadKit.LitLens(parent, name, at, m, radius);
     }
 
     private static GameObject? Child(GameObject o, string name)

@@ -19,11 +19,9 @@ public static class StationKit
     /// <summary>Chainage of the buffer stops: station 5's track ends, station 1's tracks a and b, station 9's and the depot sidings' ends.</summary>
     public const double Station5Buffer = 4, Station1Buffer = 2296, Station9Buffer = 5511, DepotBuffer = 1240.5;
 
-    private static readonly Color Concrete = new(0.72f, 0.71f, 0.68f);
-    private static readonly Color PlatformSide = new(0.58f, 0.57f, 0.55f);
-    private static readonly Color EdgeWhite = new(0.95f, 0.95f, 0.93f);
-    private static readonly Color Tactile = new(0.95f, 0.8f, 0.1f);
+    private static readonly Color PlatformTint = new(0.78f, 0.78f, 0.76f);
     private static readonly Color RoofColor = new(0.36f, 0.4f, 0.46f);
+    private static readonly Color RoofTint = new(0.55f, 0.6f, 0.66f);
     private static readonly Color Column = new(0.55f, 0.58f, 0.62f);
     private static readonly Color BoardWhite = new(0.97f, 0.97f, 0.95f);
     private static readonly Color Ink = new(0.1f, 0.12f, 0.16f);
@@ -32,16 +30,14 @@ public static class StationKit
     private static readonly Color BenchColor = new(0.3f, 0.45f, 0.7f);
     private static readonly Color Vending = new(0.85f, 0.2f, 0.2f);
     private static readonly Color Wall = new(0.86f, 0.82f, 0.72f);
+
+    /// <summary>The station buildings' walls as a tint of the facade picture.</summary>
+    private static readonly Color WallTint = new(1f, 0.94f, 0.82f);
     private static readonly Color WallDark = new(0.6f, 0.58f, 0.55f);
     private static readonly Color Window = new(0.2f, 0.28f, 0.38f);
     private static readonly Color BufferRed = new(0.85f, 0.12f, 0.1f);
     private static readonly Color BufferWhite = new(0.95f, 0.95f, 0.95f);
-    private static readonly Color SignalBlack = new(0.08f, 0.08f, 0.09f);
 
-    private static readonly Material Green = new("signalGreen", new Color(0.15f, 1f, 0.45f)) { Emission = 1f };
-    private static readonly Material Yellow = new("signalYellow", new Color(1f, 0.75f, 0.1f)) { Emission = 1f };
-    private static readonly Material Red = new("signalRed", new Color(1f, 0.12f, 0.08f)) { Emission = 1f };
-    private static readonly Material WhiteLamp = new("departureLamp", new Color(1f, 1f, 0.95f)) { Emission = 1f };
 
     /// <summary>What the rest of the scene finds among the stations.</summary>
     public sealed class Result
@@ -131,33 +127,58 @@ public static class StationKit
         Signals(root, line, st, result);
     }
 
+    /// <summary>Height of the painted platform top above the surface the line data gives.</summary>
+    private const float TopAbove = 0.005f;
+
+    /// <summary>The platform's walls in concrete and its floor in tiles, leaving the edge bands to <see cref="Markings"/>.</summary>
     private static void Platform(MeshBuilder b, LineData line, LinePlatform p, Vector3 origin, float foot)
     {
         int n = Math.Max(1, (int)Math.Ceiling(p.Length / 4));
         double mid = (p.Low + p.High) / 2, w = p.High - p.Low;
+        var walls = b.Surface(SurfaceKit.Concrete);
         for (int i = 0; i < n; i++)
         {
             double s0 = p.From + p.Length * i / n, s1 = p.From + p.Length * (i + 1) / n, sm = (s0 + s1) / 2;
             var c = LineGeometry.At(line, sm, mid, (p.SurfaceY + foot) / 2) - origin;
             float h = LineGeometry.HeadingDeg(line, sm);
-            b.Box(c, new Vector3((float)w, p.SurfaceY - foot, (float)(s1 - s0) + 0.05f), h, PlatformSide,
+            walls.TiledBox(c, new Vector3((float)w, p.SurfaceY - foot, (float)(s1 - s0) + 0.05f), h, SurfaceKit.ConcreteTile, PlatformTint,
                 BoxFaces.Left | BoxFaces.Right | (i == 0 ? BoxFaces.Back : 0) | (i == n - 1 ? BoxFaces.Front : 0));
-            var top = LineGeometry.At(line, sm, mid, p.SurfaceY - 0.02f) - origin;
-            b.Box(top, new Vector3((float)w - 0.02f, 0.05f, (float)(s1 - s0) + 0.05f), h, Concrete, BoxFaces.Top);
         }
+        bool lowFace = p.Faces.Any(f => Math.Abs(f.Lateral - p.Low) < 1e-6), highFace = p.Faces.Any(f => Math.Abs(f.Lateral - p.High) < 1e-6);
+        double from = p.Low + (lowFace ? SurfaceKit.EdgeAcross : 0), to = p.High - (highFace ? SurfaceKit.EdgeAcross : 0);
+        Strip(b.Surface(SurfaceKit.PlatformFloor), line, p.From, p.To, from, to, p.SurfaceY + TopAbove, SurfaceKit.FloorTile, SurfaceKit.FloorTile,
+            Color.White, origin);
     }
 
+    /// <summary>The band along a face: its coping, white line and yellow warning blocks.</summary>
     private static void Markings(MeshBuilder b, LineData line, LinePlatform p, LinePlatformFace face, double inward, Vector3 origin)
+        => Strip(b.Surface(SurfaceKit.PlatformEdge), line, p.From, p.To, face.Lateral, face.Lateral + inward * SurfaceKit.EdgeAcross,
+            p.SurfaceY + TopAbove, SurfaceKit.EdgeAlong, SurfaceKit.EdgeAcross, Color.White, origin);
+
+    /// <summary>
+    /// A level strip of ground from chainage <paramref name="from"/> to <paramref name="to"/> between two lateral
+    /// offsets, covered by a surface's picture: its x runs from <paramref name="latA"/> towards <paramref name="latB"/>
+    /// (a copy every <paramref name="acrossTile"/>), its y along the line (a copy every <paramref name="alongTile"/>, counted
+    /// from chainage 0, so strips side by side line up), in pieces short enough to follow a curve.
+    /// </summary>
+    private static void Strip(MeshBuilder surface, LineData line, double from, double to, double latA, double latB, float y,
+        float alongTile, float acrossTile, Color tint, Vector3 origin)
     {
-        int n = Math.Max(1, (int)Math.Ceiling(p.Length / 4));
-        for (int i = 0; i < n; i++)
-        {
-            double s0 = p.From + p.Length * i / n, s1 = p.From + p.Length * (i + 1) / n, sm = (s0 + s1) / 2;
-            float h = LineGeometry.HeadingDeg(line, sm);
-            float len = (float)(s1 - s0) + 0.05f;
-            b.Box(LineGeometry.At(line, sm, face.Lateral + inward * 0.12, p.SurfaceY + 0.008f) - origin, new Vector3(0.08f, 0.02f, len), h, EdgeWhite, BoxFaces.Top);
-            b.Box(LineGeometry.At(line, sm, face.Lateral + inward * 0.55, p.SurfaceY + 0.008f) - origin, new Vector3(0.22f, 0.02f, len), h, Tactile, BoxFaces.Top);
-        }
+        double width = Math.Abs(latB - latA), sign = Math.Sign(latB - latA);
+        if (width < 1e-4 || to - from < 1e-4) return;
+        var cuts = new SortedSet<double> { from, to };
+        for (double s = Math.Ceiling(from / alongTile) * alongTile; s < to; s += alongTile) cuts.Add(s);
+        for (double s = from + 4; s < to; s += 4) cuts.Add(s);
+        var along = cuts.ToList();
+        foreach (var (a0, a1, u0, u1) in MeshBuilder.Spans((float)width, acrossTile, false))
+            for (int i = 0; i + 1 < along.Count; i++)
+            {
+                double s0 = along[i], s1 = along[i + 1];
+                double copy = Math.Floor((s0 + s1) / 2 / alongTile) * alongTile;
+                float v0 = (float)((s0 - copy) / alongTile), v1 = (float)((s1 - copy) / alongTile);
+                Vector3 P(double s, float across) => LineGeometry.At(line, s, latA + sign * across, y) - origin;
+                surface.Quad(P(s0, a0), P(s0, a1), P(s1, a1), P(s1, a0), new(u0, v0), new(u1, v0), new(u1, v1), new(u0, v1), tint);
+            }
     }
 
     private static void Roof(MeshBuilder b, LineData line, LinePlatform p, Vector3 origin, Result result)
@@ -172,12 +193,17 @@ public static class StationKit
             result.RoofLamps.Add(LineGeometry.At(line, s, mid + (p.High - p.Low) / 4, y - 0.12f));
             result.RoofLamps.Add(LineGeometry.At(line, s, mid - (p.High - p.Low) / 4, y - 0.12f));
         }
+        // Corrugated sheets over the platform, their ribs running across it; the fascia along each side.
         int n = Math.Max(1, (int)Math.Ceiling((to - from) / 5));
+        var sheet = b.Surface(SurfaceKit.Sheet);
         for (int i = 0; i < n; i++)
         {
             double s0 = from + (to - from) * i / n, s1 = from + (to - from) * (i + 1) / n, sm = (s0 + s1) / 2;
             var c = LineGeometry.At(line, sm, mid, y) - origin;
-            b.Box(c, new Vector3(w, 0.15f, (float)(s1 - s0) + 0.05f), LineGeometry.HeadingDeg(line, sm), RoofColor, BoxFaces.Open | BoxFaces.Bottom);
+            float h = LineGeometry.HeadingDeg(line, sm);
+            var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, h * Euler.Deg2Rad);
+            sheet.TiledBox(c, new Vector3(w, 0.15f, (float)(s1 - s0) + 0.05f), rot, SurfaceKit.SheetTile, RoofTint, BoxFaces.Top | BoxFaces.Bottom);
+            b.Box(c, new Vector3(w, 0.15f, (float)(s1 - s0) + 0.05f), h, RoofColor, BoxFaces.Left | BoxFaces.Right);
         }
     }
 
@@ -208,11 +234,12 @@ public static class StationKit
         var digit = new MeshBuilder();
         SevenSegment.Digit(digit, st.Number, Vector3.Zero, 0.16f, 0.26f, Ink);
         b.Append(digit, P(-1.0f, 1.72f, 0.05f), rot);
-        // The name and its reading between the two stripes, right of the number badge.
-        const float nameW = 1.9f, nameH = 0.6f;
+        // The lettering between the two stripes, right of the number badge.
+        const float nameW = 1.98f, nameH = 0.64f;
+        bool downOnRight = Vector3.Dot(across, right) > 0;
         var name = LetteringKit.Quad(root, $"board {st.Number}", Vector3.Zero, new Vector2(nameW, nameH),
-            LetteringKit.StationBoard(st.Number, Ink, BoardWhite, nameW / nameH), isStatic: true);
-        name.Transform.Position = origin + P(0.3f, 1.7f, 0.035f);
+            LetteringKit.StationBoard(st.Number, Ink, BoardWhite, nameW / nameH, downOnRight), isStatic: true);
+        name.Transform.Position = origin + P(0.28f, 1.7f, 0.06f);
         name.Transform.Rotation = rot;
     }
 
@@ -265,7 +292,10 @@ public static class StationKit
                 ? Math.Min(lo - 1.5, st.Platforms.Count > 0 ? st.Platforms.Min(p => p.Low) : lo)
                 : Math.Max(hi + 1.5, st.Platforms.Count > 0 ? st.Platforms.Max(p => p.High) : hi);
             var c = LineGeometry.At(line, st.Centre, edge + side * 4.5, LineGeometry.GroundY + 2.2f) - origin;
-            b.Box(c, new Vector3(7f, 4.4f, 16f), h, Wall, BoxFaces.NoBottom);
+            var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, h * Euler.Deg2Rad);
+            b.Surface(SurfaceKit.OfficeFacade).TiledBox(c, new Vector3(7f, 4.4f, 16f), rot, SurfaceKit.FacadeBays * SurfaceKit.Bay,
+                SurfaceKit.FacadeStoreys * SurfaceKit.Storey, WallTint, BoxFaces.Left | BoxFaces.Right | BoxFaces.Front | BoxFaces.Back);
+            b.Box(c, new Vector3(7f, 4.4f, 16f), h, Wall, BoxFaces.Top);
             b.Box(c + new Vector3(0, 2.35f, 0), new Vector3(7.6f, 0.3f, 16.6f), h, WallDark, BoxFaces.NoBottom);
             var win = LineGeometry.At(line, st.Centre, edge + side * 8.02, LineGeometry.GroundY + 2.6f) - origin;
             b.Box(win, new Vector3(0.05f, 1.0f, 12f), h, Window, BoxFaces.Left | BoxFaces.Right);
@@ -276,8 +306,10 @@ public static class StationKit
         {
             // A concourse below the viaduct and a stair housing on every platform.
             var c = LineGeometry.At(line, st.Centre, hi + 11, LineGeometry.GroundY + 4f) - origin;
-            b.Box(c, new Vector3(10f, 8f, 24f), h, Wall);
-            b.Box(c + new Vector3(0, 1.5f, 0), new Vector3(10.05f, 1.2f, 20f), h, Window);
+            var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, h * Euler.Deg2Rad);
+            b.Surface(SurfaceKit.OfficeFacade).TiledBox(c, new Vector3(10f, 8f, 24f), rot, SurfaceKit.FacadeBays * SurfaceKit.Bay,
+                SurfaceKit.FacadeStoreys * SurfaceKit.Storey, WallTint, BoxFaces.Left | BoxFaces.Right | BoxFaces.Front | BoxFaces.Back);
+            b.Box(c, new Vector3(10f, 8f, 24f), h, WallDark, BoxFaces.Top);
             foreach (var p in st.Platforms)
             {
                 var sp = LineGeometry.At(line, p.From + 10, (p.Low + p.High) / 2, st.PlatformY + 1.3f) - origin;
@@ -309,24 +341,26 @@ public static class StationKit
             signal.Transform.Position = pos;
             // The head faces the train that approaches it.
             signal.Transform.LocalEulerAngles = new Vector3(0, LineGeometry.HeadingDeg(line, s) + (down ? 180 : 0), 0);
-            Box(signal, "mast", new(0, 1.9f, 0), new(0.12f, 3.8f, 0.12f), SignalBlackMaterial, isStatic: true);
-            Box(signal, "head", new(0, 3.45f, 0.08f), new(0.34f, 0.95f, 0.12f), SignalBlackMaterial, isStatic: true);
-            Box(signal, "ao", new(0, 3.75f, 0.15f), new(0.18f, 0.18f, 0.03f), Green).SetActive(false);
-            Box(signal, "ki", new(0, 3.45f, 0.15f), new(0.18f, 0.18f, 0.03f), Yellow).SetActive(false);
-            Box(signal, "aka", new(0, 3.15f, 0.15f), new(0.18f, 0.18f, 0.03f), Red);
-            Box(signal, "aka0000", new(0.25f, 2.6f, 0.12f), new(0.14f, 0.14f, 0.03f), Red).SetActive(false);
+            signal.AddComponent(new MeshRenderer { Mesh = StartingSignalBody.Value, Material = MeshBuilder.VertexColours, Static = true });
+            float z = SignalHeadKit.LensZ;
+            SignalHeadKit.LitLens(signal, "ao", new(0, SignalHeadKit.GreenY, z), SignalHeadKit.LitGreen).SetActive(false);
+            SignalHeadKit.LitLens(signal, "ki", new(0, SignalHeadKit.YellowY, z), SignalHeadKit.LitYellow).SetActive(false);
+            SignalHeadKit.LitLens(signal, "aka", new(0, SignalHeadKit.RedY, z), SignalHeadKit.LitRed);
+            SignalHeadKit.LitLens(signal, "aka0000", new(SignalHeadKit.ExtraRedX, SignalHeadKit.ExtraRedY, 0.14f), SignalHeadKit.LitRed,
+                SignalHeadKit.ExtraRedRadius).SetActive(false);
             result.Signals.Add((st.Number, stop.Direction, stop.Track, signal));
 
             // The departure lamp beside the cab at the start of the platform's way out.
             var l = new GameObject("lamp", lamp);
             l.Transform.Position = pos;
             l.Transform.LocalEulerAngles = signal.Transform.LocalEulerAngles;
-            Box(l, "lamp", new(0, 1.6f, 0.1f), new(0.3f, 0.3f, 0.04f), WhiteLamp);
+            SignalHeadKit.LitLens(l, "lamp", new(0, SignalHeadKit.DepartureLampY, 0.11f), SignalHeadKit.LitWhite, SignalHeadKit.DepartureLampRadius);
         }
         lamp.SetActive(false);
     }
 
-    private static readonly Material SignalBlackMaterial = new("signalBody", SignalBlack);
+    /// <summary>A starting signal's mast, head and the housing of its departure lamp.</summary>
+    private static readonly Lazy<Mesh> StartingSignalBody = new(() => SignalHeadKit.ThreeLamp(0, 0, departureLamp: true));
 
     // ---------------------------------------------------------------- buffer stops
 
@@ -378,14 +412,5 @@ public static class StationKit
         z = Vector3.Normalize(z);
         var m = new Matrix4x4(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, z.X, z.Y, z.Z, 0, 0, 0, 0, 1);
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
-    }
-
-    private static GameObject Box(GameObject parent, string name, Vector3 at, Vector3 size, Material material, bool isStatic = false)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = at;
-        go.Transform.LocalScale = size;
-        go.AddComponent(new MeshRenderer { Mesh = Mesh.Box, Material = material, Static = isStatic });
-        return go;
     }
 }
