@@ -333,11 +333,8 @@ public sealed class PhysicsWorld
     private void ForEachStaticNear<TVisitor>(Volume mover, ref TVisitor visit) where TVisitor : struct, IVisitor
     {
         ref readonly var box = ref mover.Box;
-        int x0 = CellOf(box.Min.X), x1 = CellOf(box.Max.X);
-        int z0 = CellOf(box.Min.Z), z1 = CellOf(box.Max.Z);
-        if (mover.NearCells != _cellsMade || mover.NearX0 != x0 || mover.NearX1 != x1 || mover.NearZ0 != z0 || mover.NearZ1 != z1)
-            GatherNear(mover, x0, x1, z0, z1);
-        else if (Unchanged(mover))
+        // The same box among the same cells: its cell range is the one its lists were gathered for.
+        if (mover.NearCells == _cellsMade && Unchanged(mover))
         {
             var met = mover.Met!;
             var overlap = mover.MetOverlap!;
@@ -350,6 +347,10 @@ public sealed class PhysicsWorld
             }
             return;
         }
+        int x0 = CellOf(box.Min.X), x1 = CellOf(box.Max.X);
+        int z0 = CellOf(box.Min.Z), z1 = CellOf(box.Max.Z);
+        if (mover.NearCells != _cellsMade || mover.NearX0 != x0 || mover.NearX1 != x1 || mover.NearZ0 != z0 || mover.NearZ1 != z1)
+            GatherNear(mover, x0, x1, z0, z1);
         int stamp = ++_stamp;
         mover.MetCount = 0;
         var lists = mover.NearLists!;
