@@ -322,6 +322,52 @@ public sealed class LifeCycleTests
                              "frame early", "frame a", "frame b", "frame c", "frame late" }, Calls);
         Assert.True(late.IsActiveAndEnabled);
     }
+
+    // The first script changes the second (or its parent) during a frame; the second comes later in the same frame.
+    public static TheoryData<string, bool, Action<Behaviour>, bool> ChangesWithinAFrame => new()
+    {
+        { "hides it", true, p => p.GameObject.SetActive(false), false },
+        { "hides its parent", true, p => p.GameObject.Parent!.SetActive(false), false },
+        { "disables it", true, p => p.Enabled = false, false },
+        { "removes it", true, p => p.GameObject.Remove(), false },
+        { "removes its parent", true, p => p.GameObject.Parent!.Remove(), false },
+        { "shows it again", false, p => p.GameObject.SetActive(true), true },
+        { "shows its parent again", false, p => p.GameObject.Parent!.SetActive(true), true },
+        { "enables it again", false, p => p.Enabled = true, true },
+        { "moves it under a hidden object", true, p => p.GameObject.SetParent(p.GameObject.Scene!.FindObject("hidden")), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesWithinAFrame))]
+    public void A_later_script_changed_by_an_earlier_one_in_the_frame_runs_as_it_now_stands(string what, bool runningBefore,
+        Action<Behaviour> change, bool runsAfter)
+    {
+        Probe first = null!, second = null!;
+        var world = Start($"lc-within-{what}", _ =>
+        {
+            new GameObject("hidden").SetActive(false);
+            first = Add("first");
+            second = Add("second", new GameObject("holder"));
+        });
+        world.Frame();
+        // Begun while shown; then put in the state the change starts from.
+        if (!runningBefore)
+        {
+            if (what.Contains("parent", StringComparison.Ordinal)) second.GameObject.Parent!.SetActive(false);
+            else if (what.Contains("enables", StringComparison.Ordinal)) second.Enabled = false;
+            else second.GameObject.SetActive(false);
+        }
+        bool done = false;
+        first.OnFrameDo = _ =>
+        {
+            if (done) return;
+            done = true;
+            change(second);
+        };
+        Calls.Clear();
+        world.Frame();
+        Assert.Equal(runsAfter, Calls.Contains("frame second"));
+    }
 }
 
 public sealed class TransformTests

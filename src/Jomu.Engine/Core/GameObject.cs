@@ -89,6 +89,8 @@ public sealed class GameObject
     {
         if (_activeInHierarchy == active) return;
         _activeInHierarchy = active;
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is Behaviour b) b.RefreshFrameLive();
         // Only elements reach the draw list: a hidden subtree's elements are visited below.
         if (HasUiPart()) UiSystem.TreeChanged();
         if (Scene is { IsBuilt: true })

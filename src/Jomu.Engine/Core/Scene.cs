@@ -251,7 +251,7 @@ public sealed class Scene
         for (int i = 0; i < n; i++)
         {
             var b = _behaviours[i];
-            if (b.Begun && b.IsActiveAndEnabled) b.OnFrame();
+            if (b.FrameLive) b.OnFrame();
         }
     }
 
