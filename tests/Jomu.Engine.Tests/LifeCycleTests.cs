@@ -368,6 +368,26 @@ public sealed class LifeCycleTests
         world.Frame();
         Assert.Equal(runsAfter, Calls.Contains("frame second"));
     }
+
+    [Fact]
+    public void FindAll_finds_a_sealed_class_and_a_base_class_in_creation_order_shown_or_not_but_not_removed()
+    {
+        var world = Start("lc-find-all", _ =>
+        {
+            new GameObject("a").AddComponent<Ticker>();
+            var b = new GameObject("b");
+            b.AddComponent<InheritedTicker>();
+            b.AddComponent<Ticker>();
+            b.SetActive(false);
+            new GameObject("c").AddComponent<InheritedTicker>();
+            new GameObject("gone").AddComponent<InheritedTicker>();
+        });
+        world.Scene.FindObject("gone")!.Remove();
+        Assert.Equal(["b", "c"], world.Scene.FindAll<InheritedTicker>().Select(t => t.Name));
+        Assert.Equal(["c"], world.Scene.FindAll<InheritedTicker>(includeHidden: false).Select(t => t.Name));
+        Assert.Equal(["a", "b", "b", "c"], world.Scene.FindAll<Ticker>().Select(t => t.Name));
+        Assert.Equal(["a", "c"], world.Scene.FindAll<Ticker>(includeHidden: false).Select(t => t.Name));
+    }
 }
 
 public sealed class TransformTests

@@ -55,6 +55,9 @@ public sealed class GameObject
     internal List<GameObject> ChildList => _children;
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary><see cref="Components"/> without the interface, for the engine's loops.</summary>
+    internal List<Component> ComponentList => _components;
+
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy && !IsRemoved;
     public bool IsRemoved { get; private set; }

@@ -139,7 +139,7 @@ public sealed class PhysicsWorld
 
     private bool HasOtherVolume(GameObject go, Volume except)
     {
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Volume o && o != except && o.World == this) return true;
         return false;
@@ -154,7 +154,7 @@ public sealed class PhysicsWorld
 
     private void OnMoved(GameObject go)
     {
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
             // A mover whose body is as it was has nothing to classify: its box follows its transform's version.
@@ -631,7 +631,7 @@ public sealed class PhysicsWorld
             _ => Behaviour.Callbacks.VolumeLeave,
         };
         if ((target.Listens & wanted) == 0) return;
-        var comps = target.Components;
+        var comps = target.ComponentList;
         int n = comps.Count;
         for (int i = 0; i < n && i < comps.Count; i++)
         {
