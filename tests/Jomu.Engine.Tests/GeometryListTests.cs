@@ -25,10 +25,13 @@ public sealed class GeometryListTests
         }
         finally { Geometry.Kept = was; }
 
-        Assert.Equal(2, list.Count);
+        Assert.Equal(kept, list.Kept);
+        if (kept) Assert.Throws<InvalidOperationException>(() => list.Skip(3));
+        else list.Skip(3);
+        Assert.Equal(kept ? 2 : 5, list.Count);
         Assert.Equal(kept ? Vector3.UnitY : default, list[1]);
         Assert.Equal(kept ? [Vector3.UnitX, Vector3.UnitY] : [], list.ToArray());
-        Assert.Throws<ArgumentOutOfRangeException>(() => list[2]);
+        Assert.Throws<ArgumentOutOfRangeException>(() => list[list.Count]);
         list.Clear();
         Assert.Equal(0, list.Count);
         Assert.Empty(list.ToArray());

@@ -19,6 +19,8 @@ public sealed class Transform
     // reads of a moving car's parts want only where they are. While the transform stays clean its parent has not
     // changed, so the late rotation is the one the refresh would have made.
     private bool _rotationStale;
+    private Matrix4x4 _inverse;
+    private int _inverseVersion = -1;
     private bool _dirty = true;
 
     internal Transform(GameObject owner) => GameObject = owner;
@@ -165,8 +167,15 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(LocalToWorld, out var inv);
-        return Vector3.Transform(world, inv);
+        // Kept while the world matrix stands (the version does not move): the children of a still parent, placed
+        // every frame, share one inversion.
+        ref readonly var m = ref WorldMatrix;
+        if (_inverseVersion != Version)
+        {
+            Matrix4x4.Invert(m, out _inverse);
+            _inverseVersion = Version;
+        }
+        return Vector3.Transform(world, _inverse);
     }
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);

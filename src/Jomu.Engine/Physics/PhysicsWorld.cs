@@ -139,7 +139,7 @@ public sealed class PhysicsWorld
 
     private bool HasOtherVolume(GameObject go, Volume except)
     {
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Volume o && o != except && o.World == this) return true;
         return false;
@@ -154,7 +154,7 @@ public sealed class PhysicsWorld
 
     private void OnMoved(GameObject go)
     {
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
             // A mover whose body is as it was has nothing to classify: its box follows its transform's version.
@@ -333,11 +333,8 @@ public sealed class PhysicsWorld
     private void ForEachStaticNear<TVisitor>(Volume mover, ref TVisitor visit) where TVisitor : struct, IVisitor
     {
         ref readonly var box = ref mover.Box;
-        int x0 = CellOf(box.Min.X), x1 = CellOf(box.Max.X);
-        int z0 = CellOf(box.Min.Z), z1 = CellOf(box.Max.Z);
-        if (mover.NearCells != _cellsMade || mover.NearX0 != x0 || mover.NearX1 != x1 || mover.NearZ0 != z0 || mover.NearZ1 != z1)
-            GatherNear(mover, x0, x1, z0, z1);
-        else if (Unchanged(mover))
+        // The same box among the same cells: its cell range is the one its lists were gathered for.
+        if (mover.NearCells == _cellsMade && Unchanged(mover))
         {
             var met = mover.Met!;
             var overlap = mover.MetOverlap!;
@@ -350,6 +347,10 @@ public sealed class PhysicsWorld
             }
             return;
         }
+        int x0 = CellOf(box.Min.X), x1 = CellOf(box.Max.X);
+        int z0 = CellOf(box.Min.Z), z1 = CellOf(box.Max.Z);
+        if (mover.NearCells != _cellsMade || mover.NearX0 != x0 || mover.NearX1 != x1 || mover.NearZ0 != z0 || mover.NearZ1 != z1)
+            GatherNear(mover, x0, x1, z0, z1);
         int stamp = ++_stamp;
         mover.MetCount = 0;
         var lists = mover.NearLists!;
@@ -630,7 +631,7 @@ public sealed class PhysicsWorld
             _ => Behaviour.Callbacks.VolumeLeave,
         };
         if ((target.Listens & wanted) == 0) return;
-        var comps = target.Components;
+        var comps = target.ComponentList;
         int n = comps.Count;
         for (int i = 0; i < n && i < comps.Count; i++)
         {

@@ -12,6 +12,9 @@ public sealed class GeometryList<T> where T : struct
     /// <summary>Items added since the last <see cref="Clear"/>, kept or not.</summary>
     public int Count { get; private set; }
 
+    /// <summary>Whether this list keeps its items (as <see cref="Geometry.Kept"/> was when it was made).</summary>
+    public bool Kept => _kept;
+
     public T this[int index]
     {
         get
@@ -26,6 +29,14 @@ public sealed class GeometryList<T> where T : struct
     {
         Count++;
         if (_kept) _items.Add(item);
+    }
+
+    /// <summary>Counts <paramref name="count"/> more items, for a builder that need not work them out: only where nothing is kept.</summary>
+    public void Skip(int count)
+    {
+        if (_kept) throw new InvalidOperationException("A list that keeps its items cannot skip any.");
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        Count += count;
     }
 
     public void Clear()

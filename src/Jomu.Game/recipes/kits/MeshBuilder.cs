@@ -120,6 +120,7 @@ public sealed class MeshBuilder
     /// <summary>A box turned by <paramref name="rotation"/> about its centre.</summary>
     public void Box(Vector3 centre, Vector3 size, Quaternion rotation, Color color, BoxFaces faces = BoxFaces.All)
     {
+        if (!_vertices.Kept) { int n = 6 * BitOperations.PopCount((uint)faces & 63); _vertices.Skip(n); _colors.Skip(n); return; }
         for (int i = 0; i < 8; i++) _corner[i] = centre + Vector3.Transform(Corners[i] * size, rotation);
         for (int f = 0; f < 6; f++)
         {
