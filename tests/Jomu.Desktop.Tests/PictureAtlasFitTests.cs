@@ -45,8 +45,39 @@ public sealed class PictureAtlasFitTests
         Assert.Superset(SurfaceKit.All.Select(m => m.Picture!).ToHashSet(ReferenceEqualityComparer.Instance), seen.Where(p => p.Paint is not null).ToHashSet(ReferenceEqualityComparer.Instance));
         Assert.True(pictures.Count > SurfaceKit.All.Count, $"only {pictures.Count} pictures");
 
-        var shelves = new PictureAtlas.Shelves(PictureAtlas.Size);
-        var refused = pictures.Where(p => shelves.Place(p) is null).ToList();
+        var packer = new PictureAtlas.Packer(PictureAtlas.Size);
+        var refused = pictures.Where(p => packer.Place(p) is null).ToList();
         Assert.True(refused.Count == 0, $"{refused.Count} of {pictures.Count} pictures do not fit the atlas, the first {refused.FirstOrDefault()}");
+    }
+
+    [Fact]
+    public void Packed_pictures_keep_their_margins_apart_inside_the_square_until_it_is_full()
+    {
+        const int size = 512;
+        var packer = new PictureAtlas.Packer(size);
+        var placed = new List<(int X0, int Y0, int X1, int Y1)>();
+        var rand = new Random(3);
+        int refusedInRow = 0;
+        while (refusedInRow < 20)
+        {
+            // Lettered and painted pictures of all shapes, so both margins meet.
+            bool painted = rand.Next(2) == 0;
+            var p = new Picture(rand.Next(8, 200), rand.Next(8, 120), Color.White, painted ? _ => { } : null, false);
+            if (packer.Place(p) is not var (x, y))
+            {
+                refusedInRow++;
+                continue;
+            }
+            refusedInRow = 0;
+            int pad = PictureAtlas.PadFor(p);
+            var box = (x - pad, y - pad, x + p.Width + pad, y + p.Height + pad);
+            Assert.True(box.Item1 >= 0 && box.Item2 >= 0 && box.Item3 <= size && box.Item4 <= size, $"{p} placed at {x}, {y} leaves the square");
+            foreach (var o in placed)
+                Assert.False(box.Item1 < o.X1 && o.X0 < box.Item3 && box.Item2 < o.Y1 && o.Y0 < box.Item4, $"{p} at {x}, {y} overlaps {o}");
+            placed.Add(box);
+        }
+        // Full means full: the pictures with their margins cover most of the square.
+        long area = placed.Sum(b => (long)(b.X1 - b.X0) * (b.Y1 - b.Y0));
+        Assert.True(area > size * size * 0.7, $"only {area * 100 / (size * size)} % of the square used");
     }
 }

@@ -8,7 +8,7 @@ namespace Jomu.Desktop.Rendering;
 
 /// <summary>
 /// The one texture every material picture (<see cref="Picture"/>) is baked into: painted surfaces uploaded as pixels,
-/// lettering drawn through the UI font over them or over a plain background, each picture once, packed in shelves.
+/// lettering drawn through the UI font over them or over a plain background, each picture once, packed along a skyline.
 /// Each picture keeps a margin so the smaller mipmaps do not bleed between neighbours: its background for lettering,
 /// more of itself for a repeating pattern (which is viewed far off at a slant, so its margin is wider), its own edge
 /// pixels for other paintings. Baking happens before the frame is drawn; the mipmaps are rebuilt once after a frame
@@ -32,7 +32,7 @@ internal sealed unsafe class PictureAtlas : IDisposable
     private readonly Dictionary<Picture, (int X, int Y)> _places = new(ReferenceEqualityComparer.Instance);
     private int _height = FirstHeight;
     private readonly ConditionalWeakTable<Picture, object> _refused = new();
-    private readonly Shelves _shelves = new(Size);
+    private readonly Packer _packer = new(Size);
     private RenderTexture2D _target;
     private TextLayout? _layout;
     private FontAtlas? _font;
@@ -65,32 +65,74 @@ internal sealed unsafe class PictureAtlas : IDisposable
     public static int PadFor(Picture picture) => picture.Paint is null ? Pad : PaintedPad;
 
     /// <summary>
-    /// Shelf packing of pictures with their margins into a square: each picture goes on the first shelf tall enough
-    /// with room left on it, else on a new shelf below the others. The atlas's own layout, which tests replay to see that
-    /// a scene's pictures all fit.
+    /// Packs pictures with their margins into a square along a skyline, from the top: each goes where it reaches least
+    /// far down (then furthest left), resting on what is already placed, so tall paintings and wide boards share the
+    /// space. The atlas's own layout, which tests replay to see that a scene's pictures all fit.
     /// </summary>
-    internal sealed class Shelves(int size)
+    internal sealed class Packer
     {
-        private readonly List<(int Y, int Height, int Used)> _shelves = new();
-        private int _bottom;
+        private readonly int _size;
+
+        // The skyline: runs of columns (x, width) whose lowest free row is y, left to right, covering the square.
+        private readonly List<(int X, int Y, int Width)> _line = new();
+
+        public Packer(int size)
+        {
+            _size = size;
+            _line.Add((0, 0, size));
+        }
 
         /// <summary>Top-left of the picture itself (inside its margin), or null when it does not fit.</summary>
         public (int X, int Y)? Place(Picture picture)
         {
             int pad = PadFor(picture);
             int w = picture.Width + 2 * pad, h = picture.Height + 2 * pad;
-            if (w > size) return null;
-            for (int i = 0; i < _shelves.Count; i++)
+            int best = -1, bestTop = int.MaxValue, bestY = 0;
+            for (int i = 0; i < _line.Count; i++)
             {
-                var (y, height, used) = _shelves[i];
-                if (height < h || used + w > size) continue;
-                _shelves[i] = (y, height, used + w);
-                return (used + pad, y + pad);
+                // Resting at run i, the picture spans runs i.. until its width is covered; it sits on the highest of them.
+                int x = _line[i].X, y = 0, covered = 0;
+                for (int j = i; j < _line.Count && covered < w; j++)
+                {
+                    y = Math.Max(y, _line[j].Y);
+                    covered += _line[j].Width;
+                }
+                if (covered < w || x + w > _size || y + h > _size) continue;
+                if (y + h < bestTop)
+                {
+                    best = i;
+                    bestTop = y + h;
+                    bestY = y;
+                }
             }
-            if (_bottom + h > size) return null;
-            _shelves.Add((_bottom, h, w));
-            _bottom += h;
-            return (pad, _bottom - h + pad);
+            if (best < 0) return null;
+            int left = _line[best].X;
+            // The runs under the picture give way to one run at its top; a run it only partly covers keeps its rest.
+            int k = best;
+            int remaining = w;
+            while (remaining > 0)
+            {
+                var run = _line[k];
+                if (run.Width <= remaining)
+                {
+                    remaining -= run.Width;
+                    _line.RemoveAt(k);
+                }
+                else
+                {
+                    _line[k] = (run.X + remaining, run.Y, run.Width - remaining);
+                    remaining = 0;
+                }
+            }
+            _line.Insert(best, (left, bestTop, w));
+            // Neighbouring runs at one height are one run.
+            for (int i = _line.Count - 1; i > 0; i--)
+                if (_line[i].Y == _line[i - 1].Y)
+                {
+                    _line[i - 1] = (_line[i - 1].X, _line[i - 1].Y, _line[i - 1].Width + _line[i].Width);
+                    _line.RemoveAt(i);
+                }
+            return (left + pad, bestY + pad);
         }
     }
 
@@ -103,7 +145,7 @@ internal sealed unsafe class PictureAtlas : IDisposable
     {
         if (_regions.TryGetValue(picture, out region)) return true;
         if (_refused.TryGetValue(picture, out _)) return false;
-        if (_shelves.Place(picture) is not var (x, y))
+        if (_packer.Place(picture) is not var (x, y))
         {
             _refused.AddOrUpdate(picture, picture);
             Log.Warning($"renderer: the picture atlas is full; {picture} is drawn without its lettering");

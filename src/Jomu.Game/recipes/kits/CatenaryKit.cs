@@ -20,7 +20,7 @@ public static class CatenaryKit
     public const float SystemHeight = 0.7f, MidSpanHeight = 0.18f;
 
     /// <summary>Droppers between two supports.</summary>
-    public const int Droppers = 7;
+    public const int Droppers = 5;
 
     /// <summary>Spans gathered into one piece.</summary>
     public const int SpansPerPiece = 3;
@@ -30,8 +30,8 @@ public static class CatenaryKit
 
     private const float Wire = 0.026f, MastWidth = 0.26f;
 
-    /// <summary>Thin parts show their four sides; their ends are too small to see.</summary>
-    private const BoxFaces Sides = BoxFaces.Left | BoxFaces.Right | BoxFaces.Top | BoxFaces.Bottom;
+    /// <summary>Thin parts show three sides, the ones seen from the track below and beside them; their ends and tops are too small to see.</summary>
+    private const BoxFaces Sides = BoxFaces.Left | BoxFaces.Right | BoxFaces.Bottom;
 
     private static readonly Color WireColor = new(0.22f, 0.2f, 0.18f);
     private static readonly Color MastColor = new(0.64f, 0.64f, 0.62f);
@@ -259,7 +259,7 @@ public static class CatenaryKit
         b.Box(root + Vector3.Normalize(tip - root) * 0.3f, new Vector3(0.09f, 0.09f, 0.09f), Insulator, Sides);
         SteadyArm(b, t, supports, s, Vector3.Lerp(root, tip, 0.7f) - new Vector3(0, 0.25f, 0), origin);
         // The drop from the arm to the steady arm's hinge.
-        b.Beam(Vector3.Lerp(root, tip, 0.7f), Vector3.Lerp(root, tip, 0.7f) - new Vector3(0, 0.25f, 0), 0.03f, 0.03f, Steel, BoxFaces.Left | BoxFaces.Right | BoxFaces.Front | BoxFaces.Back);
+        b.Beam(Vector3.Lerp(root, tip, 0.7f), Vector3.Lerp(root, tip, 0.7f) - new Vector3(0, 0.25f, 0), 0.03f, 0.03f, Steel, BoxFaces.Left | BoxFaces.Right);
     }
 
     /// <summary>A drop tube from a beam over a track down to the messenger, with its steady arm.</summary>

@@ -51,7 +51,7 @@ public static class LetteringKit
     /// </summary>
     public static Material StationBoard(int station, Color ink, Color board, float aspect, bool downOnRight)
     {
-        const int h = 144;
+        const int h = 128;
         int w = (int)MathF.Round(h * aspect);
         var order = LineStations.Order;
         int at = -1;
@@ -78,6 +78,16 @@ public static class LetteringKit
                     new Rect(w * 0.51f, h * 0.8f, w * 0.47f, h * 0.18f), h * 0.12f, grey, TextAlign.Right, Heavy: false));
             return new Picture(w, h, board, [.. texts]);
         }, 0f);
+    }
+
+    /// <summary>A stop-position board: the number of cars large, their counter word under it, in ink on the board's colour.</summary>
+    public static Material StopBoard(string number, string counter, Color ink, Color board, float aspect)
+    {
+        const int h = 96;
+        int w = (int)MathF.Round(h * aspect);
+        return Get($"stop:{number}{counter}:{w}", () => new Picture(w, h, board,
+            new PictureText(number, new Rect(0, 0, w, h * 0.68f), h * 0.66f, ink),
+            new PictureText(counter, new Rect(0, h * 0.64f, w, h * 0.34f), h * 0.26f, ink)), 0f);
     }
 
     /// <summary>The board pointing passengers to the tram, white on blue.</summary>

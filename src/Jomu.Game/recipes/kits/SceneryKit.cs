@@ -207,11 +207,13 @@ public static class SceneryKit
 
             // The bore: two walls and the roof slab, seen from the train inside.
             var lining = b.Surface(SurfaceKit.TunnelLining);
+            // Only the faces towards the bore (a negative offset lies on the box's +x side): the rest lies inside the hill,
+            // and painted faces drawn for nothing cost the most.
             for (int side = -1; side <= 1; side += 2)
                 lining.TiledBox(At(side * (bore + 0.3), deck + BoreHeight / 2), new Vector3(0.6f, BoreHeight, (float)len + 0.02f), heading,
-                    SurfaceKit.LiningTile, BoreTint, BoxFaces.Left | BoxFaces.Right);
+                    SurfaceKit.LiningTile, BoreTint, side < 0 ? BoxFaces.Left : BoxFaces.Right);
             lining.TiledBox(At(0, roof + 0.4f), new Vector3((float)(2 * bore + 1.2), 0.8f, (float)len + 0.02f), heading, SurfaceKit.LiningTile, BoreTint,
-                BoxFaces.Bottom | BoxFaces.Top);
+                BoxFaces.Bottom);
 
             float top = roof + 7f, ground = LineGeometry.GroundY, t = (top - ground) / layers;
             for (int k = 0; k < layers; k++)
@@ -500,14 +502,10 @@ public static class SceneryKit
         var facade = ((int)(w * 7) + (int)(h * 3)) % 3 == 0 ? SurfaceKit.FlatsFacade : SurfaceKit.OfficeFacade;
         b.Surface(facade).TiledBox(at + new Vector3(0, h / 2, 0), new Vector3(d, h, w), rot, SurfaceKit.FacadeBays * SurfaceKit.Bay,
             SurfaceKit.FacadeStoreys * SurfaceKit.Storey, wall, BoxFaces.Left | BoxFaces.Right | BoxFaces.Front | BoxFaces.Back);
-        b.Surface(SurfaceKit.FlatRoof).TiledBox(at + new Vector3(0, h - 0.02f, 0), new Vector3(d, 0.04f, w), rot, MathF.Max(d, w), Color.White, BoxFaces.Top);
-        // The parapet round the roof.
-        var coping = new Color(0.45f, 0.45f, 0.47f);
-        for (int side = -1; side <= 1; side += 2)
-        {
-            b.Box(at + Vector3.Transform(new Vector3(side * d / 2, h + 0.2f, 0), rot), new Vector3(0.2f, 0.4f, w + 0.2f), rot, coping, BoxFaces.NoBottom);
-            b.Box(at + Vector3.Transform(new Vector3(0, h + 0.2f, side * w / 2), rot), new Vector3(d, 0.4f, 0.2f), rot, coping, BoxFaces.NoBottom);
-        }
+        // The roof slab with its edge standing proud of the walls.
+        var slab = new Vector3(d + 0.2f, 0.3f, w + 0.2f);
+        b.Surface(SurfaceKit.FlatRoof).TiledBox(at + new Vector3(0, h + 0.15f, 0), slab, rot, MathF.Max(d, w) + 0.2f, Color.White, BoxFaces.Top);
+        b.Box(at + new Vector3(0, h + 0.15f, 0), slab, rot, new Color(0.45f, 0.45f, 0.47f), BoxFaces.NoBottom & ~BoxFaces.Top);
     }
 
     private static void Tree(MeshBuilder b, LineData line, double s, double lateral, Vector3 o, Random rand)

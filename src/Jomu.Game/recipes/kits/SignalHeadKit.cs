@@ -48,10 +48,10 @@ public static class SignalHeadKit
         return b.Build();
     }
 
-    /// <summary>A disc of twelve sides facing along z.</summary>
+    /// <summary>A disc of ten sides facing along z.</summary>
     private static void Disc(MeshBuilder b, Vector3 centre, float radius, Color color)
     {
-        const int sides = 12;
+        const int sides = 10;
         for (int i = 0; i < sides; i++)
         {
             float a0 = MathF.Tau * i / sides, a1 = MathF.Tau * (i + 1) / sides;
@@ -87,7 +87,7 @@ public static class SignalHeadKit
     /// <summary>A visor over a lens: a half tube round its top, its ends a little below the lens's middle.</summary>
     private static void Hood(MeshBuilder b, Vector3 at, float radius)
     {
-        const int steps = 6;
+        const int steps = 4;
         const float from = -0.25f, to = MathF.PI + 0.25f;
         for (int i = 0; i < steps; i++)
         {

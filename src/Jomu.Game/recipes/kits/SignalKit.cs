@@ -243,6 +243,9 @@ public static class SignalKit
         var toDriver = LineGeometry.DownDir(line, s) * (down ? -1 : 1);
         go.Transform.LocalEulerAngles = new Vector3(0, LineGeometry.Heading(toDriver), 0);
         go.AddComponent(new MeshRenderer { Mesh = SignBoard.Value, Material = MeshBuilder.VertexColours });
+        // The lettering on the board's front, which faces the driver (+z): a quad's picture faces its −z, so it is turned.
+        var letters = LetteringKit.Quad(go, "cars", new Vector3(0, 1.5f, 0.075f), new Vector2(0.32f, 0.42f), LetteringKit.StopBoard("3", "両", Ink, Board, 0.32f / 0.42f));
+        letters.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
         var red = TrainKit.Part(go, "aka", new(0, 1.82f, 0.04f), new(0.36f, 0.12f, 0.03f), SignRed);
         return go.AddComponent(new ryutetsuteishiiti
         {
@@ -258,9 +261,6 @@ public static class SignalKit
         var b = new MeshBuilder();
         b.Box(new Vector3(0, 0.7f, 0), new Vector3(0.06f, 1.4f, 0.06f), Pole);
         b.Box(new Vector3(0, 1.5f, 0.04f), new Vector3(0.36f, 0.46f, 0.03f), Board);
-        var digit = new MeshBuilder();
-        SevenSegment.Digit(digit, 3, Vector3.Zero, 0.2f, 0.32f, Ink);
-        b.Append(digit, new Vector3(0, 1.5f, 0.06f), Quaternion.Identity);
         return b.Build();
     });
 

@@ -19,7 +19,7 @@ public static class SurfaceKit
     // ---- what the pictures show, in scene units ----
 
     /// <summary>Sleepers in one copy of the track bed picture, laid along the track.</summary>
-    public const int BedSleepers = 8;
+    public const int BedSleepers = 16;
 
     /// <summary>Length of track one copy of the track bed picture covers.</summary>
     public const float BedTile = BedSleepers * TrackKit.SleeperPitch;
@@ -28,12 +28,12 @@ public static class SurfaceKit
     public const float BedAcross = TrackKit.BedTopWidth + 2 * TrackKit.ShoulderWidth;
 
     /// <summary>Units one copy of the concrete, tunnel lining and platform floor pictures covers each way.</summary>
-    public const float ConcreteTile = 5f, LiningTile = 6f, FloorTile = 2f;
+    public const float ConcreteTile = 5f, LiningTile = 6f, FloorTile = 4f;
 
-    /// <summary>One copy of the platform edge picture: across, the first unit from the edge; along, twelve tactile blocks.</summary>
+    /// <summary>One copy of the platform edge picture: across, the first unit from the edge; along, twenty-four tactile blocks.</summary>
     public const float EdgeAcross = 1f, EdgeAlong = EdgeBlocks * TactileBlock;
 
-    private const int EdgeBlocks = 12;
+    private const int EdgeBlocks = 24;
 
     /// <summary>A tactile paving block of the platform edge, and where the warning blocks lie from the edge.</summary>
     public const float TactileBlock = 0.184f, TactileFrom = 0.5f, TactileTo = 0.68f;
@@ -50,12 +50,12 @@ public static class SurfaceKit
 
     // ---- the materials ----
 
-    private static readonly Material PaintedTrackBed = Make("trackBed", 384, 320, new(0.42f, 0.41f, 0.4f), true, PaintTrackBed);
+    private static readonly Material PaintedTrackBed = Make("trackBed", 384, 640, new(0.42f, 0.41f, 0.4f), true, PaintTrackBed);
     private static readonly Material PaintedRail = Make("rail", 8, 64, new(0.43f, 0.37f, 0.32f), false, PaintRail);
     private static readonly Material PaintedConcrete = Make("concrete", 256, 256, new(0.78f, 0.77f, 0.76f), true, c => PaintConcrete(c, 11, 0.74f));
     private static readonly Material PaintedLining = Make("tunnelLining", 256, 256, new(0.6f, 0.59f, 0.58f), true, PaintLining);
-    private static readonly Material PaintedFloor = Make("platformFloor", 128, 128, new(0.66f, 0.65f, 0.64f), true, c => PaintFloor(c, 16));
-    private static readonly Material PaintedEdge = Make("platformEdge", 128, 288, new(0.74f, 0.69f, 0.55f), true, PaintEdge);
+    private static readonly Material PaintedFloor = Make("platformFloor", 256, 256, new(0.66f, 0.65f, 0.64f), true, c => PaintFloor(c, 16));
+    private static readonly Material PaintedEdge = Make("platformEdge", 128, 576, new(0.74f, 0.69f, 0.55f), true, PaintEdge);
     private static readonly Material PaintedOffice = Make("officeFacade", 256, 256, new(0.6f, 0.64f, 0.68f), true, PaintOffice);
     private static readonly Material PaintedFlats = Make("flatsFacade", 256, 256, new(0.7f, 0.72f, 0.73f), true, PaintFlats);
     private static readonly Material PaintedHouseWall = Make("houseWall", 128, 128, new(0.77f, 0.78f, 0.79f), false, PaintHouseWall);
