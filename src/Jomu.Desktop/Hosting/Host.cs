@@ -20,6 +20,7 @@ internal sealed class Host(HostSettings settings)
     private (int Width, int Height) _windowed = (HostHooks.ReferenceWidth, HostHooks.ReferenceHeight);
     private StopCause _cause = StopCause.Frames;
     private bool _multisample;
+    private Smoothing _smoothing;
 
     public int Run()
     {
@@ -56,6 +57,11 @@ internal sealed class Host(HostSettings settings)
         {
             world = new World();
             renderer = new Renderer();
+            if (_smoothing == Smoothing.Fxaa)
+            {
+                renderer.EdgeSmoothing = Fxaa.Create(out string? problem);
+                if (problem is not null) Log.Warning($"window: no FXAA either, {problem}: drawn without anti-aliasing");
+            }
             fonts = FontAtlas.Load(FontAtlas.DefaultPath);
             renderer.Lettering = fonts;
             ui = new UiRenderer(fonts, renderer);
@@ -209,7 +215,8 @@ internal sealed class Host(HostSettings settings)
         }
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         _windowed = (w, h);
-        Log.Info($"window: {w}x{h} on a {mw}x{mh} screen, {(_multisample ? Antialiasing.Describe() : "no anti-aliasing at the lowest quality")}");
+        _smoothing = Antialiasing.Choose(_multisample, Antialiasing.Samples);
+        Log.Info($"window: {w}x{h} on a {mw}x{mh} screen, {Antialiasing.Describe(_smoothing)}");
         if (settings.Window is null && WindowSize.SavedFullScreen()) ToggleFullscreen();
     }
 

@@ -406,7 +406,11 @@ internal sealed unsafe class Renderer : IDisposable
         {
             Raylib.DrawRectangleGradientV(ox, oy, pw0, ph0 / 2, ToRl(RenderSettings.SkyTop), ToRl(RenderSettings.SkyHorizon));
         }
+        else EdgeSmoothing?.Apply(rw, rh, sw, sh);
     }
+
+    /// <summary>The pass that smooths the 3D picture where the window has no MSAA (null: none); the renderer disposes it.</summary>
+    public Fxaa? EdgeSmoothing { get; set; }
 
     private static ViewFrustum FrustumFor(Engine.Camera cam, float aspect)
     {
@@ -550,6 +554,8 @@ internal sealed unsafe class Renderer : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        EdgeSmoothing?.Dispose();
+        EdgeSmoothing = null;
         _cells.Dispose();
         foreach (var b in _batchList) GpuMesh.Unload(ref b.Gpu);
         _batchList.Clear();
