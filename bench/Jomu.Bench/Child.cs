@@ -51,6 +51,12 @@ internal static partial class Child
     [GeneratedRegex(@"first frame ([0-9.]+) ms after process start")]
     public static partial Regex FirstFrame();
 
+    [GeneratedRegex(@"([0-9]+) draw calls")]
+    public static partial Regex DrawCalls();
+
+    [GeneratedRegex(@"draw calls and ([0-9]+) vertices in the last")]
+    public static partial Regex Vertices();
+
     [GeneratedRegex(@"peak memory ([0-9.]+) MB")]
     public static partial Regex PeakMemory();
 }

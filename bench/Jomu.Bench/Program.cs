@@ -19,11 +19,23 @@ switch (what)
     case "render":
         WindowBench.Render();
         break;
+    case "busiest":
+        WindowBench.Busiest();
+        break;
+    case "title":
+        WindowBench.Title();
+        break;
     case "startup":
         WindowBench.StartUp();
         break;
+    case "startup-sim1":
+        WindowBench.StartUpSim1();
+        break;
     case "memory":
         WindowBench.Memory();
+        break;
+    case "memory-sim1":
+        WindowBench.MemorySim1();
         break;
     case "all":
         EngineBench.Run(engineFrames);
@@ -31,8 +43,12 @@ switch (what)
         Sim1Bench.Run(engineFrames);
         PassengerBench.Run(engineFrames);
         WindowBench.Render();
+        WindowBench.Busiest();
+        WindowBench.Title();
         WindowBench.StartUp();
+        WindowBench.StartUpSim1();
         WindowBench.Memory();
+        WindowBench.MemorySim1();
         break;
     case "bare-window":
         return BareWindow.Run(args.Length > 1 && int.TryParse(args[1], out int n) && n > 0 ? n : 1);
@@ -42,7 +58,7 @@ switch (what)
         SceneShape.RegisterNamedIn(args);
         return Jomu.Desktop.Program.Main(args[1..]);
     default:
-        Console.Error.WriteLine($"jomu-bench: unknown benchmark '{what}' (engine, course, sim1, passengers, render, startup, memory, all)");
+        Console.Error.WriteLine($"jomu-bench: unknown benchmark '{what}' (engine, course, sim1, passengers, render, busiest, title, startup, startup-sim1, memory, memory-sim1, all)");
         return 2;
 }
 return 0;

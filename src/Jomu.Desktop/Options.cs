@@ -1,3 +1,5 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Text;
 
@@ -24,6 +26,9 @@ internal sealed class Options
     public bool Headless { get; private set; }
     public bool ShowFps { get; private set; }
     public bool Help { get; private set; }
+
+    /// <summary>A window size given for this run (not remembered); null opens at the remembered or fitted size.</summary>
+    public (int Width, int Height)? Window { get; private set; }
 
     private sealed record OwnOption(string Name, string? ValueName, string Help, Func<Options, string?, string?> Apply);
 
@@ -58,6 +63,11 @@ internal sealed class Options
         }),
         new("--headless", null, "no window and no sound: run the frames as fast as possible", static (o, _) => { o.Headless = true; return null; }),
         new("--fps", null, "show frames per second", static (o, _) => { o.ShowFps = true; return null; }),
+        new("--window", "WxH", "open the window at this size for this run (default: the last size, or the largest 16:9 within 90 % of the screen)", static (o, v) =>
+        {
+            o.Window = Hosting.WindowSize.Parse(v!, out var e);
+            return e;
+        }),
         new("--help", null, "show this help", static (o, _) => { o.Help = true; return null; }),
     ];
 
@@ -92,66 +102,83 @@ internal sealed class Options
     /// Reads the arguments. Returns the options, or sets <paramref name="error"/> to a one-line message.
     /// Extra options are applied as they are read; <paramref name="sceneExists"/> checks --scene.
     /// </summary>
+    /// <remarks>
+    /// System.CommandLine matches the words to the options (<c>--name value</c>, <c>--name=value</c>,
+    /// <c>--name:value</c>, <c>@file</c> for a response file); the values are checked here, so every message is the
+    /// game's own single line.
+    /// </remarks>
     public static Options? Parse(IReadOnlyList<string> args, IReadOnlyList<ExtraOption> extras, Func<string, bool> sceneExists, out string? error)
     {
         var o = new Options();
         error = null;
-        for (int i = 0; i < args.Count; i++)
+        var entries = new List<Entry>(Own.Length + extras.Count);
+        foreach (var own in Own) entries.Add(new Entry(own.Name, own.ValueName is not null, v => own.Apply(o, v)));
+        foreach (var extra in extras) entries.Add(new Entry(extra.Name, extra.TakesValue, extra.Apply));
+
+        foreach (string arg in args)
         {
-            string arg = args[i];
-            string name = arg;
-            string? inline = null;
-            int eq = arg.IndexOf('=');
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            // The parser's own message for this names the path twice.
+            if (arg.Length > 1 && arg[0] == '@' && !File.Exists(arg[1..]))
             {
-                name = arg[..eq];
-                inline = arg[(eq + 1)..];
-            }
-
-            var own = Array.Find(Own, s => s.Name == name);
-            ExtraOption? extra = own is null ? FindExtra(extras, name) : null;
-            if (own is null && extra is null)
-            {
-                error = arg.StartsWith('-') ? $"unknown option {Echo(name)[1..^1]} (see --help)" : $"unexpected argument {Echo(arg)} (see --help)";
+                error = $"there is no response file \"{arg[1..]}\"";
                 return null;
             }
-
-            bool takesValue = own is not null ? own.ValueName is not null : extra!.TakesValue;
-            string? value = null;
-            if (takesValue)
+            // A switch given a value would otherwise read as a switch and a stray argument.
+            int eq = arg.StartsWith("--", StringComparison.Ordinal) ? arg.IndexOfAny(['=', ':']) : -1;
+            if (eq > 2 && entries.Find(e => e.Name == arg[..eq]) is { TakesValue: false } flag)
             {
-                if (inline is not null) value = inline;
-                else if (i + 1 < args.Count && !LooksLikeOption(args[i + 1])) value = args[++i];
-                else
+                error = $"{flag.Name} takes no value";
+                return null;
+            }
+        }
+
+        var command = new Command("jomu");
+        var byOption = new Dictionary<Option, Entry>(entries.Count);
+        foreach (var e in entries)
+        {
+            Option option = e.TakesValue
+                ? new Option<string[]>(e.Name) { Arity = ArgumentArity.OneOrMore, AllowMultipleArgumentsPerToken = false }
+                : new Option<bool>(e.Name) { Arity = ArgumentArity.Zero };
+            command.Options.Add(option);
+            byOption[option] = e;
+        }
+        var result = command.Parse(args.ToArray(), Configuration);
+
+        if (result.UnmatchedTokens.Count > 0)
+        {
+            string word = result.UnmatchedTokens[0];
+            error = word.StartsWith('-')
+                ? $"unknown option {Echo(word)[1..^1]} ({Suggest(word, entries)}see --help)"
+                : $"unexpected argument {Echo(word)} (see --help)";
+            return null;
+        }
+        foreach (var problem in result.Errors)
+        {
+            error = problem.SymbolResult is OptionResult given && byOption.TryGetValue(given.Option, out var e)
+                ? $"{e.Name} needs a value"
+                : OneLine(problem.Message);
+            return null;
+        }
+
+        foreach (var given in result.CommandResult.Children.OfType<OptionResult>())
+        {
+            // Switches not given are in the result too, at their default.
+            if (given.Implicit) continue;
+            var e = byOption[given.Option];
+            if (!e.TakesValue)
+            {
+                if (Apply(e, null, out error)) continue;
+                return null;
+            }
+            foreach (var token in given.Tokens)
+            {
+                // An empty value, or the next option taken for one, is a value left out.
+                if (token.Value.Length == 0 || LooksLikeOption(token.Value))
                 {
-                    error = $"{name} needs a value";
+                    error = $"{e.Name} needs a value";
                     return null;
                 }
-                if (value.Length == 0)
-                {
-                    error = $"{name} needs a value";
-                    return null;
-                }
-            }
-            else if (inline is not null)
-            {
-                error = $"{name} takes no value";
-                return null;
-            }
-
-            string? problem;
-            try
-            {
-                problem = own is not null ? own.Apply(o, value) : extra!.Apply(value);
-            }
-            catch (Exception ex)
-            {
-                problem = $"{name}: {ex.Message}";
-            }
-            if (problem is not null)
-            {
-                error = OneLine(problem);
-                return null;
+                if (!Apply(e, token.Value, out error)) return null;
             }
         }
 
@@ -188,11 +215,56 @@ internal sealed class Options
         return null;
     }
 
-    private static ExtraOption? FindExtra(IReadOnlyList<ExtraOption> extras, string name)
+    private sealed record Entry(string Name, bool TakesValue, Func<string?, string?> Apply);
+
+    // No bundling of one-letter options: the game has none, and "-7" must stay a number.
+    private static readonly ParserConfiguration Configuration = new() { EnablePosixBundling = false };
+
+    private static bool Apply(Entry e, string? value, out string? error)
     {
-        foreach (var e in extras)
-            if (e.Name == name) return e;
-        return null;
+        string? problem;
+        try
+        {
+            problem = e.Apply(value);
+        }
+        catch (Exception ex)
+        {
+            problem = $"{e.Name}: {ex.Message}";
+        }
+        error = problem is null ? null : OneLine(problem);
+        return problem is null;
+    }
+
+    /// <summary>"did you mean --scene? " for a near miss of a known option (at most two letters off), else "".</summary>
+    private static string Suggest(string word, List<Entry> entries)
+    {
+        string? best = null;
+        int bestDistance = 3;
+        foreach (var e in entries)
+        {
+            int d = Distance(word, e.Name);
+            if (d < bestDistance) (best, bestDistance) = (e.Name, d);
+        }
+        return best is null ? "" : $"did you mean {best}? ";
+    }
+
+    // Edits (insert, delete, replace, swap of neighbours) from a to b.
+    private static int Distance(string a, string b)
+    {
+        if (Math.Abs(a.Length - b.Length) > 2) return int.MaxValue;
+        var d = new int[a.Length + 1, b.Length + 1];
+        for (int i = 0; i <= a.Length; i++) d[i, 0] = i;
+        for (int j = 0; j <= b.Length; j++) d[0, j] = j;
+        for (int i = 1; i <= a.Length; i++)
+        {
+            for (int j = 1; j <= b.Length; j++)
+            {
+                int cost = a[i - 1] == b[j - 1] ? 0 : 1;
+                d[i, j] = Math.Min(Math.Min(d[i - 1, j] + 1, d[i, j - 1] + 1), d[i - 1, j - 1] + cost);
+                if (i > 1 && j > 1 && a[i - 1] == b[j - 2] && a[i - 2] == b[j - 1]) d[i, j] = Math.Min(d[i, j], d[i - 2, j - 2] + 1);
+            }
+        }
+        return d[a.Length, b.Length];
     }
 
     // A negative number is a value, not an option.

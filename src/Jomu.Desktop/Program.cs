@@ -2,6 +2,7 @@ using Jomu.Desktop.Hosting;
 using Jomu.Desktop.Rendering;
 using Jomu.Engine;
 using Jomu.Game;
+using Jomu.Game.Controls;
 
 namespace Jomu.Desktop;
 
@@ -31,7 +32,12 @@ internal static class Program
         if (options is null) return Fail(BadUsage, error!);
         if (options.Help)
         {
+            // The bindings in force: the data folder's file as it stands (nothing is written for --help).
+            string bindings = Path.Combine(options.DataDir ?? Prefs.DefaultFolder, BindingsFile.FileName);
+            var problems = BindingsFile.Load(bindings, writeDefaults: false);
             Console.Out.Write(Options.Usage(extras, Scenes.Names));
+            Console.Out.Write(BindingsHelp.Text(File.Exists(bindings) ? bindings : null));
+            foreach (var p in problems) Console.Error.WriteLine($"jomu: {p}");
             return Ok;
         }
 
@@ -90,12 +96,16 @@ internal static class Program
             Prefs.UseFolder(data);
             // Options such as --quality store preferences; the store only opens now, so write them again.
             GameOptions.Commit();
+            // The player's keys and pad buttons, before any scene takes its shortcuts from them.
+            foreach (var problem in BindingsFile.Load(Path.Combine(data, BindingsFile.FileName))) Log.Warning(problem);
             if (!folderLock.Held) Log.Info($"host: {data} cannot be written, so it is not locked; nothing is saved there this session");
             GameScenes.Start();
             if (options.Seed is int seed) Rng.Seed(seed);
+            // Nothing is drawn headless: the scenes' meshes are counted, not kept.
+            if (options.Headless) Geometry.Kept = false;
 
             var settings = new HostSettings(scene ?? GameScenes.DefaultScene, data, options.Frames, options.Screenshot, options.ShowFps,
-                options.Skip)
+                options.Skip, options.Window)
             {
                 Recording = recording,
             };

@@ -30,13 +30,11 @@ public static class GameOptions
     public const int DefaultStage = 7;
     public const int DefaultCar = 1;
 
-    private const int Day = 0, Evening = 1, Night = 2;
-
     // What the command line chose so far; null where an option was not given.
     private static int? _stage;
     private static int? _car;
     private static bool? _express;
-    private static int? _time;
+    private static TimeOfDay? _time;
     private static int? _qual;
     private static int? _weather;
     private static string? _runOption;
@@ -120,15 +118,8 @@ public static class GameOptions
 
     private static string? ApplyTime(string? value)
     {
-        int time;
-        switch (value?.ToLowerInvariant())
-        {
-            case "day": time = Day; break;
-            case "evening": time = Evening; break;
-            case "night": time = Night; break;
-            case null: return "--time needs a value";
-            default: return $"--time must be day, evening or night, not {Echo(value)}";
-        }
+        if (value is null) return "--time needs a value";
+        if (TimeOfDays.Parse(value) is not { } time) return $"--time must be day, evening or night, not {Echo(value)}";
         return Choose("--time", _stage, _car, _express, time);
     }
 
@@ -245,7 +236,7 @@ public static class GameOptions
     }
 
     /// <summary>Checks the combination, then keeps it and writes the selection record; a refusal changes nothing.</summary>
-    private static string? Choose(string option, int? stage, int? car, bool? express, int? time)
+    private static string? Choose(string option, int? stage, int? car, bool? express, TimeOfDay? time)
     {
         if (car == 5 && express == false)
             return "--car 5 is the reserved-seat car, which runs express only: use --service express or another --car";
@@ -256,12 +247,12 @@ public static class GameOptions
         _car = car;
         _express = express;
         _time = time;
-        WriteSelection(stage ?? DefaultStage, car ?? DefaultCar, express ?? car == 5, time ?? Day);
-        if (TramRoute is int tram) WriteTramSelection(tram, car ?? DefaultCar, express ?? false, time ?? Day);
+        WriteSelection(stage ?? DefaultStage, car ?? DefaultCar, express ?? car == 5, time ?? TimeOfDay.Day);
+        if (TramRoute is int tram) WriteTramSelection(tram, car ?? DefaultCar, express ?? false, time ?? TimeOfDay.Day);
         return null;
     }
 
-    private static void WriteSelection(int stage, int car, bool express, int time)
+    private static void WriteSelection(int stage, int car, bool express, TimeOfDay time)
     {
         // Menu creation.
         StageInfo.ClearFlags();
@@ -277,12 +268,7 @@ public static class GameOptions
 
         // LoadingGame or TappedStart, started from the stage selection of the time of day.
         NewScene.Kaisoku = express;
-        switch (time)
-        {
-            case Day: NewScene.hiru = true; break;
-            case Evening: NewScene.yugata = true; break;
-            default: NewScene.yoru = true; break;
-        }
+        (NewScene.hiru, NewScene.yugata, NewScene.yoru) = TimeOfDays.Flags(time);
     }
 
     // ---- the tram ----
@@ -297,12 +283,12 @@ public static class GameOptions
             return $"--tram must be a tram route from 1 to 4, not '{value}'";
         if (_car is > 2) return $"--car must be 1 (newer) or 2 (older) with --tram, not {_car}";
         TramRoute = n;
-        WriteTramSelection(n, _car ?? DefaultCar, _express ?? false, _time ?? Day);
+        WriteTramSelection(n, _car ?? DefaultCar, _express ?? false, _time ?? TimeOfDay.Day);
         return null;
     }
 
     /// <summary>The tram selection record as the tram menu leaves it for route 1..4, car 1 or 2 and a time of day.</summary>
-    private static void WriteTramSelection(int route, int car, bool special, int time)
+    private static void WriteTramSelection(int route, int car, bool special, TimeOfDay time)
     {
         // Tram menu creation, then Car01 or Car02.
         NewScene2.Stagestage001 = NewScene2.Stagestage002 = NewScene2.Stagestage003 = NewScene2.Stagestage004 = false;
@@ -317,9 +303,7 @@ public static class GameOptions
             case 3: NewScene2.Stagestage003 = true; break;
             default: NewScene2.Stagestage004 = true; break;
         }
-        NewScene2.hiru = time == Day;
-        NewScene2.yugata = time == Evening;
-        NewScene2.yoru = time == Night;
+        (NewScene2.hiru, NewScene2.yugata, NewScene2.yoru) = TimeOfDays.Flags(time);
 
         // The normal or the special start.
         NewScene2.Kaisoku = special;

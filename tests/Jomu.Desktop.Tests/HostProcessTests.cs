@@ -39,6 +39,37 @@ public class HostProcessTests : IDisposable
     }
 
     [Fact]
+    public void Help_lists_the_bindings_in_force_and_one_line_for_each_problem_with_them()
+    {
+        string data = _temp.Make();
+        string file = Path.Combine(data, "bindings.json");
+        File.WriteAllText(file, """{ "keys": { "horn": "U", "buzzer": "Spce" } }""");
+        var r = JomuProcess.Run(["--help", "--data", data]);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.Contains($"cab controls (from {file}):", r.StdOut);
+        Assert.Matches(@"\n  horn +U +pad South\n", r.StdOut);
+        Assert.Matches(@"\n  buzzer +B +pad East\n", r.StdOut);
+        Assert.Equal(["jomu: bindings.json: buzzer: no key called \"Spce\"; keeping B"], r.ErrLines);
+    }
+
+    [Fact]
+    public void A_first_run_writes_the_default_bindings_and_a_later_run_reports_a_bad_one_and_goes_on()
+    {
+        string data = _temp.Make();
+        var first = JomuProcess.Run(["--headless", "--scene", "demo", "--frames", "2", "--data", data]);
+        Assert.True(first.ExitCode == 0, first.ToString());
+        string file = Path.Combine(data, "bindings.json");
+        Assert.Contains("\"horn\": \"Space\"", File.ReadAllText(file));
+
+        File.WriteAllText(file, File.ReadAllText(file).Replace("\"horn\": \"Space\"", "\"horn\": \"H\""));
+        var second = JomuProcess.Run(["--headless", "--scene", "demo", "--frames", "2", "--data", data]);
+        Assert.True(second.ExitCode == 0, second.ToString());
+        Assert.Contains("bindings.json: horn and lookback are both on the key H; horn keeps Space", File.ReadAllText(Path.Combine(data, "jomu.log")));
+        // The file is the player's: it is read, never rewritten.
+        Assert.Contains("\"horn\": \"H\"", File.ReadAllText(file));
+    }
+
+    [Fact]
     public void Without_a_display_the_window_is_refused_with_one_line()
     {
         // Opening a window here would crash inside raylib; the host must stop before that.

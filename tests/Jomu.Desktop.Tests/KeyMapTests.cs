@@ -52,6 +52,6 @@ public class KeyMapTests
         // The host only follows keys that have a keyboard key: a binding to any other would do nothing.
         var dead = bindings.Where(b => KeyMap.For(b.Key) == KeyboardKey.Null).Select(b => b.Key).ToList();
         Assert.True(dead.Count == 0, "bound to keys the host never reads: " + string.Join(", ", dead));
-        Assert.Equal(bindings.Count, KeyMap.PadKeys.Length);
+        Assert.Equal(bindings.Count, KeyMap.PadKeys().Length);
     }
 }

@@ -25,6 +25,26 @@ public class OptionsTests
     }
 
     [Fact]
+    public void Values_come_in_every_form_the_parser_knows_and_the_last_one_given_counts()
+    {
+        string rsp = Path.Combine(Path.GetTempPath(), $"jomu-options-{Guid.NewGuid():N}.rsp");
+        File.WriteAllText(rsp, "--scene demo\n--seed 5\n");
+        try
+        {
+            var o = Parse(["--frames:30", "--skip=2", $"@{rsp}", "--seed", "9"], out var error);
+            Assert.Null(error);
+            Assert.Equal(30, o!.Frames);
+            Assert.Equal(2, o.Skip);
+            Assert.Equal("demo", o.Scene);
+            Assert.Equal(9, o.Seed);
+        }
+        finally
+        {
+            File.Delete(rsp);
+        }
+    }
+
+    [Fact]
     public void No_arguments_leave_everything_unset()
     {
         var o = Parse([], out var error)!;
@@ -49,7 +69,11 @@ public class OptionsTests
     [InlineData("--scene " + Long, "there is no scene called \"" + Long40 + "…\"")]
     [InlineData("--" + Long, "unknown option --" + Long38 + "…")]
     [InlineData("--scene=", "--scene needs a value")]
-    [InlineData("--bogus", "unknown option --bogus")]
+    [InlineData("--bogus", "unknown option --bogus (see --help)")]
+    [InlineData("--sceen demo", "unknown option --sceen (did you mean --scene? see --help)")]
+    [InlineData("--frame 10", "unknown option --frame (did you mean --frames? see --help)")]
+    [InlineData("--fps:on", "--fps takes no value")]
+    [InlineData("@/nonexistent/jomu-args.rsp", "there is no response file \"/nonexistent/jomu-args.rsp\"")]
     [InlineData("--fps=1", "--fps takes no value")]
     [InlineData("demo", "unexpected argument \"demo\"")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]

@@ -111,7 +111,8 @@ public sealed partial class StartUpCasesTests : IDisposable
         foreach (var f in Directory.GetFiles(AppContext.BaseDirectory))
         {
             string name = Path.GetFileName(f);
-            if (name.StartsWith("Jomu.", StringComparison.Ordinal) || name.StartsWith("Raylib-cs", StringComparison.Ordinal))
+            if (name.StartsWith("Jomu.", StringComparison.Ordinal) || name.StartsWith("Raylib-cs", StringComparison.Ordinal)
+                || name.StartsWith("System.CommandLine", StringComparison.Ordinal))
                 File.Copy(f, Path.Combine(game, name));
         }
         File.WriteAllText(Path.Combine(game, "settings.json"), "{ \"storePage\": 12, \"hashtags\": \"one\" }");

@@ -52,7 +52,7 @@ public class TramProcessTests : IDisposable
     {
         string data = _temp.Make();
         string path = Path.Combine(data, "tram.png");
-        var r = JomuProcess.Run(["--scene", "sim1", "--tram", "1", "--frames", "30", "--screenshot", path, "--data", data]);
+        var r = JomuProcess.Run(["--scene", "sim1", "--tram", "1", "--frames", "30", "--screenshot", path, "--data", data, "--window", "1280x720"]);
         Assert.True(r.ExitCode == 0, r.ToString());
         Assert.DoesNotContain("[error]", r.StdErr);
         var picture = Png.Read(path);

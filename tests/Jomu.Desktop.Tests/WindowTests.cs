@@ -12,13 +12,19 @@ public class WindowTests : IDisposable
 
     private sealed record Shot(JomuProcess.Result Run, Png? Picture, string Log);
 
-    private Shot Capture(string scene, int frames, string? shotPath = null)
+    /// <summary>
+    /// A run's last picture. The window is 1280 × 720 unless <paramref name="window"/> says otherwise ("" leaves the
+    /// size to the game: remembered, or fitted to the screen), so pixel positions are those of the reference canvas.
+    /// </summary>
+    private Shot Capture(string scene, int frames, string? shotPath = null, string window = "1280x720", string? data = null)
     {
-        string data = _temp.Make();
+        data ??= _temp.Make();
         string path = shotPath ?? Path.Combine(data, "shots", "deep", "last.png");
         // The host's own test scenes are not shipped: the test host has them.
         bool testScene = scene is HostTestScene.Name or HostTestStaticScene.Name or HostTestPictureScene.Name;
-        var r = JomuProcess.Run(["--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", path, "--data", data], testHost: testScene);
+        List<string> args = ["--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", path, "--data", data];
+        if (window.Length > 0) args.AddRange(["--window", window]);
+        var r = JomuProcess.Run(args, testHost: testScene);
         string logPath = Path.Combine(data, "jomu.log");
         return new Shot(r, File.Exists(path) ? Png.Read(path) : null, File.Exists(logPath) ? File.ReadAllText(logPath) : "");
     }
@@ -39,6 +45,35 @@ public class WindowTests : IDisposable
         Assert.Equal(1280, s.Picture!.Width);
         Assert.Equal(720, s.Picture.Height);
         Assert.True(s.Picture.DistinctColours() > 1, "the screenshot is a single colour");
+    }
+
+    [DisplayFact]
+    public void The_window_fits_the_screen_remembers_its_size_and_letterboxes_other_shapes()
+    {
+        // First run: the largest 16:9 size within 90 % of whatever screen the X server has.
+        string data = _temp.Make();
+        var first = Capture("demo", 5, window: "", data: data);
+        AssertClean(first);
+        var opened = System.Text.RegularExpressions.Regex.Match(first.Log, @"window: (\d+)x(\d+) on a (\d+)x(\d+) screen");
+        Assert.True(opened.Success, first.Log);
+        int Group(int i) => int.Parse(opened.Groups[i].Value, CultureInfo.InvariantCulture);
+        Assert.Equal(Jomu.Desktop.Hosting.WindowSize.Fit(Group(3), Group(4)), (Group(1), Group(2)));
+        Assert.Equal((Group(1), Group(2)), (first.Picture!.Width, first.Picture.Height));
+
+        // A size the player left behind is the next run's, and a 4:3 window shows the whole 16:9 picture between bars.
+        string prefs = Path.Combine(data, "prefs.json");
+        File.WriteAllText(prefs, File.ReadAllText(prefs).Replace($"\"WindowWidth\": {Group(1)}", "\"WindowWidth\": 640")
+            .Replace($"\"WindowHeight\": {Group(2)}", "\"WindowHeight\": 480"));
+        var second = Capture(HostTestScene.Name, 20, window: "", data: data);
+        AssertClean(second);
+        var p = second.Picture!;
+        Assert.Equal((640, 480), (p.Width, p.Height));
+        // 640 × 360 in the middle, 60 rows of black above and below.
+        foreach (int y in new[] { 2, 55, 425, 477 })
+            Assert.True(p[320, y] is { R: < 8, G: < 8, B: < 8 }, $"row {y} should be letterbox black, got {p[320, y]}");
+        // The red box at +x stands where it stands in the reference picture, scaled into the band.
+        var right = p[890 / 2, 60 + 400 / 2];
+        Assert.True(right.R > 120 && right.R > 2 * right.B, $"expected red on the right, got {right}");
     }
 
     [DisplayFact]

@@ -6,6 +6,52 @@ namespace Jomu.Engine.Tests;
 public sealed class HierarchyTests
 {
     [Fact]
+    public void InverseTransformPoint_follows_every_move_of_the_object_or_an_ancestor_between_reads()
+    {
+        Time.Reset();
+        var world = new World();
+        Scenes.Register("h-inverse", _ => { });
+        world.LoadNow("h-inverse");
+        var root = new GameObject("root");
+        var mid = new GameObject("mid", root);
+        var leaf = new GameObject("leaf", mid);
+        mid.Transform.LocalPosition = new Vector3(1, 0, 0);
+        leaf.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        var point = new Vector3(3, 4, 5);
+
+        static Vector3 Fresh(Transform t, Vector3 world)
+        {
+            Matrix4x4.Invert(t.LocalToWorld, out var inv);
+            return Vector3.Transform(world, inv);
+        }
+
+        var moves = new Action[]
+        {
+            () => { },
+            () => root.Transform.Position = new Vector3(0, 0, 10),
+            // Twice without a read: the leaf is already waiting to be refreshed the second time.
+            () => { root.Transform.Position = new Vector3(5, 0, 0); root.Transform.Rotate(0, 30, 0); },
+            () => mid.Transform.LocalScale = new Vector3(2, 2, 2),
+            () => leaf.Transform.LocalPosition = new Vector3(0, 1, 0),
+            () => leaf.SetParent(root, keepWorldPosition: true),
+        };
+        foreach (var move in moves)
+        {
+            move();
+            var expected = Fresh(leaf.Transform, point);
+            Assert.Equal(expected, leaf.Transform.InverseTransformPoint(point));
+            Assert.Equal(expected, leaf.Transform.InverseTransformPoint(point));
+            Assert.Equal(point, leaf.Transform.TransformPoint(leaf.Transform.InverseTransformPoint(point)), new Vector3Near(1e-4f));
+        }
+    }
+
+    private sealed class Vector3Near(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+
+    [Fact]
     public void Children_follow_their_parent_and_translate_moves_along_the_own_axis()
     {
         Time.Reset();

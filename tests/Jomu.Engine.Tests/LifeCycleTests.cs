@@ -322,6 +322,72 @@ public sealed class LifeCycleTests
                              "frame early", "frame a", "frame b", "frame c", "frame late" }, Calls);
         Assert.True(late.IsActiveAndEnabled);
     }
+
+    // The first script changes the second (or its parent) during a frame; the second comes later in the same frame.
+    public static TheoryData<string, bool, Action<Behaviour>, bool> ChangesWithinAFrame => new()
+    {
+        { "hides it", true, p => p.GameObject.SetActive(false), false },
+        { "hides its parent", true, p => p.GameObject.Parent!.SetActive(false), false },
+        { "disables it", true, p => p.Enabled = false, false },
+        { "removes it", true, p => p.GameObject.Remove(), false },
+        { "removes its parent", true, p => p.GameObject.Parent!.Remove(), false },
+        { "shows it again", false, p => p.GameObject.SetActive(true), true },
+        { "shows its parent again", false, p => p.GameObject.Parent!.SetActive(true), true },
+        { "enables it again", false, p => p.Enabled = true, true },
+        { "moves it under a hidden object", true, p => p.GameObject.SetParent(p.GameObject.Scene!.FindObject("hidden")), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesWithinAFrame))]
+    public void A_later_script_changed_by_an_earlier_one_in_the_frame_runs_as_it_now_stands(string what, bool runningBefore,
+        Action<Behaviour> change, bool runsAfter)
+    {
+        Probe first = null!, second = null!;
+        var world = Start($"lc-within-{what}", _ =>
+        {
+            new GameObject("hidden").SetActive(false);
+            first = Add("first");
+            second = Add("second", new GameObject("holder"));
+        });
+        world.Frame();
+        // Begun while shown; then put in the state the change starts from.
+        if (!runningBefore)
+        {
+            if (what.Contains("parent", StringComparison.Ordinal)) second.GameObject.Parent!.SetActive(false);
+            else if (what.Contains("enables", StringComparison.Ordinal)) second.Enabled = false;
+            else second.GameObject.SetActive(false);
+        }
+        bool done = false;
+        first.OnFrameDo = _ =>
+        {
+            if (done) return;
+            done = true;
+            change(second);
+        };
+        Calls.Clear();
+        world.Frame();
+        Assert.Equal(runsAfter, Calls.Contains("frame second"));
+    }
+
+    [Fact]
+    public void FindAll_finds_a_sealed_class_and_a_base_class_in_creation_order_shown_or_not_but_not_removed()
+    {
+        var world = Start("lc-find-all", _ =>
+        {
+            new GameObject("a").AddComponent<Ticker>();
+            var b = new GameObject("b");
+            b.AddComponent<InheritedTicker>();
+            b.AddComponent<Ticker>();
+            b.SetActive(false);
+            new GameObject("c").AddComponent<InheritedTicker>();
+            new GameObject("gone").AddComponent<InheritedTicker>();
+        });
+        world.Scene.FindObject("gone")!.Remove();
+        Assert.Equal(["b", "c"], world.Scene.FindAll<InheritedTicker>().Select(t => t.Name));
+        Assert.Equal(["c"], world.Scene.FindAll<InheritedTicker>(includeHidden: false).Select(t => t.Name));
+        Assert.Equal(["a", "b", "b", "c"], world.Scene.FindAll<Ticker>().Select(t => t.Name));
+        Assert.Equal(["a", "c"], world.Scene.FindAll<Ticker>(includeHidden: false).Select(t => t.Name));
+    }
 }
 
 public sealed class TransformTests

@@ -367,6 +367,71 @@ public sealed class PhysicsTests
         Assert.Empty(Step(world));
     }
 
+    private static readonly string[] Meets = ["car enter marker", "marker enter car", "car stay marker", "marker stay car"];
+
+    // A car stands for some steps by a marker (on it, or 3 units aside; hidden, disabled or not there yet), all in one
+    // grid cell; then the marker changes, or one is added.
+    public static TheoryData<string, Action<GameObject>, string[]> MarkersChangingNearAStandingMover => new()
+    {
+        { "a hidden marker on it is shown", m => m.SetActive(true), Meets },
+        { "a disabled marker on it is enabled", m => m.GetComponent<Volume>()!.Enabled = true, Meets },
+        { "a marker aside moves onto it", m => m.Transform.Position = new Vector3(8, 0, 10), Meets },
+        { "a marker aside grows onto it", m => m.GetComponent<Volume>()!.Size = new Vector3(8, 2, 2), Meets },
+        { "a marker aside has its centre moved onto it", m => m.GetComponent<Volume>()!.Center = new Vector3(-3, 0, 0), Meets },
+        { "a marker not there yet is made on it", _ => Marker("marker", new Vector3(8, 0, 10), new Vector3(2, 2, 2)), Meets },
+        { "a long marker not there yet is laid over it", _ => Marker("marker", new Vector3(8, 0, 10), new Vector3(2, 2, 40000)), Meets },
+        { "a marker on it moves away", m => m.Transform.Position = new Vector3(14, 0, 10), ["car leave marker", "marker leave car"] },
+        { "a marker on it is hidden", m => m.SetActive(false), [] },
+        { "a marker on it is removed", m => m.Remove(), [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(MarkersChangingNearAStandingMover))]
+    public void A_standing_mover_meets_every_change_of_the_markers_near_it(string what, Action<GameObject> change, string[] expected)
+    {
+        GameObject marker = null!;
+        bool on = what.Contains("on it", StringComparison.Ordinal) && !what.Contains("onto", StringComparison.Ordinal);
+        bool later = what.Contains("not there yet", StringComparison.Ordinal);
+        var world = Start(_ =>
+        {
+            Mover("car", new Vector3(8, 0, 10), Vector3.One);
+            marker = Marker(later ? "other" : "marker", new Vector3(later ? 50 : on ? 8 : 11, 0, 10), new Vector3(2, 2, 2));
+            if (what.Contains("hidden marker", StringComparison.Ordinal)) marker.SetActive(false);
+            if (what.Contains("disabled", StringComparison.Ordinal)) marker.GetComponent<Volume>()!.Enabled = false;
+        });
+        bool touching = on && !later && !what.Contains("hidden marker", StringComparison.Ordinal) && !what.Contains("disabled", StringComparison.Ordinal);
+        string[] stay = ["car stay marker", "marker stay car"];
+        Step(world);
+        for (int i = 0; i < 3; i++) Assert.Equal(touching ? stay : [], Step(world));
+
+        change(marker);
+        Assert.Equal(expected, Step(world));
+        Assert.Equal(expected == Meets ? stay : [], Step(world));
+    }
+
+    [Fact]
+    public void A_hidden_trigger_carried_by_its_car_is_found_where_the_car_is_when_shown()
+    {
+        GameObject car = null!, trigger = null!;
+        var world = Start(_ =>
+        {
+            Marker("marker", new Vector3(0, 0, 100), new Vector3(2, 2, 2));
+            car = new GameObject("car");
+            car.AddComponent<Body>();
+            trigger = Marker("trigger", Vector3.Zero, Vector3.One, car);
+            trigger.SetActive(false);
+        });
+        for (int z = 0; z <= 100; z += 10)
+        {
+            car.Transform.Position = new Vector3(0, 0, z);
+            Assert.Empty(Step(world));
+        }
+        trigger.SetActive(true);
+        Assert.Equal(new[] { "trigger enter marker", "marker enter trigger", "trigger stay marker", "marker stay trigger" }, Step(world));
+        car.Transform.Position = new Vector3(0, 0, 200);
+        Assert.Equal(new[] { "trigger leave marker", "marker leave trigger" }, Step(world));
+    }
+
     [Fact]
     public void A_volume_moved_under_a_body_moves_with_it_and_stands_again_when_moved_out()
     {

@@ -90,6 +90,42 @@ public sealed class UiInputTests
         Assert.Equal(expected ? new[] { "Horn down", "Horn up" } : [], log);
     }
 
+    /// <summary>
+    /// A group whose drawing is off: nothing of it is drawn, the pointer passes through to what lies under it, its
+    /// keys and its stick's keys still work, and a cover drawn over it still stops them.
+    /// </summary>
+    [Theory]
+    [InlineData(false, "Under down|Under up", "Horn down|Horn up", 1f)]
+    [InlineData(true, "", "", 0f)]
+    public void An_undrawn_group_is_not_drawn_nor_clicked_but_keeps_its_keys(bool covered, string clicked, string keyed, float stickUp)
+    {
+        var log = new List<string>();
+        Joystick? stick = null;
+        var world = Start("ui-input-undrawn", _ =>
+        {
+            var canvas = Canvas();
+            Button("Under", canvas, UiRect.TopLeft(0, 0, 100, 100), log);
+            var group = Element("Touch", canvas, UiRect.Stretch());
+            group.AddComponent(new UiDrawing { Drawn = false });
+            Button("Horn", group, UiRect.TopLeft(0, 0, 100, 100), log).Shortcut = Key.H;
+            stick = Element("Stick", group, UiRect.TopLeft(200, 200, 100, 100)).AddComponent(new Joystick { KeyUp = Key.I });
+            if (covered) Cover("Dialog", canvas);
+        });
+        world.Frame();
+        Assert.All(world.Ui.DrawList.Where(e => e.Component.GameObject.Name is "Horn" or "Stick"), e => Assert.False(e.Drawn));
+        world.Ui.TapAt(V(50, 50));
+        world.Run(2);
+        Assert.Equal(clicked, string.Join("|", log));
+        log.Clear();
+        Input.SetKey(Key.H, true);
+        Input.SetKey(Key.I, true);
+        world.Frame();
+        Assert.Equal(stickUp, stick!.Vertical);
+        Input.SetKey(Key.H, false);
+        world.Frame();
+        Assert.Equal(keyed, string.Join("|", log));
+    }
+
     [Theory]
     [InlineData(true, 0f)]
     [InlineData(false, 1f)]

@@ -123,10 +123,8 @@ internal sealed class AnnouncementFixture
 
     public static void SetMarker(string marker, bool value = true)
     {
-        // "4n" → n4, "5k" → k5: the driving script's flag of that route marker.
-        string field = marker[1..] + marker[..1];
-        var f = typeof(DriveController).GetField(field) ?? throw new ArgumentException($"no marker flag for \"{marker}\"");
-        f.SetValue(null, value);
+        var flag = AnnouncementMarkers.Named(marker)?.Passed ?? throw new ArgumentException($"no marker flag for \"{marker}\"");
+        flag() = value;
     }
 
     public static void SetRest(int station, bool value = true) => typeof(DriveController).GetField($"st{station}")!.SetValue(null, value);

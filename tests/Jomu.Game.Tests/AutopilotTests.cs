@@ -458,7 +458,8 @@ public sealed class AutopilotTests
         return pilot;
     }
 
-    private sealed record RunResult(bool AtsBraked, bool Held, long Frames);
+    /// <summary>How a whole run went: the ATS braked, the game time ran out, its frames, the overrun notice was ever up (and where).</summary>
+    private sealed record RunResult(bool AtsBraked, bool Held, long Frames, string? OverrunShown = null, string? JudgementStayed = null);
 
     /// <summary>
     /// Frames until the run ends, <paramref name="until"/> holds, or the game time runs out. The clock runs faster
@@ -468,6 +469,9 @@ public sealed class AutopilotTests
     {
         var red = new[] { "seigen15aka", "seigen25aka", "seigen45aka", "seigen68aka", "seigen75aka" }
             .Select(n => world.Scene.FindObject(n)).Where(o => o is not null).ToArray();
+        var overrun = world.Scene.FindObject("IkisugiUI");
+        var judgements = new[] { world.Scene.FindObject("GOOD"), world.Scene.FindObject("NICE") };
+        string? overrunShown = null, judgementStayed = null;
         bool braked = false;
         double game = 0;
         long frames = 0;
@@ -478,14 +482,19 @@ public sealed class AutopilotTests
             frames++;
             game += Time.Delta;
             foreach (var o in red) braked |= o!.ActiveInHierarchy;
+            if (overrunShown is null && overrun is { ActiveInHierarchy: true })
+                overrunShown = $"after {game:0} s, the front at {Sim1Scene.Last!.Train.objA.Transform.Position}";
+            // A judgement belongs to its stop: it is gone before the train is up to speed again.
+            if (judgementStayed is null && judgements.Any(j => j is { ActiveInHierarchy: true }) && DriveController.myspeed > 0.02f)
+                judgementStayed = $"after {game:0} s, at speed {DriveController.myspeed}";
         }
-        return new RunResult(braked, game >= maxGameSeconds, frames);
+        return new RunResult(braked, game >= maxGameSeconds, frames, overrunShown, judgementStayed);
     }
 
-    private static bool Rest(int n) => (bool)typeof(DriveController).GetField($"st{n}")!.GetValue(null)!;
-    private static bool Served(int n) => (bool)typeof(DriveController).GetField($"st{n}opened")!.GetValue(null)!;
-    private static int Judgement(int n) => (int)typeof(DriveController).GetField($"sta{n}stop")!.GetValue(null)!;
-    private static int Granted(int n) => (int)typeof(TimeController).GetField($"sta{n}hassyaok1")!.GetValue(null)!;
+    private static bool Rest(int n) => StationState.Rest[n];
+    private static bool Served(int n) => StationState.Served[n];
+    private static int Judgement(int n) => StationState.Judgement[n];
+    private static int Granted(int n) => StationState.Granted[n];
     /// <summary>The stations a run calls at, in order: every station of its course, or the express stops 1, 3, 5, 7, 9 (and the depot).</summary>
     private static int[] ExpectedCalls(int stage, bool express) => (RunReport.CourseOf(stage), express) switch
     {
@@ -503,15 +512,17 @@ public sealed class AutopilotTests
         _ => [5, 3, 1, 7, 9],
     };
 
-    private static int ClosedWithSignal(int n) => (int)typeof(TimeController).GetField($"st{n}closed")!.GetValue(null)!;
+    private static int ClosedWithSignal(int n) => StationState.Closed[n];
 
-    public static TheoryData<int, bool> DriverStages()
+    /// <summary>Every stage worked in <paramref name="duty"/>, each local and express.</summary>
+    private static TheoryData<int, bool> StagesOf(Duty duty)
     {
         var d = new TheoryData<int, bool>();
-        foreach (int s in new[] { 7, 8, 9, 11, 14, 17 })
-            foreach (bool express in new[] { false, true }) d.Add(s, express);
+        foreach (var s in StageInfo.All().Where(s => s.Duty == duty)) d.Add(s.Stage, s.Express);
         return d;
     }
+
+    public static TheoryData<int, bool> DriverStages() => StagesOf(Duty.Driver);
 
     [Theory]
     [Trait(Categories.Name, Categories.Scenario)]
@@ -530,15 +541,12 @@ public sealed class AutopilotTests
         }
         Assert.False(result.AtsBraked, "the ATS braked");
         Assert.False(DriveController.sokudo40, "an overspeed was recorded");
+        // Every approach of the run, the terminus's through the other direction's departure zone included.
+        Assert.True(result.OverrunShown is null, "an overrun was shown " + result.OverrunShown);
+        Assert.True(result.JudgementStayed is null, "a judgement stayed up " + result.JudgementStayed);
     }
 
-    public static TheoryData<int, bool> ConductorStages()
-    {
-        var d = new TheoryData<int, bool>();
-        foreach (int s in new[] { 1, 2, 3, 10, 13, 16 })
-            foreach (bool express in new[] { false, true }) d.Add(s, express);
-        return d;
-    }
+    public static TheoryData<int, bool> ConductorStages() => StagesOf(Duty.Conductor);
 
     [Theory]
     [Trait(Categories.Name, Categories.Scenario)]
@@ -555,15 +563,10 @@ public sealed class AutopilotTests
         foreach (int n in calls.Take(calls.Count - 1)) Assert.True(Granted(n) == 1, $"departure at {n} was not granted");
         // Doors opened at every platform of the run; the depot has none.
         foreach (int n in calls.Skip(1)) Assert.True(Served(n) || n == 2 && stage == 10, $"{n} was not served");
+        Assert.True(result.OverrunShown is null, "an overrun was shown " + result.OverrunShown);
     }
 
-    public static TheoryData<int, bool> OneManStages()
-    {
-        var d = new TheoryData<int, bool>();
-        foreach (int s in new[] { 4, 5, 6, 12, 15, 18 })
-            foreach (bool express in new[] { false, true }) d.Add(s, express);
-        return d;
-    }
+    public static TheoryData<int, bool> OneManStages() => StagesOf(Duty.OneMan);
 
     [Theory]
     [Trait(Categories.Name, Categories.Scenario)]
@@ -584,6 +587,8 @@ public sealed class AutopilotTests
         foreach (int n in calls.Take(calls.Count - 1)) Assert.True(ClosedWithSignal(n) == 1, $"doors at {n} not shut on the signal");
         Assert.False(result.AtsBraked, "the ATS braked");
         Assert.False(DriveController.sokudo40, "an overspeed was recorded");
+        Assert.True(result.OverrunShown is null, "an overrun was shown " + result.OverrunShown);
+        Assert.True(result.JudgementStayed is null, "a judgement stayed up " + result.JudgementStayed);
     }
 
     /// <summary>
@@ -659,7 +664,6 @@ public sealed class AutopilotTests
             var pilot = LoadRun(1, express: true, out var world, report: path);
             var run = Run(world, 1200);
             Assert.Equal("terminus", pilot.Ended);
-            var written = File.GetLastWriteTimeUtc(path);
             using (var doc = JsonDocument.Parse(File.ReadAllText(path)))
             {
                 var r = doc.RootElement;
@@ -697,10 +701,12 @@ public sealed class AutopilotTests
                 // The report is the run as it ended, the frame before the press that closes it.
                 Assert.Equal(run.Frames - 1, r.GetProperty("frames").GetInt64());
             }
-            // The host's end of --frames (or the process's exit) does not overwrite it.
-            Thread.Sleep(20);
+            // The host's end of --frames (or the process's exit) does not overwrite it: a rewrite would move the
+            // file's time on from the one set here.
+            var stamp = new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+            File.SetLastWriteTimeUtc(path, stamp);
             Assert.True(Autopilot.WriteReportNow());
-            Assert.Equal(written, File.GetLastWriteTimeUtc(path));
+            Assert.Equal(stamp, File.GetLastWriteTimeUtc(path));
         }
         finally
         {

@@ -62,7 +62,7 @@ public class CrewPanelKitTests
         // Keys that move things without a button: the master controller and the crew view's stick.
         Key[] held = [Key.Up, Key.Down, Key.W, Key.S, Key.E, Key.Y, Key.G, Key.H, Key.J];
         Assert.DoesNotContain(CrewPanelKeys.Toggle, held);
-        Assert.Contains(Controls.PadBindings.Keys, b => b.Key == CrewPanelKeys.Toggle && b.Button == GamepadButtonId.RightStick);
+        Assert.Contains(Controls.PadBindings.Keys, b => b.Key == CrewPanelKeys.Toggle && b.Button == GamepadButtonId.LeftStick);
     }
 
     [Fact]

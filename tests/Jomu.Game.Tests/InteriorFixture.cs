@@ -45,7 +45,7 @@ internal sealed class InteriorFixture
         if (stage > 0)
         {
             StageFixture.Select(stage, express);
-            StageController.kudari = stage is 2 or 5 or 8 or 10 or 11 or 12 or 16 or 17 or 18;
+            StageController.kudari = new StageInfo(stage, express).Down;
         }
         Frontend.NewScene.limited = limited;
         before?.Invoke();
@@ -70,21 +70,16 @@ internal sealed class InteriorFixture
         volume.AddComponent(new Body());
         volume.AddComponent(new Volume { Center = new Vector3(0, 0.6f, 0), Size = new Vector3(1.5f, 1.2f, 8.5f) });
         var s = new Shanai { car1 = flag.Item1, car2 = flag.Item2, car3 = flag.Item3 };
-        void Figures(string prefix, int count, bool shown)
+        foreach (var set in Enum.GetValues<FigureSet>())
         {
-            for (int k = 1; k <= count; k++)
+            bool alighting = set is FigureSet.AlightingMen or FigureSet.AlightingWomen;
+            for (int k = 1; k <= Shanai.CountOf(set); k++)
             {
-                var f = new GameObject($"{prefix}{k}", car);
-                f.SetActive(shown);
-                typeof(Shanai).GetField($"{prefix}{k}")!.SetValue(s, f);
+                var f = new GameObject($"{set}{k}", car);
+                f.SetActive(alighting);
+                s.Figure(set, k) = f;
             }
         }
-        Figures("m", 18, false);
-        Figures("w", 18, false);
-        Figures("ml", 12, false);
-        Figures("wl", 12, false);
-        Figures("orim", 6, true);
-        Figures("oriw", 6, true);
         volume.AddComponent(s);
         return s;
     }
@@ -112,24 +107,15 @@ internal sealed class InteriorFixture
         Step();
     }
 
-    /// <summary>Shown figures of a set, by number ("m" 1..18, "ml", "orim" ...).</summary>
-    public int[] Shown(int car, string prefix)
-    {
-        var list = new List<int>();
-        for (int k = 1; k <= 18; k++)
-        {
-            var f = typeof(Shanai).GetField($"{prefix}{k}");
-            if (f is null) break;
-            if (f.GetValue(Car(car)) is GameObject { ActiveSelf: true }) list.Add(k);
-        }
-        return list.ToArray();
-    }
+    /// <summary>Shown figures of a set, by number (men 1..18, ...).</summary>
+    public int[] Shown(int car, FigureSet set) =>
+        Enumerable.Range(1, Shanai.CountOf(set)).Where(k => Car(car).Figure(set, k) is { ActiveSelf: true }).ToArray();
 
     /// <summary>The train standing at <paramref name="station"/> with the given side's doors open.</summary>
     public static void StandAt(int station, bool right, bool left)
     {
         DriveController.myspeed = 0f;
-        typeof(DriveController).GetField($"st{station}")!.SetValue(null, true);
+        StationState.Rest[station] = true;
         DriveDoor.RightOpened = right;
         DriveDoor.LeftOpened = left;
     }

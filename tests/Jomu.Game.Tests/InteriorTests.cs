@@ -75,8 +75,8 @@ public sealed class InteriorTests
         Assert.Equal((0, 0, 0), (Shanai.konzatsu1, Shanai.konzatsu2, Shanai.konzatsu3));
         foreach (var car in f.Cars)
         {
-            Assert.Empty(f.Shown(car.CarNumber, "orim"));
-            Assert.Empty(f.Shown(car.CarNumber, "oriw"));
+            Assert.Empty(f.Shown(car.CarNumber, FigureSet.AlightingMen));
+            Assert.Empty(f.Shown(car.CarNumber, FigureSet.AlightingWomen));
             Assert.False(car.ST3Opened);
         }
     }
@@ -92,15 +92,15 @@ public sealed class InteriorTests
         {
             car.manscore = n;
             f.Step(1);
-            Assert.Equal(Enumerable.Range(1, n), f.Shown(1, "m"));
+            Assert.Equal(Enumerable.Range(1, n), f.Shown(1, FigureSet.Men));
         }
-        Assert.Empty(f.Shown(1, "w"));
+        Assert.Empty(f.Shown(1, FigureSet.Women));
         car.manscore = 5;
         f.Step(1);
-        Assert.Equal([1, 2, 3, 4, 5], f.Shown(1, "m"));
+        Assert.Equal([1, 2, 3, 4, 5], f.Shown(1, FigureSet.Men));
         car.manscore = 0;
         f.Step(1);
-        Assert.Empty(f.Shown(1, "m"));
+        Assert.Empty(f.Shown(1, FigureSet.Men));
     }
 
     [Fact]
@@ -110,21 +110,21 @@ public sealed class InteriorTests
         f.Board(2, "Woman");
         f.Board(2, "Woman", count: 2);
         Assert.Equal(3, f.Car(2).womanscore);
-        Assert.Equal([1, 3], f.Shown(2, "w"));
+        Assert.Equal([1, 3], f.Shown(2, FigureSet.Women));
         f.Board(2, "Woman");
-        Assert.Equal([1, 3, 4], f.Shown(2, "w"));
+        Assert.Equal([1, 3, 4], f.Shown(2, FigureSet.Women));
         // Back down through it, and up again: now it shows.
         f.Car(2).womanscore = 1;
         f.Step(1);
         f.Car(2).womanscore = 2;
         f.Step(1);
-        Assert.Equal([1, 2], f.Shown(2, "w"));
+        Assert.Equal([1, 2], f.Shown(2, FigureSet.Women));
     }
 
     [Theory]
-    [InlineData(false, "m", "ml", Shanai.Capacity)]
-    [InlineData(true, "ml", "m", Shanai.LimitedCapacity)]
-    public void Above_the_capacity_the_figures_stay_as_they_were(bool limited, string used, string unused, int capacity)
+    [InlineData(false, FigureSet.Men, FigureSet.MenLimited, Shanai.Capacity)]
+    [InlineData(true, FigureSet.MenLimited, FigureSet.Men, Shanai.LimitedCapacity)]
+    public void Above_the_capacity_the_figures_stay_as_they_were(bool limited, FigureSet used, FigureSet unused, int capacity)
     {
         var f = InteriorFixture.Start(limited: limited);
         var car = f.Car(3);
@@ -335,7 +335,7 @@ public sealed class InteriorTests
         f.Step(1);
         Assert.Equal("", Alighted(f, 1));
         Assert.Equal((5, 5), (car.manscore, car.womanscore));
-        Assert.False(Taken(car, station));
+        Assert.False(car.ChanceTaken(station));
     }
 
     [Fact]
@@ -365,7 +365,7 @@ public sealed class InteriorTests
         InteriorFixture.StandAt(station, right, !right);
         f.Step(1);
         Assert.Equal(figures, Alighted(f, 3));
-        Assert.True(Taken(car, station));
+        Assert.True(car.ChanceTaken(station));
     }
 
     [Theory]
@@ -384,7 +384,7 @@ public sealed class InteriorTests
         InteriorFixture.StandAt(station, right, !right);
         f.Step(1);
         Assert.Equal(figures, Alighted(f, 3));
-        Assert.True(Taken(car, station));
+        Assert.True(car.ChanceTaken(station));
     }
 
     [Fact]
@@ -431,9 +431,7 @@ public sealed class InteriorTests
     }
 
     private static string Alighted(InteriorFixture f, int car)
-        => string.Join(" ", f.Shown(car, "orim").Select(k => $"orim{k}").Concat(f.Shown(car, "oriw").Select(k => $"oriw{k}")));
-
-    private static bool Taken(Shanai s, int station) => (bool)typeof(Shanai).GetField($"ST{station}Opened")!.GetValue(s)!;
+        => string.Join(" ", f.Shown(car, FigureSet.AlightingMen).Select(k => $"orim{k}").Concat(f.Shown(car, FigureSet.AlightingWomen).Select(k => $"oriw{k}")));
 
     // ================================================================ the game scene
 
@@ -469,12 +467,12 @@ public sealed class InteriorTests
 
             var frame = car.BodyFrame.Transform;
             var seen = new HashSet<GameObject>();
-            foreach (var (prefix, count) in new[] { ("m", 18), ("w", 18), ("ml", 12), ("wl", 12) })
-                for (int k = 1; k <= count; k++)
+            foreach (var set in new[] { FigureSet.Men, FigureSet.Women, FigureSet.MenLimited, FigureSet.WomenLimited })
+                for (int k = 1; k <= Shanai.CountOf(set); k++)
                 {
-                    var fig = Field(s, $"{prefix}{k}");
-                    Assert.True(seen.Add(fig), $"{prefix}{k} of car {car.Index} is wired twice");
-                    Assert.False(fig.ActiveSelf, $"{prefix}{k} of car {car.Index} is shown at start");
+                    var fig = Field(s, set, k);
+                    Assert.True(seen.Add(fig), $"{set} {k} of car {car.Index} is wired twice");
+                    Assert.False(fig.ActiveSelf, $"{set} {k} of car {car.Index} is shown at start");
                     Assert.True(IsUnder(fig, car.Root));
                     Assert.Null(fig.GetComponent<Volume>());
                     // Inside the saloon, on its floor.
@@ -484,11 +482,11 @@ public sealed class InteriorTests
                     Assert.Equal(TrainKit.FloorY, p.Y, 3);
                 }
             for (int k = 1; k <= 6; k++)
-                foreach (string sex in new[] { "orim", "oriw" })
+                foreach (var sex in new[] { FigureSet.AlightingMen, FigureSet.AlightingWomen })
                 {
-                    var fig = Field(s, $"{sex}{k}");
+                    var fig = Field(s, sex, k);
                     Assert.True(seen.Add(fig));
-                    Assert.False(fig.ActiveInHierarchy, $"{sex}{k} of car {car.Index} is shown at start");
+                    Assert.False(fig.ActiveInHierarchy, $"{sex} {k} of car {car.Index} is shown at start");
                     var script = fig.GetComponent<humanORIRU>();
                     Assert.NotNull(script);
                     Assert.NotNull(script!.animator);
@@ -499,8 +497,8 @@ public sealed class InteriorTests
                     var p = frame.InverseTransformPoint(fig.Transform.Position);
                     var facing = frame.InverseTransformDirection(fig.Transform.Forward);
                     float side = k <= 3 ? -1f : 1f;
-                    Assert.True(p.X * side > 0.3f, $"{sex}{k} of car {car.Index} waits at x {p.X}");
-                    Assert.True(facing.X * side > 0.99f, $"{sex}{k} of car {car.Index} faces {facing}");
+                    Assert.True(p.X * side > 0.3f, $"{sex} {k} of car {car.Index} waits at x {p.X}");
+                    Assert.True(facing.X * side > 0.99f, $"{sex} {k} of car {car.Index} faces {facing}");
                     float fromDoor = Enumerable.Range(-1, 3).Min(d => MathF.Abs(p.Z - car.BodyCentreZ - d * TrainKit.DoorSpacing));
                     Assert.InRange(fromDoor, 0f, TrainKit.LeafWidth);
                 }
@@ -541,8 +539,8 @@ public sealed class InteriorTests
         return inv;
     }
 
-    private static GameObject Field(Shanai s, string name)
-        => (GameObject?)typeof(Shanai).GetField(name)!.GetValue(s) ?? throw new InvalidOperationException($"{name} is not wired");
+    private static GameObject Field(Shanai s, FigureSet set, int number)
+        => s.Figure(set, number) ?? throw new InvalidOperationException($"{set} {number} is not wired");
 
     private static bool IsUnder(GameObject o, GameObject root)
     {

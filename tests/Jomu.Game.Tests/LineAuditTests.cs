@@ -386,17 +386,6 @@ public sealed partial class LineAuditTests
         _ => ["4-5", "3-4", "2-3", "1-2", "1-6", "6-7", "7-8", "8-9"],
     };
 
-    /// <summary>The platform side each station's table gives, by service and direction.</summary>
-    private static LineSide ExpectedSide(int station, bool express, bool down, bool longCourse) => station switch
-    {
-        1 => longCourse ? LineSide.Left : (!express && down) || (express && !down) ? LineSide.Right : LineSide.Left,
-        2 or 3 or 6 => LineSide.Right,
-        4 or 7 or 8 => LineSide.Left,
-        5 => (!express && !down) || (express && down) ? LineSide.Right : LineSide.Left,
-        9 => (!express && !down) || (express && down) ? LineSide.Left : LineSide.Right,
-        _ => throw new ArgumentOutOfRangeException(nameof(station)),
-    };
-
     private static string Label(MarkerZone z) => z.Track.StartsWith("depot.", StringComparison.Ordinal) ? "D" : z.Station.ToString(CultureInfo.InvariantCulture);
 
     // ================================================================ checks
@@ -435,7 +424,7 @@ public sealed partial class LineAuditTests
                 problems.Add($"station {zone.Station}: no platform along {zone.Track}");
                 continue;
             }
-            var want = ExpectedSide(zone.Station, run.Case.Express, run.Down, run.Case.LongCourse);
+            var want = PlatformSides.Of(zone.Station, run.Down, run.Case.Express, run.Case.LongCourse);
             var step = run.At(z.Enter);
             var nearest = face.Edge.MinBy(e => Vector3.DistanceSquared(e, step.Origin));
             var to = nearest - step.Origin;

@@ -165,7 +165,7 @@ public sealed class LineGeometryTests
             bool runDown = p.Stop.Direction == LineDirection.Down;
             var face = p.Station.FaceOn(p.Stop.Track);
             Assert.True(face is not null, $"{run}: station {p.Label} has no platform along {p.Stop.Track}");
-            var expected = ExpectedSide(p.Station.Number, run.Express, runDown, longCourse);
+            var expected = PlatformSides.Of(p.Station.Number, runDown, run.Express, longCourse);
             Assert.True(expected == SideSeen(face!, p.Stop.Position, p.Forward), $"{run}: station {p.Label} platform not on the {expected}");
             Assert.Equal(expected, face!.SideFor(p.Stop.Direction));
         }
@@ -194,17 +194,6 @@ public sealed class LineGeometryTests
         float left = -d.X * forward.Z + d.Z * forward.X;
         return left > 0 ? LineSide.Left : LineSide.Right;
     }
-
-    /// <summary>The platform side each station's table gives, by service and direction.</summary>
-    private static LineSide ExpectedSide(int station, bool express, bool down, bool longCourse) => station switch
-    {
-        1 => longCourse ? LineSide.Left : (!express && down) || (express && !down) ? LineSide.Right : LineSide.Left,
-        2 or 3 or 6 => LineSide.Right,
-        4 or 7 or 8 => LineSide.Left,
-        5 => (!express && !down) || (express && down) ? LineSide.Right : LineSide.Left,
-        9 => (!express && !down) || (express && down) ? LineSide.Left : LineSide.Right,
-        _ => throw new ArgumentOutOfRangeException(nameof(station)),
-    };
 
     // ---- heights ----
 

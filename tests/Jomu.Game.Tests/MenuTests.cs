@@ -46,8 +46,8 @@ public sealed class MenuTests
         Action[] courses = [f.Menu.cose01, f.Menu.cose02, f.Menu.cose03, f.Menu.cose04, f.Menu.cose05, f.Menu.cose06];
         courses[course - 1]();
         Assert.Equal((con, dri, one), (f.Menu.kaihou1, f.Menu.kaihou2, f.Menu.kaihou3));
-        Assert.Equal($"{con} Point ー", Obj("kaihou01").GetComponent<Label>()!.Text);
-        Assert.Equal($"{one} Point ー", Obj("kaihou03").GetComponent<Label>()!.Text);
+        Assert.Equal($"{con} ポイント〜", Obj("kaihou01").GetComponent<Label>()!.Text);
+        Assert.Equal($"{one} ポイント〜", Obj("kaihou03").GetComponent<Label>()!.Text);
         Assert.True(Shown("TabConDriSentaku"));
         Assert.Equal((conCovered, driCovered, oneCovered), (Shown("conno"), Shown("drino"), Shown("oneno")));
     }

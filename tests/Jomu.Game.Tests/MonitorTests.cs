@@ -12,8 +12,6 @@ namespace Jomu.Game.Tests;
 [Collection("World")]
 public sealed class MonitorTests
 {
-    public enum Duty { Conductor, Driver, OneMan }
-
     private static int _serial;
 
     /// <summary>
@@ -58,13 +56,14 @@ public sealed class MonitorTests
 
         public int Buzzes => World.Mixer.VoiceCount;
 
-        public GameObject Indicator(int station) => (GameObject)typeof(monitor).GetField($"sta{station}")!.GetValue(M)!;
+        public GameObject Indicator(int station) => M.Indicator(station)!;
 
         public int[] Lit() => Enumerable.Range(1, 9).Where(n => Indicator(n).ActiveSelf).ToArray();
 
-        public static void Enter(string flag) => typeof(DriveController).GetField(flag)!.SetValue(null, true);
+        /// <summary>The lead car passes the section marker <paramref name="name"/> ("3-4").</summary>
+        public static void Enter(string name) => SectionMarkers.Named(name)!.Passed() = true;
 
-        public bool Handled(string flag) => (bool)typeof(monitor).GetField("b" + flag[1..])!.GetValue(M)!;
+        public bool Handled(string name) => M.IsHandled(SectionMarkers.Named(name)!);
 
         /// <summary>Arms the buzzer, lets a frame pass and taps again: the double tap.</summary>
         public void DoubleTap()
@@ -107,36 +106,36 @@ public sealed class MonitorTests
 
     // ================================================================ indicators per section and direction
 
-    /// <summary>Section flag, down run, express → the station whose indicator lights (0: none, the section stays unhandled).</summary>
+    /// <summary>Section marker, down run, express → the station whose indicator lights (0: none, the section stays unhandled).</summary>
     public static TheoryData<string, bool, bool, int> Sections()
     {
         // Down and up stations of each section; negative = a stop of local trains only.
-        (string Flag, int Down, int Up)[] table =
+        (string Marker, int Down, int Up)[] table =
         [
-            ("a12", 1, -2), ("a23", -2, 3), ("a34", 3, -4), ("a45", -4, 5),
-            ("a56", -6, 1), ("a67", 7, -6), ("a78", -8, 7), ("a89", 9, -8),
+            ("1-2", 1, -2), ("2-3", -2, 3), ("3-4", 3, -4), ("4-5", -4, 5),
+            ("1-6", -6, 1), ("6-7", 7, -6), ("7-8", -8, 7), ("8-9", 9, -8),
         ];
         var data = new TheoryData<string, bool, bool, int>();
-        foreach (var (flag, downStation, upStation) in table)
+        foreach (var (marker, downStation, upStation) in table)
             foreach (bool down in new[] { true, false })
                 foreach (bool express in new[] { false, true })
                 {
                     int s = down ? downStation : upStation;
-                    data.Add(flag, down, express, s < 0 && express ? 0 : Math.Abs(s));
+                    data.Add(marker, down, express, s < 0 && express ? 0 : Math.Abs(s));
                 }
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Sections))]
-    public void A_section_marker_lights_the_next_stop_of_the_direction_and_expresses_skip_local_stops(string flag, bool down, bool express, int lit)
+    public void A_section_marker_lights_the_next_stop_of_the_direction_and_expresses_skip_local_stops(string marker, bool down, bool express, int lit)
     {
         var f = Fixture.Load(Duty.OneMan, down, express);
         f.Frames();
-        Fixture.Enter(flag);
+        Fixture.Enter(marker);
         f.Frames();
         Assert.Equal(lit == 0 ? [] : new[] { lit }, f.Lit());
-        Assert.Equal(lit != 0, f.Handled(flag));
+        Assert.Equal(lit != 0, f.Handled(marker));
     }
 
     [Fact]
@@ -145,7 +144,7 @@ public sealed class MonitorTests
         foreach (bool down in new[] { true, false })
         {
             var f = Fixture.Load(Duty.OneMan, down, express: true);
-            foreach (var flag in new[] { "a12", "a23", "a34", "a45", "a56", "a67", "a78", "a89" }) Fixture.Enter(flag);
+            foreach (var section in SectionMarkers.All) section.Passed() = true;
             f.Frames(3);
             Assert.Equal(down ? new[] { 1, 3, 7, 9 } : new[] { 1, 3, 5, 7 }, f.Lit());
         }
@@ -155,7 +154,7 @@ public sealed class MonitorTests
     public void An_indicator_goes_dark_in_the_next_platform_zone_and_its_section_is_handled_once_per_run()
     {
         var f = Fixture.Load(Duty.OneMan, down: true);
-        Fixture.Enter("a34");
+        Fixture.Enter("3-4");
         f.Frames();
         Assert.Equal([3], f.Lit());
         f.M.teisya!.SetActive(true);
@@ -193,7 +192,7 @@ public sealed class MonitorTests
     public void The_buzzer_button_signals_on_the_second_tap_within_the_window(string script, bool signalled, string window)
     {
         var f = Fixture.Load(Duty.OneMan, down: true);
-        Fixture.Enter("a34");
+        Fixture.Enter("3-4");
         f.Frames();
         foreach (var step in script.Split(' '))
         {
@@ -209,8 +208,8 @@ public sealed class MonitorTests
     public void The_second_tap_signals_every_lit_indicator_and_nothing_that_is_dark()
     {
         var f = Fixture.Load(Duty.OneMan, down: true);
-        Fixture.Enter("a34");
-        Fixture.Enter("a67");
+        Fixture.Enter("3-4");
+        Fixture.Enter("6-7");
         f.Frames();
         f.DoubleTap();
         Assert.Equal(new[] { 0, 0, 1, 0, 0, 0, 1, 0, 0 }, Buzzsta());
@@ -229,7 +228,7 @@ public sealed class MonitorTests
     public void The_buzzer_sounds_by_duty_and_at_most_once_per_station(Duty duty, int onLighting, int afterTaps, int afterMoreTaps)
     {
         var f = Fixture.Load(duty, down: true);
-        Fixture.Enter("a34");
+        Fixture.Enter("3-4");
         f.Frames();
         Assert.Equal(onLighting, f.Buzzes);
         f.DoubleTap();
@@ -244,7 +243,7 @@ public sealed class MonitorTests
         DriveController.Onst3 = true;
         f.Frames();
         DriveController.Onst3 = false;
-        Fixture.Enter("a67");
+        Fixture.Enter("6-7");
         f.Frames();
         f.Frames((int)(monitor.WindowSeconds * 60) + 1);
         f.DoubleTap();
@@ -299,7 +298,7 @@ public sealed class MonitorTests
         world.Frame();
         Assert.True(DriveController.a12);
         Assert.True(sta2.ActiveSelf);
-        Assert.Equal(new[] { 2 }, Enumerable.Range(1, 9).Where(n => m.GetType().GetField($"sta{n}")!.GetValue(m) is GameObject { ActiveSelf: true }).ToArray());
+        Assert.Equal(new[] { 2 }, Enumerable.Range(1, 9).Where(n => m.Indicator(n) is { ActiveSelf: true }).ToArray());
 
         int voices = world.Mixer.VoiceCount;
         world.Ui.Tap(MonitorKit.ButtonName);

@@ -487,7 +487,7 @@ public sealed class PassengerTests
         var h = fx.StayingFigure(1, Vector3.Zero);
         DriveController.st1 = true;
         DriveController.Onst1 = true;
-        typeof(DriveController).GetField($"st{stoppedAlso}")!.SetValue(null, true);
+        StationState.Rest[stoppedAlso] = true;
         DriveDoor.LeftOpened = true;
         human.humantikai = true;
 

@@ -334,12 +334,12 @@ public sealed class ScoringTests
 
     /// <summary>"Score3" → text, first and second rank badge.</summary>
     [Theory]
-    [InlineData(0, "0 Point", false, false)]
-    [InlineData(5, "5 Point", false, false)]
-    [InlineData(6, "6 Point", true, false)]
-    [InlineData(100, "100 Point", true, false)]
-    [InlineData(101, "101 Point", true, true)]
-    [InlineData(-4, "-4 Point", false, false)]
+    [InlineData(0, "0 ポイント", false, false)]
+    [InlineData(5, "5 ポイント", false, false)]
+    [InlineData(6, "6 ポイント", true, false)]
+    [InlineData(100, "100 ポイント", true, false)]
+    [InlineData(101, "101 ポイント", true, true)]
+    [InlineData(-4, "-4 ポイント", false, false)]
     public void ScoreHyouji_shows_the_total_and_the_ranks(int score, string text, bool first, bool second)
     {
         var (world, hy) = ScoreScene(() => Prefs.SetInt(PrefKeys.Score3, score));
@@ -349,6 +349,22 @@ public sealed class ScoringTests
         Assert.Equal(second, hy.SHUNINUI!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(Content.Strings.Languages.English, 12, "12 points")]
+    [InlineData(Content.Strings.Languages.English, 1, "1 point")]
+    [InlineData(Content.Strings.Languages.Korean, 12, "12 포인트")]
+    [InlineData(Content.Strings.Languages.Chinese, 12, "12 积分")]
+    public void ScoreHyouji_writes_the_total_in_the_players_language(int language, int score, string text)
+    {
+        var (world, hy) = ScoreScene(() =>
+        {
+            Prefs.SetInt(PrefKeys.Local, language);
+            Prefs.SetInt(PrefKeys.Score3, score);
+        });
+        world.Run(1);
+        Assert.Equal(text, hy.PointText!.Text);
+    }
+
     [Fact]
     public void ScoreHyouji_follows_the_total_and_keeps_a_rank_once_shown()
     {
@@ -356,7 +372,7 @@ public sealed class ScoringTests
         world.Run(1);
         Prefs.SetInt(PrefKeys.Score3, 3);
         world.Run(1);
-        Assert.Equal("3 Point", hy.PointText!.Text);
+        Assert.Equal("3 ポイント", hy.PointText!.Text);
         Assert.True(hy.UTESHIUI!.ActiveSelf);
         Assert.True(hy.SHUNINUI!.ActiveSelf);
     }

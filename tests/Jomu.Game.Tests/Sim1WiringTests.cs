@@ -230,7 +230,7 @@ public sealed class Sim1WiringTests
         var world = Load();
         for (int i = 0; i < 5; i++) world.Frame();
         Assert.True(Built.Clock.TimeUI.ActiveInHierarchy);
-        Assert.Matches(new Regex(@"^時刻 \d{1,2}:\d{1,2}:\d{1,2}$"), Built.Clock.timeLabel.Text);
+        Assert.Matches(new Regex(@"^時刻 \d{2}:\d{2}:\d{2}$"), Built.Clock.timeLabel.Text);
     }
 
     /// <summary>A control, whether its press or its release, and two handlers that must run in this order.</summary>

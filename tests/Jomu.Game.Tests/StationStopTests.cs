@@ -1,4 +1,3 @@
-using System.Reflection;
 using Jomu.Engine;
 using Jomu.Game.Driving;
 using Jomu.Game.Frontend;
@@ -35,16 +34,9 @@ public class StationStopTests
     /// <summary>The centimetre figure of a front <paramref name="beyond"/> units past the pivot.</summary>
     private static int CmAt(float beyond) => (int)MathF.Floor((0.37f - beyond) * 163f);
 
-    private static bool Flag(string field) => (bool)typeof(DriveController).GetField(field, BindingFlags.Public | BindingFlags.Static)!.GetValue(null)!;
+    private static int Judgement(int n) => StationState.Judgement[n];
 
-    private static int Judgement(int n) => (int)typeof(DriveController).GetField($"sta{n}stop")!.GetValue(null)!;
-
-    private static bool Judged(DriveController dc, int n) => (bool)typeof(DriveController).GetField($"point0{n}")!.GetValue(dc)!;
-
-    private static void SetStage(string? stage)
-    {
-        if (stage is not null) typeof(NewScene).GetField(stage)!.SetValue(null, true);
-    }
+    private static void SetStage(int stage) => StageInfo.Flag(stage) = true;
 
     private static Label Kyori(DriveFixture fx) => fx.Obj("kyoritext").GetComponent<Label>()!;
 
@@ -96,7 +88,7 @@ public class StationStopTests
         Assert.Equal(judgement, Judgement(3));
         Assert.Equal(judgement == 2, fx.Shown("NICE"));
         Assert.Equal(judgement == 1, fx.Shown("GOOD"));
-        Assert.True(Judged(fx.Dc, 3));
+        Assert.True(fx.Dc.StopJudged(3));
         Assert.True(DriveController.Onst3);
         Assert.True(DriveController.st3);
         Assert.Same(fx.Obj(ZoneName(3)), fx.Dc.objB);
@@ -132,7 +124,7 @@ public class StationStopTests
         if (powerInZone) fx.Handle = P1;
         RunUntil(fx, () => fx.FrontZ >= Pivot + 0.2f);
         fx.Handle = B4;
-        RunUntil(fx, () => DriveController.myspeed == 0f && Judged(fx.Dc, 3));
+        RunUntil(fx, () => DriveController.myspeed == 0f && fx.Dc.StopJudged(3));
 
         int cm = CmAt(fx.FrontZ - Pivot);
         Assert.InRange(cm, -30, 30);
@@ -225,13 +217,55 @@ public class StationStopTests
         Assert.Equal(overrun, fx.Shown("IkisugiUI"));
         Assert.Equal(overrun ? 0 : 1, Judgement(3));
         Assert.Equal(rest, DriveController.st3);
-        Assert.False(Judged(fx.Dc, 3));
+        Assert.False(fx.Dc.StopJudged(3));
 
         if (!reversing)
         {
             RunUntil(fx, () => DriveController.Onst4);
             Assert.False(fx.Shown("IkisugiUI"));
         }
+    }
+
+    /// <summary>
+    /// A terminus track carries the departure zone of the other direction on the arriving train's path: a zone facing
+    /// against the train is run through without an offset, a judgement, a rest or an overrun, and the train's own
+    /// zone beyond it is judged as ever.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_zone_facing_against_the_train_is_not_its_stop(bool conductor)
+    {
+        var fx = Start(conductor, scenery: () =>
+        {
+            // The volume reaches back towards the train from its object, as a departure zone seen from an arriving train.
+            var departure = Marker(ZoneName(5), 42f, length: 1.45f, from: 0.15f);
+            departure.Transform.LocalEulerAngles = new System.Numerics.Vector3(0f, 180f, 0f);
+            Zone(5, 80f);
+        });
+        fx.PlaceFront(30f);
+        Roll(fx, 0.04f);
+        fx.Handle = P1;
+        bool offsetShown = false, overrunShown = false, inZone = false;
+        RunUntil(fx, () =>
+        {
+            offsetShown |= Kyori(fx).Text.Length > 0;
+            overrunShown |= fx.Shown("IkisugiUI");
+            inZone |= DriveController.Onst5;
+            return fx.FrontZ > 60f;
+        });
+        Assert.False(inZone, "the train took the departure zone for its own");
+        Assert.False(offsetShown, "an offset was shown in the departure zone");
+        Assert.False(overrunShown, "an overrun was shown leaving the departure zone");
+        Assert.False(DriveController.st5);
+        Assert.Equal(0, Judgement(5));
+
+        // Its own zone ahead still judges the stop.
+        fx.Engage(EB);
+        DriveController.myspeed = 0f;
+        StandAt(fx, BeyondPivotFor(10), pivot: 80f);
+        Assert.Equal(conductor ? 1 : 2, Judgement(5));
+        Assert.EndsWith("cm", Kyori(fx).Text);
     }
 
     [Fact]
@@ -249,38 +283,38 @@ public class StationStopTests
 
     // ---- the station table ----
 
-    public static TheoryData<int, string?, bool, bool, int, bool, bool, string> StationRows => new()
+    public static TheoryData<int, int, bool, bool, int, bool, bool, string> StationRows => new()
     {
         // station, stage, down run, express, "Ryukyu", judged, text shown, platform side (R, L or none)
-        { 1, "Stagestage08", true, false, 0, true, true, "R" },
-        { 1, "Stagestage08", true, true, 0, true, true, "L" },
-        { 1, "Stagestage07", false, false, 0, false, false, "L" },
-        { 1, "Stagestage07", false, true, 0, false, false, "R" },
-        { 1, "Stagestage14", false, false, 0, true, true, "L" },
-        { 1, "Stagestage17", true, false, 0, true, true, "L" },
-        { 2, "Stagestage07", false, false, 0, true, true, "R" },
-        { 2, "Stagestage11", true, false, 0, true, true, "R" },
-        { 3, "Stagestage08", true, true, 0, true, true, "R" },
-        { 4, "Stagestage07", false, false, 0, true, true, "L" },
-        { 5, "Stagestage07", false, false, 0, true, true, "R" },
-        { 5, "Stagestage07", false, true, 0, true, true, "L" },
-        { 5, "Stagestage08", true, false, 0, false, false, "L" },
-        { 5, "Stagestage08", true, true, 0, false, false, "R" },
-        { 6, "Stagestage14", false, false, 1, true, true, "R" },
-        { 6, "Stagestage14", false, false, 0, true, true, "" },
-        { 7, "Stagestage17", true, false, 1, true, true, "L" },
-        { 7, "Stagestage17", true, false, 0, true, true, "" },
-        { 8, "Stagestage17", true, false, 1, true, true, "L" },
-        { 9, "Stagestage17", true, false, 0, true, true, "R" },
-        { 9, "Stagestage17", true, true, 0, true, true, "L" },
-        { 9, "Stagestage14", false, false, 0, false, false, "L" },
-        { 9, "Stagestage14", false, true, 0, false, false, "R" },
+        { 1, 8, true, false, 0, true, true, "R" },
+        { 1, 8, true, true, 0, true, true, "L" },
+        { 1, 7, false, false, 0, false, false, "L" },
+        { 1, 7, false, true, 0, false, false, "R" },
+        { 1, 14, false, false, 0, true, true, "L" },
+        { 1, 17, true, false, 0, true, true, "L" },
+        { 2, 7, false, false, 0, true, true, "R" },
+        { 2, 11, true, false, 0, true, true, "R" },
+        { 3, 8, true, true, 0, true, true, "R" },
+        { 4, 7, false, false, 0, true, true, "L" },
+        { 5, 7, false, false, 0, true, true, "R" },
+        { 5, 7, false, true, 0, true, true, "L" },
+        { 5, 8, true, false, 0, false, false, "L" },
+        { 5, 8, true, true, 0, false, false, "R" },
+        { 6, 14, false, false, 1, true, true, "R" },
+        { 6, 14, false, false, 0, true, true, "" },
+        { 7, 17, true, false, 1, true, true, "L" },
+        { 7, 17, true, false, 0, true, true, "" },
+        { 8, 17, true, false, 1, true, true, "L" },
+        { 9, 17, true, false, 0, true, true, "R" },
+        { 9, 17, true, true, 0, true, true, "L" },
+        { 9, 14, false, false, 0, false, false, "L" },
+        { 9, 14, false, true, 0, false, false, "R" },
     };
 
     [Theory]
     [MemberData(nameof(StationRows))]
     public void Station_zone_judges_shows_the_text_and_sets_the_platform_side_per_run(
-        int n, string? stage, bool down, bool express, int ryukyu, bool judged, bool text, string side)
+        int n, int stage, bool down, bool express, int ryukyu, bool judged, bool text, string side)
     {
         var fx = Start(before: () =>
         {
@@ -292,30 +326,30 @@ public class StationStopTests
         StandAt(fx, BeyondPivotFor(20));
 
         Assert.Equal(judged ? 2 : 0, Judgement(n));
-        Assert.Equal(judged, Judged(fx.Dc, n));
+        Assert.Equal(judged, fx.Dc.StopJudged(n));
         Assert.Equal(text, fx.Shown("kyoritext"));
         Assert.Equal(side == "R", DriveController.StationR);
         Assert.Equal(side == "L", DriveController.StationL);
-        Assert.True(Flag($"Onst{n}"));
-        Assert.True(Flag($"st{n}"));
+        Assert.True(StationState.Zone[n]);
+        Assert.True(StationState.Rest[n]);
         for (int other = 1; other <= 9; other++)
-            if (other != n) Assert.False(Flag($"Onst{other}"));
+            if (other != n) Assert.False(StationState.Zone[other]);
     }
 
     [Theory]
-    [InlineData(2, "Stagestage03", true, false, false)]
-    [InlineData(2, "Stagestage09", true, false, false)]
-    [InlineData(6, "Stagestage06", true, false, false)]
-    [InlineData(3, "Stagestage03", false, false, true)]
-    [InlineData(2, "Stagestage10", false, true, true)]
-    [InlineData(2, "Stagestage07", false, false, true)]
-    public void Rest_alone_serves_the_depot_of_course_3_and_ends_course_4(int n, string stage, bool served, bool clear, bool textAfter)
+    [InlineData(2, 3, true, false, false)]
+    [InlineData(2, 9, true, false, false)]
+    [InlineData(6, 6, true, false, false)]
+    [InlineData(3, 3, false, false, true)]
+    [InlineData(2, 10, false, true, true)]
+    [InlineData(2, 7, false, false, true)]
+    public void Rest_alone_serves_the_depot_of_course_3_and_ends_course_4(int n, int stage, bool served, bool clear, bool textAfter)
     {
         var fx = Start(before: () => SetStage(stage), scenery: () => Zone(n));
         StandAt(fx, BeyondPivotFor(20));
         fx.Frame(6);
 
-        Assert.Equal(served, Flag($"st{n}opened"));
+        Assert.Equal(served, StationState.Served[n]);
         Assert.Equal(clear, fx.Shown("clear"));
         Assert.Equal(textAfter, fx.Shown("kyoritext"));
         Assert.False(fx.Shown("Half"));
@@ -418,11 +452,11 @@ public class StationStopTests
     }
 
     [Theory]
-    [InlineData("Stagestage03", false, true)]
-    [InlineData("Stagestage09", false, true)]
-    [InlineData("Stagestage03", true, false)]
-    [InlineData("Stagestage01", false, false)]
-    public void Conductor_train_is_held_in_the_depot_zone_until_station_3_is_served(string stage, bool served, bool held)
+    [InlineData(3, false, true)]
+    [InlineData(9, false, true)]
+    [InlineData(3, true, false)]
+    [InlineData(1, false, false)]
+    public void Conductor_train_is_held_in_the_depot_zone_until_station_3_is_served(int stage, bool served, bool held)
     {
         var fx = Start(conductor: true, before: () => SetStage(stage), scenery: () => Marker("202020", 10f, 20f));
         DriveController.st3opened = served;
@@ -542,11 +576,19 @@ public class StationStopTests
 
     // ---- announcement and section markers ----
 
-    private static readonly string[] PassFlags =
-    [
-        "n1", "n2", "n3", "n4", "n5", "n6", "n7", "n8", "n9", "k1", "k2", "k3", "k4", "k5", "k6", "k7", "k8",
-        "a12", "a23", "a34", "a45", "a56", "a67", "a78", "a89",
-    ];
+    // The lead car's flags that passing a marker may set, read from the fields themselves.
+    private static readonly Dictionary<string, Func<bool>> PassFlags = new()
+    {
+        ["n1"] = () => DriveController.n1, ["n2"] = () => DriveController.n2, ["n3"] = () => DriveController.n3,
+        ["n4"] = () => DriveController.n4, ["n5"] = () => DriveController.n5, ["n6"] = () => DriveController.n6,
+        ["n7"] = () => DriveController.n7, ["n8"] = () => DriveController.n8, ["n9"] = () => DriveController.n9,
+        ["k1"] = () => DriveController.k1, ["k2"] = () => DriveController.k2, ["k3"] = () => DriveController.k3,
+        ["k4"] = () => DriveController.k4, ["k5"] = () => DriveController.k5, ["k6"] = () => DriveController.k6,
+        ["k7"] = () => DriveController.k7, ["k8"] = () => DriveController.k8,
+        ["a12"] = () => DriveController.a12, ["a23"] = () => DriveController.a23, ["a34"] = () => DriveController.a34,
+        ["a45"] = () => DriveController.a45, ["a56"] = () => DriveController.a56, ["a67"] = () => DriveController.a67,
+        ["a78"] = () => DriveController.a78, ["a89"] = () => DriveController.a89,
+    };
 
     public static TheoryData<string, string> PassMarkers => new()
     {
@@ -565,8 +607,8 @@ public class StationStopTests
         var fx = Start(scenery: () => Marker(marker, 10f, 0.5f));
         Roll(fx, 0.03f);
         RunUntil(fx, () => fx.FrontZ > 10f + 0.5f + 12f + 0.5f);
-        foreach (var f in PassFlags)
-            Assert.True(Flag(f) == (f == flag), $"{f} = {Flag(f)} after \"{marker}\"");
+        foreach (var (f, read) in PassFlags)
+            Assert.True(read() == (f == flag), $"{f} = {read()} after \"{marker}\"");
     }
 
     // ---- hazards ----

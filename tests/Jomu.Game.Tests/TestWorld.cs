@@ -34,6 +34,8 @@ internal static class TestWorld
         // No stop requested and no stop work left from an earlier run.
         AppLifetime.Reset();
         Rng.Seed(Seed);
+        // The cab's keys and pad buttons as they are with no bindings.json.
+        Controls.Bindings.Reset();
         RegisterScenes();
     }
 

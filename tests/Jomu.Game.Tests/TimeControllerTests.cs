@@ -1,6 +1,7 @@
 using System.Globalization;
 using Jomu.Engine;
 using Jomu.Game.Driving;
+using Jomu.Game.Frontend;
 using Jomu.Game.Stage;
 using static Jomu.Game.Tests.TimeFixture;
 
@@ -79,7 +80,7 @@ public sealed class TimeControllerTests
     public void A_run_starts_at_its_hour_with_its_train_number_and_sheet_header(int stage, bool express, TimeOfDay time)
     {
         var f = Load(stage, express, time);
-        var (hour, local, kyuko) = Starts[stage][(int)time - 1];
+        var (hour, local, kyuko) = Starts[stage][TimeOfDays.Row(time)];
         bool depot = stage is 3 or 6 or 9;
         bool down = stage is 2 or 5 or 8 or 10 or 11 or 12 or 16 or 17 or 18;
 
@@ -107,7 +108,7 @@ public sealed class TimeControllerTests
         foreach (var h in Headers) Assert.True(h == header == f.Shown(h), $"header {h}");
 
         f.Frames(1);
-        Assert.Equal($"時刻 {hour}:{minute}:{(int)seconds}", f.Text("timeLabel"));
+        Assert.Equal($"時刻 {hour:00}:{minute:00}:{(int)seconds:00}", f.Text("timeLabel"));
         Assert.Equal(-60f * minute, TimeController.TimePoint);
     }
 
@@ -263,7 +264,7 @@ public sealed class TimeControllerTests
             Assert.True(incident == "fire" == f.Visible(part), part);
         Assert.False(f.Visible("fireryukyu2"));
         f.Frames(1);
-        Assert.Equal($"時刻 {Starts[stage][0].H}:{late}:0", f.Text("timeLabel"));
+        Assert.Equal($"時刻 {Starts[stage][0].H:00}:{late:00}:00", f.Text("timeLabel"));
     }
 
     // stage, express, draw band, minute and timetable seconds at the start, signals clear in the first frame
@@ -336,9 +337,9 @@ public sealed class TimeControllerTests
 
     // minute and hour before the turn, the label in the frame of the turn, the label a frame later, TimePoint after
     [Theory]
-    [InlineData(5, 8, "時刻 8:5:60", "時刻 8:6:0", -360f)]
-    [InlineData(59, 8, "時刻 8:59:60", "時刻 9:0:0", 0f)]
-    [InlineData(59, 23, "時刻 23:59:60", "時刻 24:0:0", 0f)]
+    [InlineData(5, 8, "時刻 08:05:60", "時刻 08:06:00", -360f)]
+    [InlineData(59, 8, "時刻 08:59:60", "時刻 09:00:00", 0f)]
+    [InlineData(59, 23, "時刻 23:59:60", "時刻 24:00:00", 0f)]
     public void The_clock_reads_60_seconds_for_one_frame_then_turns_the_minute_and_the_hour(int minute, int hour,
         string atTurn, string after, float timePoint)
     {
@@ -352,6 +353,22 @@ public sealed class TimeControllerTests
         Assert.Equal(timePoint, TimeController.TimePoint);
         f.Frames(1);
         Assert.Equal(after, f.Text("timeLabel"));
+    }
+
+    [Theory]
+    [InlineData(Content.Strings.Languages.Japanese, "時刻 12:42:00")]
+    [InlineData(Content.Strings.Languages.English, "Time 12:42:00")]
+    [InlineData(Content.Strings.Languages.Korean, "시각 12:42:00")]
+    [InlineData(Content.Strings.Languages.Chinese, "时刻 12:42:00")]
+    public void The_clock_reads_in_the_players_language_with_two_figures_each(int language, string shown)
+    {
+        var f = Load(7, time: null, before: () =>
+        {
+            TimeController.min = 42;
+            Prefs.SetInt(Frontend.PrefKeys.Local, language);
+        });
+        f.Frames(1);
+        Assert.Equal(shown, f.Text("timeLabel"));
     }
 
     [Fact]
@@ -371,7 +388,7 @@ public sealed class TimeControllerTests
     [InlineData(9)]
     public void Without_a_time_of_day_the_clock_runs_on_from_the_last_minute_at_the_scene_hour(int stage)
     {
-        var f = Load(stage, time: TimeOfDay.None, before: () => TimeController.min = 42);
+        var f = Load(stage, time: null, before: () => TimeController.min = 42);
         Assert.Equal(12, f.Tc.zikan);
         Assert.Equal(42, TimeController.min);
         Assert.Equal(0f, f.Tc.NowMin);
@@ -379,7 +396,7 @@ public sealed class TimeControllerTests
         Assert.Equal("scene", f.Text("stuffLabelR2"));
         foreach (var h in Headers) Assert.False(f.Shown(h), h);
         f.Frames(1);
-        Assert.Equal("時刻 12:42:0", f.Text("timeLabel"));
+        Assert.Equal("時刻 12:42:00", f.Text("timeLabel"));
     }
 
     // Carried over from the last run, a late start can pass the hour; the clock carries it instead of reading 12:70.
@@ -389,11 +406,11 @@ public sealed class TimeControllerTests
     [InlineData(40, 0.2f, 0.4f, 12, 55)]
     public void A_late_start_past_the_hour_carries_into_the_hour(int lastMinute, float from, float to, int hour, int minute)
     {
-        var f = Load(7, time: TimeOfDay.None, drawFrom: from, drawTo: to, before: () => TimeController.min = lastMinute);
+        var f = Load(7, time: null, drawFrom: from, drawTo: to, before: () => TimeController.min = lastMinute);
         Assert.Equal(hour, f.Tc.zikan);
         Assert.Equal(minute, TimeController.min);
         f.Frames(1);
-        Assert.Equal($"時刻 {hour}:{minute}:0", f.Text("timeLabel"));
+        Assert.Equal($"時刻 {hour:00}:{minute:00}:00", f.Text("timeLabel"));
     }
 
     // ================================================================ light and sky
@@ -412,8 +429,8 @@ public sealed class TimeControllerTests
     [InlineData(TimeOfDay.Night, 0, "yoruLight", "skyboxyoru")]
     [InlineData(TimeOfDay.Night, 1, "yoruLight", "skyboxyoru")]
     [InlineData(TimeOfDay.Night, 3, "yoruLight", "skyboxyoru")]
-    [InlineData(TimeOfDay.None, 1, "TaiyoLight", "Skybox")]
-    public void The_time_of_day_picks_the_light_rig_and_the_weather_the_sky(TimeOfDay time, int weather, string rig, string sky)
+    [InlineData(null, 1, "TaiyoLight", "Skybox")]
+    public void The_time_of_day_picks_the_light_rig_and_the_weather_the_sky(TimeOfDay? time, int weather, string rig, string sky)
     {
         var f = Load(7, time: time, weather: weather);
         foreach (var r in RigAmbient.Keys) Assert.True(r == rig == f.Shown(r), r);

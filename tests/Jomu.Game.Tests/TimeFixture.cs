@@ -14,8 +14,6 @@ namespace Jomu.Game.Tests;
 /// </summary>
 public sealed class TimeFixture
 {
-    public enum TimeOfDay { None, Day, Evening, Night }
-
     /// <summary>Sky and ambient colours of the fixture's scenery, one per sky and rig, all different.</summary>
     public static readonly Color SceneSkyTop = new(0.3f, 0.5f, 0.9f);
     public static readonly Dictionary<string, Color> SkyTops = new()
@@ -51,19 +49,17 @@ public sealed class TimeFixture
     public void Frames(int n) => World.Run(n);
 
     /// <summary>
-    /// Application start, a stage (0: none) with its service and time of day, the stage parameters as the stage
+    /// Application start, a stage (0: none) with its service and time of day (null: none), the stage parameters as the stage
     /// set-up publishes them, an incident draw in [<paramref name="drawFrom"/>, <paramref name="drawTo"/>)
     /// (default: none happens), then <paramref name="before"/>, then the scene is built and created.
     /// </summary>
-    public static TimeFixture Load(int stage, bool express = false, TimeOfDay time = TimeOfDay.Day, int weather = 0,
+    public static TimeFixture Load(int stage, bool express = false, TimeOfDay? time = TimeOfDay.Day, int weather = 0,
         float drawFrom = 0.6f, float drawTo = 10f, Action? before = null, int sceneHour = 12)
     {
         TestWorld.Fresh();
         if (stage > 0) StageFixture.Select(stage, express);
         NewScene.Kaisoku = express;
-        NewScene.hiru = time == TimeOfDay.Day;
-        NewScene.yugata = time == TimeOfDay.Evening;
-        NewScene.yoru = time == TimeOfDay.Night;
+        (NewScene.hiru, NewScene.yugata, NewScene.yoru) = time is { } t ? TimeOfDays.Flags(t) : (false, false, false);
         PublishStage(stage);
         Prefs.SetInt(PrefKeys.Weather, weather);
         SeedIncident(drawFrom, drawTo);

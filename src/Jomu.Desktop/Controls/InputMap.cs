@@ -28,6 +28,7 @@ internal sealed class InputMap
     private bool _pointerToCard;
     private Vector2 _lastPointer = new(float.NaN);
     private bool _gamepad;
+    private readonly (GamepadButton Button, Key Key)[] _padKeys = KeyMap.PadKeys();
 
     public InputMap()
     {
@@ -48,13 +49,12 @@ internal sealed class InputMap
         var p = Raylib.GetMousePosition();
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
 
         if (pressed && !_pointerDown)
         {
             _pointerDown = true;
             _pointerToCard = card is not null;
-            if (_pointerToCard) AdCardView.Press(card!, p, sw, sh);
+            if (_pointerToCard) AdCardView.Press(card!, p, world.Ui.Viewport);
             else UiBridge.PointerDown(world, p);
         }
         else if (_pointerDown && !_pointerToCard && p != _lastPointer)
@@ -75,7 +75,7 @@ internal sealed class InputMap
         bool focused = Raylib.IsWindowFocused();
         Array.Clear(_padHolds);
         if (Raylib.IsGamepadAvailable(0))
-            foreach (var (button, k) in KeyMap.PadKeys)
+            foreach (var (button, k) in _padKeys)
                 if (Raylib.IsGamepadButtonDown(0, button)) _padHolds[(int)k] = true;
         var keys = KeyMap.Keys;
         for (int i = 0; i < keys.Length; i++)

@@ -33,8 +33,8 @@ internal static class KeyMap
         GamepadButton.LeftFaceRight,   // DpadRight
     ];
 
-    /// <summary>The game's pad bindings (<see cref="PadBindings"/>) with raylib's buttons, looked up once.</summary>
-    public static readonly (GamepadButton Button, Key Key)[] PadKeys = [.. PadBindings.Keys.Select(static b => (Buttons[(int)b.Button], b.Key))];
+    /// <summary>The game's pad bindings in force (<see cref="PadBindings"/>) with raylib's buttons; the input map takes them once.</summary>
+    public static (GamepadButton Button, Key Key)[] PadKeys() => [.. PadBindings.Keys.Select(static b => (Buttons[(int)b.Button], b.Key))];
 
     private static KeyboardKey[] Build()
     {

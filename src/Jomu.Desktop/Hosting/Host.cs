@@ -17,13 +17,21 @@ internal sealed class Host(HostSettings settings)
     public const string Title = "Jomu";
 
     private bool _fullscreen;
+    private (int Width, int Height) _windowed = (HostHooks.ReferenceWidth, HostHooks.ReferenceHeight);
     private StopCause _cause = StopCause.Frames;
+    private bool _multisample;
+    private Smoothing _smoothing;
 
     public int Run()
     {
         using var stop = new StopSignal();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Opened hidden: the monitor's size is only known once a window exists, and it is sized to it before it shows.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        _multisample = Jomu.Game.Frontend.QualityLevels.Multisampled(Jomu.Game.Frontend.QualityLevels.Stored);
+        if (_multisample) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        _ = Rendering.NativeHeap.ReturnLargeBlocks();
         // An unusable display ends the process inside InitWindow, with its one line, instead of crashing there.
         WindowProbe.Arm();
         Raylib.InitWindow(HostHooks.ReferenceWidth, HostHooks.ReferenceHeight, Title);
@@ -31,7 +39,8 @@ internal sealed class Host(HostSettings settings)
         if (!Raylib.IsWindowReady())
             return Program.Fail(Program.Failed, "the window could not be opened (see the messages above)");
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetWindowMinSize(WindowSize.MinWidth, WindowSize.MinHeight);
+        PlaceWindow();
         // Tests and screenshots run as fast as they can; play is paced.
         if (settings.Frames is null) Raylib.SetTargetFPS(60);
 
@@ -48,6 +57,11 @@ internal sealed class Host(HostSettings settings)
         {
             world = new World();
             renderer = new Renderer();
+            if (_smoothing == Smoothing.Fxaa)
+            {
+                renderer.EdgeSmoothing = Fxaa.Create(out string? problem);
+                if (problem is not null) Log.Warning($"window: no FXAA either, {problem}: drawn without anti-aliasing");
+            }
             fonts = FontAtlas.Load(FontAtlas.DefaultPath);
             renderer.Lettering = fonts;
             ui = new UiRenderer(fonts, renderer);
@@ -69,6 +83,7 @@ internal sealed class Host(HostSettings settings)
         // Orderly exit saves what the player changed; a failed run writes nothing more.
         if (code == Program.Ok)
         {
+            if (settings.Window is null) WindowSize.Remember(_windowed.Width, _windowed.Height, _fullscreen);
             Prefs.Flush();
             if (_cause == StopCause.Signal) Log.Info($"host: stopped by a signal at frame {frame}");
             if (failure is not null) code = Program.Fail(Program.Failed, failure);
@@ -93,7 +108,7 @@ internal sealed class Host(HostSettings settings)
         long timed = frame - settings.Skip - WarmUpFrames;
         if (settings.Frames is not null && timed > 0)
         {
-            Log.Info($"host: {frame} frames, {clock.Elapsed.TotalMilliseconds / timed:0.00} ms per frame after {WarmUpFrames} warm-up frames, {allocated} bytes allocated by the loop, {renderer.DrawCalls} draw calls in the last");
+            Log.Info($"host: {frame} frames, {clock.Elapsed.TotalMilliseconds / timed:0.00} ms per frame after {WarmUpFrames} warm-up frames, {allocated} bytes allocated by the loop, {renderer.DrawCalls} draw calls and {renderer.VerticesDrawn} vertices in the last");
             using var self = System.Diagnostics.Process.GetCurrentProcess();
             Log.Info($"host: peak memory {self.PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB");
         }
@@ -132,13 +147,14 @@ internal sealed class Host(HostSettings settings)
             bool f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
 
             int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+            if (!_fullscreen) _windowed = (sw, sh);
             HostHooks.SetScreenSize(world, sw, sh);
             input.Update(world);
             world.Frame(settings.Frames is null ? Raylib.GetFrameTime() : Time.FixedFrameTime);
 
             renderer.Prepare(world);
             Raylib.BeginDrawing();
-            renderer.DrawCameras();
+            renderer.DrawCameras(world.Ui.Viewport);
             ui.Draw(world, sw, sh);
             if (settings.ShowFps) Raylib.DrawFPS(8, 8);
 
@@ -156,7 +172,11 @@ internal sealed class Host(HostSettings settings)
             }
             Raylib.EndDrawing();
             frame++;
-            if (frame == 1) LogStartUp();
+            if (frame == 1)
+            {
+                LogStartUp();
+                ui.Text.Font.FinishMipmaps();
+            }
             if (!ok) return Program.Fail(Program.Failed, $"the screenshot could not be written to {settings.Screenshot}");
             if (last) return Program.Ok;
         }
@@ -176,6 +196,28 @@ internal sealed class Host(HostSettings settings)
         string path = Screenshot.FreeName(folder, DateTime.Now);
         if (Screenshot.Save(path, out var error)) Log.Info($"screenshot: {path}");
         else Log.Warning($"screenshot: not saved: {error}");
+    }
+
+    /// <summary>
+    /// Sizes the hidden window for its monitor (the size asked for, the remembered one, or the fitted one), centres it
+    /// and shows it, in full screen when the last run ended there.
+    /// </summary>
+    private void PlaceWindow()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        var (w, h) = settings.Window ?? WindowSize.Choose(mw, mh, WindowSize.Saved());
+        Raylib.SetWindowSize(w, h);
+        if (mw > 0 && mh > 0)
+        {
+            var at = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)at.X + Math.Max(0, (mw - w) / 2), (int)at.Y + Math.Max(0, (mh - h) / 2));
+        }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        _windowed = (w, h);
+        _smoothing = Antialiasing.Choose(_multisample, Antialiasing.Samples);
+        Log.Info($"window: {w}x{h} on a {mw}x{mh} screen, {Antialiasing.Describe(_smoothing)}");
+        if (settings.Window is null && WindowSize.SavedFullScreen()) ToggleFullscreen();
     }
 
     private void ToggleFullscreen()

@@ -12,11 +12,15 @@ namespace Jomu.Desktop.Rendering;
 /// Each picture keeps a margin so the smaller mipmaps do not bleed between neighbours: its background for lettering,
 /// more of itself for a repeating pattern (which is viewed far off at a slant, so its margin is wider), its own edge
 /// pixels for other paintings. Baking happens before the frame is drawn; the mipmaps are rebuilt once after a frame
-/// that baked anything.
+/// that baked anything. The texture is as wide as it can be and only as tall as its pictures need: it starts at half
+/// height and doubles when a picture does not fit, which moves every picture's rectangle (<see cref="Generation"/>).
 /// </summary>
 internal sealed unsafe class PictureAtlas : IDisposable
 {
     public const int Size = 2048;
+
+    /// <summary>Height of the texture when it is made.</summary>
+    public const int FirstHeight = 1024;
 
     /// <summary>Margin around a lettered picture, filled with its background.</summary>
     public const int Pad = 6;
@@ -25,6 +29,8 @@ internal sealed unsafe class PictureAtlas : IDisposable
     public const int PaintedPad = 16;
 
     private readonly Dictionary<Picture, Vector4> _regions = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Picture, (int X, int Y)> _places = new(ReferenceEqualityComparer.Instance);
+    private int _height = FirstHeight;
     private readonly ConditionalWeakTable<Picture, object> _refused = new();
     private readonly Packer _packer = new(Size);
     private RenderTexture2D _target;
@@ -48,6 +54,12 @@ internal sealed unsafe class PictureAtlas : IDisposable
     public Texture2D Texture => _target.Texture;
 
     public int Count => _regions.Count;
+
+    /// <summary>Height of the texture in texels.</summary>
+    public int Height => _height;
+
+    /// <summary>Bumped whenever the pictures' rectangles move (the texture grew): what holds rectangles must ask again.</summary>
+    public int Generation { get; private set; }
 
     /// <summary>Margin the atlas keeps around <paramref name="picture"/>.</summary>
     public static int PadFor(Picture picture) => picture.Paint is null ? Pad : PaintedPad;
@@ -140,25 +152,54 @@ internal sealed unsafe class PictureAtlas : IDisposable
             region = default;
             return false;
         }
+        int bottom = y + picture.Height + PadFor(picture);
+        while (bottom > _height && _height < Size) Grow();
         // The first painting asked for starts all the others made so far.
         if (picture.Paint is not null) Picture.PaintWaiting();
         Bake(picture, x, y);
-        // The render texture is stored bottom-up: a picture row y pixels down lies at t = 1 − y / Size.
-        region = new Vector4((float)x / Size, 1f - (float)y / Size, (float)picture.Width / Size, -(float)picture.Height / Size);
+        _places[picture] = (x, y);
+        region = RegionAt(picture, x, y);
         _regions[picture] = region;
         return true;
     }
 
+    // The render texture is stored bottom-up: a picture row y pixels down lies at t = 1 − y / height.
+    private Vector4 RegionAt(Picture picture, int x, int y)
+        => new((float)x / Size, 1f - (float)y / _height, (float)picture.Width / Size, -(float)picture.Height / _height);
+
+    /// <summary>Doubles the texture's height, the pictures baked so far staying where they are in texels.</summary>
+    private void Grow()
+    {
+        int height = Math.Min(Size, _height * 2);
+        if (_target.Id != 0)
+        {
+            var bigger = NewTarget(Size, height);
+            Raylib.BeginTextureMode(bigger);
+            // Drawn the way up a picture is seen, so texel rows keep their distance from the top.
+            Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, Size, -_height), Vector2.Zero, Raylib_cs.Color.White);
+            Raylib.EndTextureMode();
+            Raylib.UnloadRenderTexture(_target);
+            _target = bigger;
+            _dirty = true;
+        }
+        _height = height;
+        foreach (var (picture, (x, y)) in _places) _regions[picture] = RegionAt(picture, x, y);
+        Generation++;
+    }
+
+    private static RenderTexture2D NewTarget(int width, int height)
+    {
+        var target = ColorTarget.Load(width, height);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        Raylib.EndTextureMode();
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        return target;
+    }
+
     private void Bake(Picture picture, int x, int y)
     {
-        if (_target.Id == 0)
-        {
-            _target = Raylib.LoadRenderTexture(Size, Size);
-            Raylib.BeginTextureMode(_target);
-            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-            Raylib.EndTextureMode();
-            Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
-        }
+        if (_target.Id == 0) _target = NewTarget(Size, _height);
         if (picture.Painted() is { } canvas) Upload(canvas, picture.Repeats, x, y);
         Raylib.BeginTextureMode(_target);
         if (picture.Paint is null)
@@ -205,7 +246,7 @@ internal sealed unsafe class PictureAtlas : IDisposable
                 block[row + i] = pixels[sy * canvas.Width + sx];
             }
         }
-        var rect = new Rectangle(x - pad, Size - (y - pad) - h, w, h);
+        var rect = new Rectangle(x - pad, _height - (y - pad) - h, w, h);
         fixed (uint* p = block) Raylib.UpdateTextureRec(_target.Texture, rect, p);
         _dirty = true;
     }
@@ -228,5 +269,6 @@ internal sealed unsafe class PictureAtlas : IDisposable
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = default;
         _regions.Clear();
+        _places.Clear();
     }
 }

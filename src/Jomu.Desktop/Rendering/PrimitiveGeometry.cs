@@ -10,19 +10,38 @@ namespace Jomu.Desktop.Rendering;
 /// </summary>
 internal sealed class PrimitiveGeometry
 {
-    private PrimitiveGeometry(Vector3[] positions, Vector3[] normals, Engine.Color[]? colors)
+    private readonly Mesh? _custom;
+
+    private PrimitiveGeometry(Vector3[] positions, Vector3[]? normals, uint[]? rgba, Mesh? custom = null)
     {
         Positions = positions;
         Normals = normals;
-        Colors = colors;
+        Rgba = rgba;
+        _custom = custom;
         float r = 0f;
         foreach (var p in positions) r = MathF.Max(r, p.Length());
         Radius = r;
     }
 
     public Vector3[] Positions { get; }
-    public Vector3[] Normals { get; }
-    public Engine.Color[]? Colors { get; }
+
+    /// <summary>Normals per vertex of a primitive; null for a custom mesh, whose faces are flat (<see cref="NormalAt"/>).</summary>
+    public Vector3[]? Normals { get; }
+
+    /// <summary>Colours per vertex as RGBA bytes (<see cref="Mesh.Pack"/>), or null.</summary>
+    public uint[]? Rgba { get; }
+
+    /// <summary>The normal at a vertex: the primitive's own, or the face normal of a custom mesh's triangle.</summary>
+    public Vector3 NormalAt(int vertex) => Normals is { } n ? n[vertex] : _custom!.FaceNormal(vertex / 3);
+
+    /// <summary>Every vertex's normal, for an upload (a custom mesh's are made here and not kept).</summary>
+    public Vector3[] AllNormals()
+    {
+        if (Normals is { } n) return n;
+        var all = new Vector3[Positions.Length];
+        for (int v = 0; v + 2 < all.Length; v += 3) all[v] = all[v + 1] = all[v + 2] = NormalAt(v);
+        return all;
+    }
 
     /// <summary>Radius of a sphere about the local origin that holds every vertex.</summary>
     public float Radius { get; }
@@ -51,12 +70,7 @@ internal sealed class PrimitiveGeometry
                     return g;
                 }
             default:
-                return Custom.GetValue(mesh, static m =>
-                {
-                    var colors = m.Colors is { } c && c.Length == m.Vertices.Length ? c : null;
-                    var normals = m.Normals.Length == m.Vertices.Length ? m.Normals : new Vector3[m.Vertices.Length];
-                    return new PrimitiveGeometry(m.Vertices, normals, colors);
-                });
+                return Custom.GetValue(mesh, static m => new PrimitiveGeometry(m.Vertices, null, m.Rgba, m));
         }
     }
 

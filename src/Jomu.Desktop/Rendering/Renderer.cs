@@ -27,6 +27,7 @@ internal sealed unsafe class Renderer : IDisposable
         public Raylib_cs.Mesh Gpu;
         public Matrix4x4[] Transforms = new Matrix4x4[16];
         public int Count;
+        public Bounds Bounds;
         public bool Primitive => Mesh.Shape != MeshShape.Custom;
     }
 
@@ -36,6 +37,7 @@ internal sealed unsafe class Renderer : IDisposable
         public readonly Vector4 Tint = tint;
         public Matrix4x4[] Transforms = new Matrix4x4[8];
         public int Count;
+        public Bounds Bounds;
     }
 
     private struct Drawn
@@ -53,22 +55,17 @@ internal sealed unsafe class Renderer : IDisposable
         public Engine.Camera Camera;
     }
 
-    private struct Locations
-    {
-        public int ViewPos, Ambient, DirCount, DirDirection, DirColor, PointCount, PointPosition, PointColor, PointRange, FogOn, FogColor, FogFar;
-    }
-
-    private readonly Shader _staticShader;
-    private readonly Shader _instancedShader;
+    // The lit shaders, each compiled per light count; the materials carry raylib's default shader and get a variant per draw.
+    private readonly LitShader _staticShader = new(Shaders.StaticVertex, Shaders.Fragment, "static", instanced: false);
+    private readonly LitShader _instancedShader = new(Shaders.InstancedVertex, Shaders.Fragment, "instanced", instanced: true);
+    private readonly LitShader _staticTexturedShader = new(TexturedShaders.StaticVertex, TexturedShaders.Fragment, "static textured", instanced: false);
+    private readonly LitShader _instancedTexturedShader = new(TexturedShaders.InstancedVertex, TexturedShaders.Fragment, "instanced textured", instanced: true);
+    private readonly SceneLights _sceneLights = new();
+    private readonly List<StaticCells.Cell> _visibleCells = new();
     private readonly Raylib_cs.Material _staticMaterial;
     private readonly Raylib_cs.Material _instancedMaterial;
-    private readonly Locations _staticLocs, _instancedLocs;
-    private readonly Shader _staticTexturedShader;
-    private readonly Shader _instancedTexturedShader;
     private readonly Raylib_cs.Material _staticTexturedMaterial;
     private readonly Raylib_cs.Material _instancedTexturedMaterial;
-    private readonly Locations _staticTexturedLocs, _instancedTexturedLocs;
-    private readonly int _pictureTint;
     private readonly PictureAtlas _atlas = new();
     private Raylib_cs.Mesh _pictureQuad;
     private readonly Dictionary<(EColor, float), TexturedBatch> _texturedBatches = new();
@@ -84,43 +81,36 @@ internal sealed unsafe class Renderer : IDisposable
     private readonly Dictionary<Engine.Camera, RenderTexture2D> _targets = new();
     private readonly List<Engine.Camera> _targetCameras = new();
     private readonly List<Engine.Camera> _staleTargets = new();
-    private readonly Vector3[] _dirDirection = new Vector3[Shaders.MaxDirectional];
-    private readonly Vector3[] _dirColor = new Vector3[Shaders.MaxDirectional];
-    private readonly Vector3[] _pointPosition = new Vector3[Shaders.MaxPoint];
-    private readonly Vector3[] _pointColor = new Vector3[Shaders.MaxPoint];
-    private readonly float[] _pointRange = new float[Shaders.MaxPoint];
-    private readonly float[] _lightScore = new float[64];
     private Scene? _scene;
     private long _frame;
+    private int _atlasGeneration;
     private bool _disposed;
 
     public Renderer()
     {
-        _staticShader = Load(Shaders.StaticVertex, "static");
-        _instancedShader = Load(Shaders.InstancedVertex, "instanced");
-        _instancedShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_instancedShader, "instanceTransform");
-        _staticLocs = Find(_staticShader);
-        _instancedLocs = Find(_instancedShader);
-        _staticMaterial = Raylib.LoadMaterialDefault();
-        _staticMaterial.Shader = _staticShader;
-        _staticMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
-        _instancedMaterial = Raylib.LoadMaterialDefault();
-        _instancedMaterial.Shader = _instancedShader;
-        _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
-
-        _staticTexturedShader = Load(TexturedShaders.StaticVertex, TexturedShaders.Fragment, "static textured");
-        _instancedTexturedShader = Load(TexturedShaders.InstancedVertex, TexturedShaders.Fragment, "instanced textured");
-        _instancedTexturedShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_instancedTexturedShader, "instanceTransform");
-        _staticTexturedLocs = Find(_staticTexturedShader);
-        _instancedTexturedLocs = Find(_instancedTexturedShader);
-        _pictureTint = Raylib.GetShaderLocation(_instancedTexturedShader, "picTint");
-        _staticTexturedMaterial = Raylib.LoadMaterialDefault();
-        _staticTexturedMaterial.Shader = _staticTexturedShader;
-        _staticTexturedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
-        _instancedTexturedMaterial = Raylib.LoadMaterialDefault();
-        _instancedTexturedMaterial.Shader = _instancedTexturedShader;
-        _instancedTexturedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
+        _staticShader.Check();
+        _instancedShader.Check();
+        _staticTexturedShader.Check();
+        _instancedTexturedShader.Check();
+        _staticMaterial = WhiteMaterial();
+        _instancedMaterial = WhiteMaterial();
+        _staticTexturedMaterial = WhiteMaterial();
+        _instancedTexturedMaterial = WhiteMaterial();
         _cells = new StaticCells(IsDrawable, PictureRegion);
+    }
+
+    private static Raylib_cs.Material WhiteMaterial()
+    {
+        var m = Raylib.LoadMaterialDefault();
+        m.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
+        return m;
+    }
+
+    /// <summary>A material as it is drawn with a shader variant (a copy: the variant is not kept on the material).</summary>
+    private static Raylib_cs.Material With(Raylib_cs.Material m, LitShader.Variant v)
+    {
+        m.Shader = v.Shader;
+        return m;
     }
 
     /// <summary>The face the lettering of pictures is drawn in (the UI font); without one, signs show their background only.</summary>
@@ -138,34 +128,11 @@ internal sealed unsafe class Renderer : IDisposable
     /// <summary>Merged static cells, for tests and the benchmark.</summary>
     internal StaticCells Cells => _cells;
 
-    /// <summary>Draw calls issued for the last window frame (merged chunks plus instanced batches).</summary>
+    /// <summary>Draw calls issued for the last frame (merged chunks plus instanced batches, texture cameras included).</summary>
     public int DrawCalls { get; private set; }
 
-    private static Shader Load(string vertex, string what) => Load(vertex, Shaders.Fragment, what);
-
-    private static Shader Load(string vertex, string fragment, string what)
-    {
-        var s = Raylib.LoadShaderFromMemory(vertex, fragment);
-        if (!Raylib.IsShaderValid(s) || s.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException($"The {what} lit shader did not compile (see the raylib warnings above).");
-        return s;
-    }
-
-    private static Locations Find(Shader s) => new()
-    {
-        ViewPos = Raylib.GetShaderLocation(s, "viewPos"),
-        Ambient = Raylib.GetShaderLocation(s, "ambient"),
-        DirCount = Raylib.GetShaderLocation(s, "dirCount"),
-        DirDirection = Raylib.GetShaderLocation(s, "dirDirection"),
-        DirColor = Raylib.GetShaderLocation(s, "dirColor"),
-        PointCount = Raylib.GetShaderLocation(s, "pointCount"),
-        PointPosition = Raylib.GetShaderLocation(s, "pointPosition"),
-        PointColor = Raylib.GetShaderLocation(s, "pointColor"),
-        PointRange = Raylib.GetShaderLocation(s, "pointRange"),
-        FogOn = Raylib.GetShaderLocation(s, "fogOn"),
-        FogColor = Raylib.GetShaderLocation(s, "fogColor"),
-        FogFar = Raylib.GetShaderLocation(s, "fogFar"),
-    };
+    /// <summary>Vertices sent to the vertex stage in the last frame (merged corners once, instanced meshes once per instance).</summary>
+    public int VerticesDrawn { get; private set; }
 
     private static bool IsDrawable(MeshRenderer r) => r.Enabled && r.Material is { } m && m.Color.A > 0.004f && r.Mesh is not null;
 
@@ -178,6 +145,8 @@ internal sealed unsafe class Renderer : IDisposable
     public void Prepare(World world)
     {
         _frame++;
+        DrawCalls = 0;
+        VerticesDrawn = 0;
         var scene = world.Scene;
         if (!ReferenceEquals(scene, _scene))
         {
@@ -186,6 +155,14 @@ internal sealed unsafe class Renderer : IDisposable
         }
         int statics = Gather(scene);
         _cells.Update(scene, statics);
+        // A picture atlas that grew moved every picture: gather and merge again with the new rectangles.
+        while (_atlasGeneration != _atlas.Generation)
+        {
+            _atlasGeneration = _atlas.Generation;
+            _cells.PicturesMoved();
+            statics = Gather(scene);
+            _cells.Update(scene, statics);
+        }
         _atlas.Finish();
         // The atlas texture exists once a picture has been baked.
         _staticTexturedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _atlas.Texture;
@@ -296,7 +273,7 @@ internal sealed unsafe class Renderer : IDisposable
                 uv[i] = new Vector2(g.Positions[i].X + 0.5f, 0.5f - g.Positions[i].Y);
                 white[i] = 0xFFFFFFFFu;
             }
-            _pictureQuad = GpuMesh.Upload(g.Positions, g.Normals, white, texcoords: uv);
+            _pictureQuad = GpuMesh.Upload(g.Positions, g.AllNormals(), white, texcoords: uv);
         }
         b = new TexturedBatch(new Vector4(tint.R, tint.G, tint.B, emission));
         _texturedBatches[(tint, emission)] = b;
@@ -312,8 +289,8 @@ internal sealed unsafe class Renderer : IDisposable
         b = new Batch(mesh, g);
         var white = new uint[g.VertexCount];
         for (int i = 0; i < white.Length; i++)
-            white[i] = g.Colors is { } c ? GpuMesh.Pack(c[i], 1f) : 0xFFFFFFFFu;
-        b.Gpu = GpuMesh.UploadIndexed(g.Positions, g.Normals, white);
+            white[i] = g.Rgba is { } c ? c[i] | 0xFF000000u : 0xFFFFFFFFu;
+        b.Gpu = GpuMesh.UploadIndexed(g.Positions, g.AllNormals(), white);
         _batches[mesh] = b;
         _batchList.Add(b);
         return b;
@@ -376,24 +353,33 @@ internal sealed unsafe class Renderer : IDisposable
         return false;
     }
 
-    /// <summary>Draws every window camera into its viewport. Call between BeginDrawing and the UI.</summary>
-    public void DrawCameras()
+    /// <summary>
+    /// Draws every window camera into its viewport inside <paramref name="picture"/> (window pixels: the 16:9 picture
+    /// the UI is letterboxed into, so the views and the cab screen line up at any window shape). Outside it the window
+    /// is black. Call between BeginDrawing and the UI.
+    /// </summary>
+    public void DrawCameras(Rect picture)
     {
         int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
         int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
         float kx = sw > 0 ? (float)rw / sw : 1f, ky = sh > 0 ? (float)rh / sh : 1f;
-        DrawCalls = 0;
+        int ox = (int)MathF.Round(picture.X), oy = (int)MathF.Round(picture.Y);
+        int pw0 = Math.Min(sw - ox, (int)MathF.Round(picture.W)), ph0 = Math.Min(sh - oy, (int)MathF.Round(picture.H));
+        if (pw0 <= 0 || ph0 <= 0) (ox, oy, pw0, ph0) = (0, 0, sw, sh);
         bool any = false;
+        Raylib.ClearBackground(RColor.Black);
+        Raylib.BeginScissorMode(ox, oy, pw0, ph0);
         Raylib.ClearBackground(ToRl(RenderSettings.SkyHorizon));
+        Raylib.EndScissorMode();
         for (int i = 0; i < _cameraCount; i++)
         {
             var cam = _cameras[i].Camera;
             if (cam.ToTexture) continue;
             var (vx, vy, vw, vh) = cam.Viewport;
-            int x = (int)MathF.Round(Math.Clamp(vx, 0, 1) * sw), y = (int)MathF.Round(Math.Clamp(vy, 0, 1) * sh);
-            int w = (int)MathF.Round(Math.Clamp(vw, 0, 1) * sw), h = (int)MathF.Round(Math.Clamp(vh, 0, 1) * sh);
-            w = Math.Min(w, sw - x);
-            h = Math.Min(h, sh - y);
+            int x = ox + (int)MathF.Round(Math.Clamp(vx, 0, 1) * pw0), y = oy + (int)MathF.Round(Math.Clamp(vy, 0, 1) * ph0);
+            int w = (int)MathF.Round(Math.Clamp(vw, 0, 1) * pw0), h = (int)MathF.Round(Math.Clamp(vh, 0, 1) * ph0);
+            w = Math.Min(w, ox + pw0 - x);
+            h = Math.Min(h, oy + ph0 - y);
             if (w <= 0 || h <= 0) continue;
             any = true;
             var f = FrustumFor(cam, (float)w / h);
@@ -418,9 +404,13 @@ internal sealed unsafe class Renderer : IDisposable
         }
         if (!any)
         {
-            Raylib.DrawRectangleGradientV(0, 0, sw, sh / 2, ToRl(RenderSettings.SkyTop), ToRl(RenderSettings.SkyHorizon));
+            Raylib.DrawRectangleGradientV(ox, oy, pw0, ph0 / 2, ToRl(RenderSettings.SkyTop), ToRl(RenderSettings.SkyHorizon));
         }
+        else EdgeSmoothing?.Apply(rw, rh, sw, sh);
     }
+
+    /// <summary>The pass that smooths the 3D picture where the window has no MSAA (null: none); the renderer disposes it.</summary>
+    public Fxaa? EdgeSmoothing { get; set; }
 
     private static ViewFrustum FrustumFor(Engine.Camera cam, float aspect)
     {
@@ -436,19 +426,17 @@ internal sealed unsafe class Renderer : IDisposable
             Raylib.DrawRectangleGradientV(x, y, w, horizon - y, ToRl(RenderSettings.SkyTop), ToRl(RenderSettings.SkyHorizon));
     }
 
-    /// <summary>One camera's 3D pass into a viewport given in framebuffer pixels (origin bottom-left).</summary>
+    /// <summary>
+    /// One camera's 3D pass into a viewport given in framebuffer pixels (origin bottom-left). Moving things go first
+    /// (the cab and the train round the eye hide much of the view), then the scenery's cells near to far, so the depth
+    /// test spares the fragment shader what lies behind.
+    /// </summary>
     private void DrawView(Engine.Camera cam, in ViewFrustum f, int px, int py, int pw, int ph, int fullW, int fullH)
     {
         var view = f.View(cam.Transform.Rotation);
         var projection = f.Projection((float)pw / ph);
-        SetLighting(_staticShader, _staticLocs, f);
-        SetLighting(_instancedShader, _instancedLocs, f);
+        _sceneLights.BeginView(_lights, f);
         bool pictures = _atlas.Texture.Id != 0;
-        if (pictures)
-        {
-            SetLighting(_staticTexturedShader, _staticTexturedLocs, f);
-            SetLighting(_instancedTexturedShader, _instancedTexturedLocs, f);
-        }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(px, py, pw, ph);
@@ -466,29 +454,8 @@ internal sealed unsafe class Renderer : IDisposable
         bool culling = true;
 
         int hidden = cam.HiddenLayers;
-        var cells = _cells.Cells;
-        for (int i = 0; i < cells.Count; i++)
-        {
-            var c = cells[i];
-            if (c.Vertices == 0 || (LayerBit(c.Layer) & hidden) != 0 || !f.Sees(c.Centre, c.Radius)) continue;
-            for (int k = 0; k < c.Chunks.Count; k++)
-            {
-                var (mesh, doubleSided) = c.Chunks[k];
-                Culling(ref culling, !doubleSided);
-                Raylib.DrawMesh(mesh, _staticMaterial, Matrix4x4.Identity);
-                DrawCalls++;
-            }
-            if (!pictures) continue;
-            for (int k = 0; k < c.TexturedChunks.Count; k++)
-            {
-                Culling(ref culling, false);
-                Raylib.DrawMesh(c.TexturedChunks[k], _staticTexturedMaterial, Matrix4x4.Identity);
-                DrawCalls++;
-            }
-        }
-
-        for (int i = 0; i < _batchList.Count; i++) _batchList[i].Count = 0;
-        for (int i = 0; i < _texturedList.Count; i++) _texturedList[i].Count = 0;
+        for (int i = 0; i < _batchList.Count; i++) { _batchList[i].Count = 0; _batchList[i].Bounds = Bounds.Empty; }
+        for (int i = 0; i < _texturedList.Count; i++) { _texturedList[i].Count = 0; _texturedList[i].Bounds = Bounds.Empty; }
         for (int i = 0; i < _drawnCount; i++)
         {
             ref var d = ref _drawn[i];
@@ -497,28 +464,63 @@ internal sealed unsafe class Renderer : IDisposable
             {
                 if (t.Count == t.Transforms.Length) Array.Resize(ref t.Transforms, t.Transforms.Length * 2);
                 t.Transforms[t.Count++] = d.Packed;
+                t.Bounds.Add(d.Centre, d.Radius);
                 continue;
             }
             var b = d.Batch;
             if (b.Count == b.Transforms.Length) Array.Resize(ref b.Transforms, b.Transforms.Length * 2);
             b.Transforms[b.Count++] = d.Packed;
+            b.Bounds.Add(d.Centre, d.Radius);
         }
         for (int i = 0; i < _batchList.Count; i++)
         {
             var b = _batchList[i];
             if (b.Count == 0) continue;
             Culling(ref culling, !StaticCells.IsDoubleSided(b.Mesh));
-            fixed (Matrix4x4* t = b.Transforms) Raylib.DrawMeshInstanced(b.Gpu, _instancedMaterial, t, b.Count);
+            _sceneLights.Pick(b.Bounds.Centre, b.Bounds.Radius);
+            var v = _sceneLights.Apply(_instancedShader);
+            fixed (Matrix4x4* t = b.Transforms) Raylib.DrawMeshInstanced(b.Gpu, With(_instancedMaterial, v), t, b.Count);
             DrawCalls++;
+            VerticesDrawn += b.Gpu.VertexCount * b.Count;
         }
         for (int i = 0; i < _texturedList.Count; i++)
         {
             var b = _texturedList[i];
             if (b.Count == 0) continue;
             Culling(ref culling, false);
-            Raylib.SetShaderValue(_instancedTexturedShader, _pictureTint, b.Tint, ShaderUniformDataType.Vec4);
-            fixed (Matrix4x4* t = b.Transforms) Raylib.DrawMeshInstanced(_pictureQuad, _instancedTexturedMaterial, t, b.Count);
+            _sceneLights.Pick(b.Bounds.Centre, b.Bounds.Radius);
+            var v = _sceneLights.Apply(_instancedTexturedShader);
+            Raylib.SetShaderValue(v.Shader, v.PictureTint, b.Tint, ShaderUniformDataType.Vec4);
+            fixed (Matrix4x4* t = b.Transforms) Raylib.DrawMeshInstanced(_pictureQuad, With(_instancedTexturedMaterial, v), t, b.Count);
             DrawCalls++;
+            VerticesDrawn += _pictureQuad.VertexCount * b.Count;
+        }
+
+        _cells.Visible(f, hidden, _visibleCells);
+        for (int i = 0; i < _visibleCells.Count; i++)
+        {
+            var c = _visibleCells[i];
+            VerticesDrawn += c.Vertices;
+            _sceneLights.Pick(c.Centre, c.Radius);
+            if (c.Chunks.Count > 0)
+            {
+                var material = With(_staticMaterial, _sceneLights.Apply(_staticShader));
+                for (int k = 0; k < c.Chunks.Count; k++)
+                {
+                    var (mesh, doubleSided) = c.Chunks[k];
+                    Culling(ref culling, !doubleSided);
+                    Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+                    DrawCalls++;
+                }
+            }
+            if (!pictures || c.TexturedChunks.Count == 0) continue;
+            var textured = With(_staticTexturedMaterial, _sceneLights.Apply(_staticTexturedShader));
+            for (int k = 0; k < c.TexturedChunks.Count; k++)
+            {
+                Culling(ref culling, false);
+                Raylib.DrawMesh(c.TexturedChunks[k], textured, Matrix4x4.Identity);
+                DrawCalls++;
+            }
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -542,90 +544,6 @@ internal sealed unsafe class Renderer : IDisposable
         else Rlgl.DisableBackfaceCulling();
     }
 
-    // ---------------------------------------------------------------- lights
-
-    private void SetLighting(Shader s, in Locations l, in ViewFrustum f)
-    {
-        int dirs = 0, points = 0;
-        // The strongest directional light always counts; PixelLightCount more may join it.
-        int main = -1;
-        float best = 0;
-        for (int i = 0; i < _lights.Count; i++)
-        {
-            var li = _lights[i];
-            if (li.Kind != LightKind.Directional) continue;
-            float e = Strength(li);
-            if (main < 0 || e > best) { main = i; best = e; }
-        }
-        if (main >= 0) AddDirectional(_lights[main], ref dirs);
-
-        int extra = Math.Max(0, RenderSettings.PixelLightCount);
-        int n = Math.Min(_lights.Count, _lightScore.Length);
-        for (int i = 0; i < n; i++)
-        {
-            var li = _lights[i];
-            if (i == main) { _lightScore[i] = -1; continue; }
-            if (li.Kind == LightKind.Directional) _lightScore[i] = Strength(li) * 1000f;
-            else
-            {
-                float dist = Vector3.Distance(li.Transform.Position, f.Position);
-                float range = MathF.Max(li.Range, 0.01f);
-                _lightScore[i] = dist - range > f.Far ? -1 : Strength(li) * range / (range + dist);
-            }
-        }
-        for (int taken = 0; taken < extra; taken++)
-        {
-            int pick = -1;
-            for (int i = 0; i < n; i++)
-                if (_lightScore[i] > 0 && (pick < 0 || _lightScore[i] > _lightScore[pick])) pick = i;
-            if (pick < 0) break;
-            _lightScore[pick] = -1;
-            var li = _lights[pick];
-            if (li.Kind == LightKind.Directional)
-            {
-                if (dirs < Shaders.MaxDirectional) AddDirectional(li, ref dirs);
-            }
-            else if (points < Shaders.MaxPoint)
-            {
-                _pointPosition[points] = li.Transform.Position;
-                _pointColor[points] = Rgb(li.Color) * li.Intensity;
-                _pointRange[points] = MathF.Max(li.Range, 0.01f);
-                points++;
-            }
-        }
-
-        Raylib.SetShaderValue(s, l.ViewPos, f.Position, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, l.Ambient, Rgb(RenderSettings.Ambient), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, l.DirCount, dirs, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(s, l.PointCount, points, ShaderUniformDataType.Int);
-        if (dirs > 0)
-        {
-            Raylib.SetShaderValueV(s, l.DirDirection, _dirDirection, ShaderUniformDataType.Vec3, dirs);
-            Raylib.SetShaderValueV(s, l.DirColor, _dirColor, ShaderUniformDataType.Vec3, dirs);
-        }
-        if (points > 0)
-        {
-            Raylib.SetShaderValueV(s, l.PointPosition, _pointPosition, ShaderUniformDataType.Vec3, points);
-            Raylib.SetShaderValueV(s, l.PointColor, _pointColor, ShaderUniformDataType.Vec3, points);
-            Raylib.SetShaderValueV(s, l.PointRange, _pointRange, ShaderUniformDataType.Float, points);
-        }
-        Raylib.SetShaderValue(s, l.FogOn, RenderSettings.Fog ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(s, l.FogColor, Rgb(RenderSettings.FogColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, l.FogFar, f.Far, ShaderUniformDataType.Float);
-    }
-
-    private void AddDirectional(Light li, ref int dirs)
-    {
-        var d = li.Direction;
-        _dirDirection[dirs] = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : -Vector3.UnitY;
-        _dirColor[dirs] = Rgb(li.Color) * li.Intensity;
-        dirs++;
-    }
-
-    private static float Strength(Light l) => l.Intensity * (l.Color.R + l.Color.G + l.Color.B);
-
-    private static Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);
-
     public static RColor ToRl(EColor c)
     {
         static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
@@ -636,6 +554,8 @@ internal sealed unsafe class Renderer : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        EdgeSmoothing?.Dispose();
+        EdgeSmoothing = null;
         _cells.Dispose();
         foreach (var b in _batchList) GpuMesh.Unload(ref b.Gpu);
         _batchList.Clear();
@@ -647,10 +567,14 @@ internal sealed unsafe class Renderer : IDisposable
         _staticTexturedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
         _instancedTexturedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
         _atlas.Dispose();
-        // Frees the shaders and the map arrays; the shared default texture stays.
+        // Frees the map arrays (the materials hold the default shader; the shared default texture stays), then the variants.
         Raylib.UnloadMaterial(_staticMaterial);
         Raylib.UnloadMaterial(_instancedMaterial);
         Raylib.UnloadMaterial(_staticTexturedMaterial);
         Raylib.UnloadMaterial(_instancedTexturedMaterial);
+        _staticShader.Dispose();
+        _instancedShader.Dispose();
+        _staticTexturedShader.Dispose();
+        _instancedTexturedShader.Dispose();
     }
 }

@@ -5,7 +5,9 @@ namespace Jomu.Desktop.Rendering;
 /// one thread but fragments on all cores, so ambient, directional and point lights, emission and
 /// squared-exponential fog (complete at the camera's far clip) are all per fragment. Normals are turned
 /// towards the viewer, so a face seen from behind lights like its front (quads and custom meshes are
-/// drawn double-sided).
+/// drawn double-sided). The light loops run to <c>DIR_LIGHTS</c> and <c>POINT_LIGHTS</c>, constants that each
+/// compiled variant defines (<see cref="LitShader"/>): llvmpipe runs a loop bounded by a uniform at about twice the
+/// cost of the whole unrolled shader.
 /// </summary>
 internal static class Shaders
 {
@@ -68,10 +70,8 @@ internal static class Shaders
         in vec4 fragColor;
         uniform vec3 viewPos;
         uniform vec3 ambient;
-        uniform int dirCount;
         uniform vec3 dirDirection[4];
         uniform vec3 dirColor[4];
-        uniform int pointCount;
         uniform vec3 pointPosition[8];
         uniform vec3 pointColor[8];
         uniform float pointRange[8];
@@ -88,9 +88,9 @@ internal static class Shaders
             vec3 e = viewPos - fragPos;
             if (dot(n, e) < 0.0) n = -n;
             vec3 light = ambient;
-            for (int i = 0; i < dirCount; i++)
+            for (int i = 0; i < DIR_LIGHTS; i++)
                 light += dirColor[i] * max(dot(n, -dirDirection[i]), 0.0);
-            for (int i = 0; i < pointCount; i++)
+            for (int i = 0; i < POINT_LIGHTS; i++)
             {
                 vec3 d = pointPosition[i] - fragPos;
                 float dist = length(d);

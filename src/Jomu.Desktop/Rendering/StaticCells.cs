@@ -1,14 +1,15 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Jomu.Engine;
 
 namespace Jomu.Desktop.Rendering;
 
 /// <summary>
 /// Static renderers merged into a few big indexed world-space meshes per square cell of the ground plane
-/// and per layer, so a station costs a handful of draw calls. Each cell remembers what it was built from
-/// (renderer, mesh, material with its colour, transform version, layer). Every frame the cells check their
-/// members and the renderer counts the shown static renderers it meets; any difference (shown, hidden,
+/// and per layer, so a station costs a handful of draw calls and the view draws only the cells inside its frustum
+/// and its fog. Triangles, not renderers, are sorted into cells (each by its centre), so a long stretch of track
+/// built as one mesh is cut up along the cells it crosses and costs nothing beyond the fog. Each cell remembers what
+/// it was built from (renderer, mesh, material with its colour, transform version, layer). Every frame the cells check
+/// their members and the renderer counts the shown static renderers it meets; any difference (shown, hidden,
 /// added, removed, moved, re-layered, mesh or material swapped, material recoloured) rebuilds the cells
 /// concerned and only those. A "static" renderer that keeps moving is handed back to the dynamic path.
 /// Quads and textured custom meshes whose material shows a picture go into chunks of their own, with texture
@@ -16,7 +17,8 @@ namespace Jomu.Desktop.Rendering;
 /// </summary>
 internal sealed class StaticCells : IDisposable
 {
-    public const float CellSize = 200f;
+    /// <summary>Side of a cell in units: small against the nearest fog (60 units at the lowest quality).</summary>
+    public const float CellSize = 40f;
 
     /// <summary>Distinct vertices per merged mesh: 16-bit indices.</summary>
     public const int MaxVertices = 65535;
@@ -39,19 +41,36 @@ internal sealed class StaticCells : IDisposable
         public Vector3 Centre;
         public float Radius;
         public int Vertices;
+        /// <summary>Distance from the camera of the view being drawn, for drawing near to far.</summary>
+        internal float Distance;
     }
+
+    /// <summary>
+    /// The cells a renderer's triangles fall in, for the transform, mesh and layer it had then: <see cref="Keys"/>, and
+    /// for each triangle the index of its cell in them (null: all in the one cell).
+    /// </summary>
+    private sealed class Footprint(Engine.Mesh mesh, int version, int layer, Matrix4x4 world, (int, int, int)[] keys, ushort[]? triangles)
+    {
+        public readonly Engine.Mesh Mesh = mesh;
+        public readonly int Version = version, Layer = layer;
+        /// <summary>The renderer's world matrix at that version (the builders on other threads read this, not the transform).</summary>
+        public readonly Matrix4x4 World = world;
+        public readonly (int, int, int)[] Keys = keys;
+        public readonly ushort[]? Triangles = triangles;
+    }
+
+    /// <summary>Cells merged at once: built side by side on the thread pool, then uploaded, so what waits for upload stays small.</summary>
+    private const int BuildBatch = 48;
 
     private readonly Dictionary<(int, int, int), Cell> _byKey = new();
     private readonly List<Cell> _cells = new();
     private readonly Dictionary<MeshRenderer, int> _moves = new();
     private readonly HashSet<MeshRenderer> _demoted = new();
-    private readonly List<Vector3> _pos = new();
-    private readonly List<Vector3> _nrm = new();
-    private readonly List<uint> _col = new();
-    private readonly List<ushort> _idx = new();
-    private readonly List<Vector2> _uv = new();
-    private readonly Dictionary<(Vector3, Vector3, uint), ushort> _unique = new();
-    private readonly Dictionary<(Vector3, Vector3, uint, Vector2), ushort> _uniqueTextured = new();
+    private readonly Dictionary<MeshRenderer, Footprint> _footprints = new();
+    private readonly System.Collections.Concurrent.ConcurrentBag<CellBuilder> _builders = new();
+    private readonly List<Cell> _toBuild = new();
+    private readonly Dictionary<(int, int, int), ushort> _keyIndex = new();
+    private readonly List<(int, int, int)> _keyList = new();
     private readonly Func<MeshRenderer, bool> _isDrawable;
     private readonly Func<Picture, Vector4?> _pictures;
     private int _members;
@@ -87,6 +106,32 @@ internal sealed class StaticCells : IDisposable
         }
         if (stale) Rebuild(scene);
     }
+
+    /// <summary>Every cell with pictures is merged again at the next <see cref="Update"/>: their atlas rectangles moved.</summary>
+    public void PicturesMoved()
+    {
+        foreach (var c in _cells)
+            if (c.TexturedChunks.Count > 0) c.Dirty = true;
+    }
+
+    /// <summary>
+    /// The cells a view sees (inside its frustum and its fog, on a layer it shows), nearest first: what is drawn first
+    /// hides what lies behind it from the fragment shader.
+    /// </summary>
+    public void Visible(in ViewFrustum f, int hiddenLayers, List<Cell> into)
+    {
+        into.Clear();
+        for (int i = 0; i < _cells.Count; i++)
+        {
+            var c = _cells[i];
+            if (c.Vertices == 0 || (LayerBit(c.Layer) & hiddenLayers) != 0 || !f.Sees(c.Centre, c.Radius)) continue;
+            c.Distance = MathF.Max(0, Vector3.Distance(c.Centre, f.Position) - c.Radius);
+            into.Add(c);
+        }
+        into.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+    }
+
+    private static int LayerBit(int layer) => layer is >= 0 and < 32 ? 1 << layer : 0;
 
     private bool StillValid(Cell c)
     {
@@ -130,6 +175,7 @@ internal sealed class StaticCells : IDisposable
         }
 
         int total = 0;
+        var seen = new HashSet<MeshRenderer>();
         var objects = scene.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -139,53 +185,86 @@ internal sealed class StaticCells : IDisposable
             for (int k = 0; k < comps.Count; k++)
             {
                 if (comps[k] is not MeshRenderer { Static: true } r || !_isDrawable(r) || IsDemoted(r)) continue;
-                var cell = CellAt(KeyOf(r));
-                if (!now.TryGetValue(cell, out var list)) now[cell] = list = new List<Member>();
-                list.Add(new Member(r, r.Mesh, r.Material, r.Transform.Version, o.Layer));
+                var fp = FootprintOf(r, o.Layer);
+                var member = new Member(r, r.Mesh, r.Material, r.Transform.Version, o.Layer);
+                foreach (var key in fp.Keys)
+                {
+                    var cell = CellAt(key);
+                    if (!now.TryGetValue(cell, out var list)) now[cell] = list = new List<Member>();
+                    list.Add(member);
+                }
+                seen.Add(r);
                 total++;
             }
         }
         _members = total;
+        // Forget where renderers that are gone (or hidden) lay; they are measured again if they come back.
+        if (_footprints.Count > seen.Count)
+            foreach (var r in _footprints.Keys.Where(r => !seen.Contains(r)).ToList()) _footprints.Remove(r);
 
+        _toBuild.Clear();
         for (int i = 0; i < _cells.Count; i++)
         {
             var c = _cells[i];
             var members = now.TryGetValue(c, out var list) ? list : new List<Member>();
             if (!c.Dirty && members.SequenceEqual(c.Members)) continue;
             c.Members = members;
-            Build(c);
-            Rebuilds++;
+            _toBuild.Add(c);
         }
+        for (int i = 0; i < _toBuild.Count; i += BuildBatch) BuildAll(i, Math.Min(_toBuild.Count, i + BuildBatch));
+        Rebuilds += _toBuild.Count;
+        _toBuild.Clear();
+        // Rebuilds are rare: the builders need not keep a whole cell's room between them.
+        foreach (var b in _builders) b.Trim();
     }
 
-    private void Build(Cell c)
+    /// <summary>Merges cells <c>_toBuild[from..to)</c>: what needs the main thread first, the geometry on the pool, then the uploads.</summary>
+    private void BuildAll(int from, int to)
     {
-        Free(c);
-        c.Dirty = false;
-        c.Vertices = 0;
-        _pos.Clear(); _nrm.Clear(); _col.Clear(); _idx.Clear(); _unique.Clear();
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var m in c.Members)
+        var pieces = new List<CellBuilder.Piece>[to - from];
+        for (int i = from; i < to; i++)
         {
-            var mat = m.Material;
-            if (!c.Materials.Exists(e => ReferenceEquals(e.Material, mat))) c.Materials.Add((mat, mat.Color, mat.Emission, mat.Picture));
-        }
-        // Closed shapes first, then the double-sided ones, each group in chunks of its own; pictured quads last.
-        for (int pass = 0; pass < 2; pass++)
-        {
-            bool doubleSided = pass == 1;
+            var c = _toBuild[i];
+            Free(c);
+            c.Dirty = false;
             foreach (var m in c.Members)
-                if (IsDoubleSided(m.Mesh) == doubleSided && PictureOf(m) is null) Append(c, m, doubleSided, ref min, ref max);
-            Flush(c, doubleSided);
+            {
+                var mat = m.Material;
+                if (!c.Materials.Exists(e => ReferenceEquals(e.Material, mat))) c.Materials.Add((mat, mat.Color, mat.Emission, mat.Picture));
+            }
+            // Pictures are baked (GL) here, on the main thread.
+            var key = (c.X, c.Z, c.Layer);
+            var list = pieces[i - from] = new List<CellBuilder.Piece>(c.Members.Count);
+            foreach (var m in c.Members)
+            {
+                var fp = _footprints[m.Renderer];
+                int index = fp.Triangles is null ? 0 : Array.IndexOf(fp.Keys, key);
+                list.Add(new CellBuilder.Piece(m, fp.World, fp.Triangles, index, PictureOf(m)));
+            }
         }
-        foreach (var m in c.Members)
-            if (PictureOf(m) is { } region) AppendTextured(c, m, region, ref min, ref max);
-        FlushTextured(c);
-        if (c.Vertices > 0)
+        var results = new CellBuilder.Result[to - from];
+        Parallel.For(0, to - from, i =>
         {
-            c.Centre = (min + max) * 0.5f;
-            c.Radius = (max - min).Length() * 0.5f;
+            if (!_builders.TryTake(out var builder)) builder = new CellBuilder();
+            results[i] = builder.Build(pieces[i]);
+            _builders.Add(builder);
+        });
+        for (int i = from; i < to; i++) Upload(_toBuild[i], results[i - from]);
+    }
+
+    private static void Upload(Cell c, CellBuilder.Result r)
+    {
+        foreach (var chunk in r.Chunks)
+        {
+            var mesh = GpuMesh.Upload(chunk.Positions, chunk.Normals, chunk.Colors, chunk.Indices, chunk.TexCoords);
+            if (chunk.TexCoords is null) c.Chunks.Add((mesh, chunk.DoubleSided));
+            else c.TexturedChunks.Add(mesh);
+        }
+        c.Vertices = r.Vertices;
+        if (r.Vertices > 0)
+        {
+            c.Centre = (r.Min + r.Max) * 0.5f;
+            c.Radius = (r.Max - r.Min).Length() * 0.5f;
         }
         else
         {
@@ -194,41 +273,48 @@ internal sealed class StaticCells : IDisposable
         }
     }
 
+    private Footprint FootprintOf(MeshRenderer r, int layer)
+    {
+        var version = r.Transform.Version;
+        if (_footprints.TryGetValue(r, out var fp) && fp.Version == version && fp.Layer == layer && ReferenceEquals(fp.Mesh, r.Mesh))
+            return fp;
+        var g = PrimitiveGeometry.For(r.Mesh);
+        var world = r.Transform.LocalToWorld;
+        var centre = world.Translation;
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        var own = KeyOf(centre, layer);
+        // Small things lie in the cell of their centre.
+        if (g.Radius * scale <= CellSize * 0.25f || g.VertexCount <= 3)
+        {
+            fp = new Footprint(r.Mesh, version, layer, world, [own], null);
+        }
+        else
+        {
+            _keyIndex.Clear();
+            _keyList.Clear();
+            var triangles = new ushort[g.VertexCount / 3];
+            var p = g.Positions;
+            for (int t = 0; t < triangles.Length; t++)
+            {
+                var local = (p[3 * t] + p[3 * t + 1] + p[3 * t + 2]) / 3f;
+                var key = KeyOf(Vector3.Transform(local, world), layer);
+                if (!_keyIndex.TryGetValue(key, out ushort index))
+                {
+                    index = (ushort)_keyList.Count;
+                    _keyIndex[key] = index;
+                    _keyList.Add(key);
+                }
+                triangles[t] = index;
+            }
+            fp = new Footprint(r.Mesh, version, layer, world, [.. _keyList], _keyList.Count > 1 ? triangles : null);
+        }
+        _footprints[r] = fp;
+        return fp;
+    }
+
     /// <summary>Quads are single faces and custom meshes may be open or wound either way: both sides show.</summary>
     public static bool IsDoubleSided(Engine.Mesh mesh) => mesh.Shape is MeshShape.Quad or MeshShape.Custom;
-
-    private void Append(Cell c, Member m, bool doubleSided, ref Vector3 min, ref Vector3 max)
-    {
-        var mat = m.Material;
-        var g = PrimitiveGeometry.For(m.Mesh);
-        var world = m.Renderer.Transform.LocalToWorld;
-        var normalMatrix = Matrix4x4.Invert(world, out var inv) ? Matrix4x4.Transpose(inv) : world;
-        uint plain = GpuMesh.Pack(mat.Color, mat.Emission);
-        for (int v = 0; v + 2 < g.VertexCount; v += 3)
-        {
-            if (_pos.Count + 3 > MaxVertices) Flush(c, doubleSided);
-            for (int j = v; j < v + 3; j++)
-            {
-                var p = Vector3.Transform(g.Positions[j], world);
-                var n = Vector3.TransformNormal(g.Normals[j], normalMatrix);
-                float len = n.Length();
-                n = len > 1e-12f ? n / len : Vector3.UnitY;
-                uint col = g.Colors is { } vc ? GpuMesh.Pack(Tint(mat.Color, vc[j]), mat.Emission) : plain;
-                // Corners shared by several triangles of a face are stored once: fewer vertices to shade.
-                if (!_unique.TryGetValue((p, n, col), out ushort index))
-                {
-                    index = (ushort)_pos.Count;
-                    _unique[(p, n, col)] = index;
-                    _pos.Add(p);
-                    _nrm.Add(n);
-                    _col.Add(col);
-                }
-                _idx.Add(index);
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
-            }
-        }
-    }
 
     /// <summary>The atlas rectangle of a member's picture: quads and custom meshes with texture coordinates show one.</summary>
     private Vector4? PictureOf(in Member m)
@@ -236,72 +322,6 @@ internal sealed class StaticCells : IDisposable
 
     private static bool ShowsPicture(Engine.Mesh mesh)
         => mesh.Shape == MeshShape.Quad || (mesh.Shape == MeshShape.Custom && mesh.TexCoords is { } t && t.Length == mesh.Vertices.Length);
-
-    /// <summary>
-    /// A pictured quad (its corners with the picture's atlas coordinates, top-left at local (−0.5, 0.5)) or custom mesh
-    /// (its own coordinates across the picture, its vertex colours tinting it).
-    /// </summary>
-    private void AppendTextured(Cell c, Member m, Vector4 region, ref Vector3 min, ref Vector3 max)
-    {
-        var mat = m.Material;
-        var g = PrimitiveGeometry.For(m.Mesh);
-        var texCoords = m.Mesh.Shape == MeshShape.Custom ? m.Mesh.TexCoords : null;
-        var world = m.Renderer.Transform.LocalToWorld;
-        var normalMatrix = Matrix4x4.Invert(world, out var inv) ? Matrix4x4.Transpose(inv) : world;
-        uint plain = GpuMesh.Pack(mat.Color, mat.Emission);
-        for (int v = 0; v + 2 < g.VertexCount; v += 3)
-        {
-            if (_pos.Count + 3 > MaxVertices) FlushTextured(c);
-            for (int j = v; j < v + 3; j++)
-            {
-                var local = g.Positions[j];
-                var p = Vector3.Transform(local, world);
-                var n = Vector3.TransformNormal(g.Normals[j], normalMatrix);
-                float len = n.Length();
-                n = len > 1e-12f ? n / len : Vector3.UnitY;
-                var st = texCoords is { } t ? t[j] : new Vector2(local.X + 0.5f, 0.5f - local.Y);
-                var uv = new Vector2(region.X + st.X * region.Z, region.Y + st.Y * region.W);
-                uint col = g.Colors is { } vc ? GpuMesh.Pack(Tint(mat.Color, vc[j]), mat.Emission) : plain;
-                if (!_uniqueTextured.TryGetValue((p, n, col, uv), out ushort index))
-                {
-                    index = (ushort)_pos.Count;
-                    _uniqueTextured[(p, n, col, uv)] = index;
-                    _pos.Add(p);
-                    _nrm.Add(n);
-                    _col.Add(col);
-                    _uv.Add(uv);
-                }
-                _idx.Add(index);
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
-            }
-        }
-    }
-
-    private void FlushTextured(Cell c)
-    {
-        if (_idx.Count > 0)
-        {
-            var mesh = GpuMesh.Upload(CollectionsMarshal.AsSpan(_pos), CollectionsMarshal.AsSpan(_nrm), CollectionsMarshal.AsSpan(_col),
-                CollectionsMarshal.AsSpan(_idx), CollectionsMarshal.AsSpan(_uv));
-            c.TexturedChunks.Add(mesh);
-            c.Vertices += _pos.Count;
-        }
-        _pos.Clear(); _nrm.Clear(); _col.Clear(); _idx.Clear(); _uv.Clear(); _uniqueTextured.Clear();
-    }
-
-    private static Engine.Color Tint(Engine.Color a, Engine.Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
-
-    private void Flush(Cell c, bool doubleSided)
-    {
-        if (_idx.Count > 0)
-        {
-            var mesh = GpuMesh.Upload(CollectionsMarshal.AsSpan(_pos), CollectionsMarshal.AsSpan(_nrm), CollectionsMarshal.AsSpan(_col), CollectionsMarshal.AsSpan(_idx));
-            c.Chunks.Add((mesh, doubleSided));
-            c.Vertices += _pos.Count;
-        }
-        _pos.Clear(); _nrm.Clear(); _col.Clear(); _idx.Clear(); _unique.Clear();
-    }
 
     private static void Free(Cell c)
     {
@@ -331,11 +351,7 @@ internal sealed class StaticCells : IDisposable
         return cell;
     }
 
-    private static (int, int, int) KeyOf(MeshRenderer r)
-    {
-        var p = r.Transform.Position;
-        return ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize), r.GameObject.Layer);
-    }
+    private static (int, int, int) KeyOf(Vector3 p, int layer) => ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize), layer);
 
     /// <summary>Frees every merged mesh and forgets the scene (scene change, shutdown).</summary>
     public void Clear()
@@ -345,6 +361,7 @@ internal sealed class StaticCells : IDisposable
         _byKey.Clear();
         _moves.Clear();
         _demoted.Clear();
+        _footprints.Clear();
         _members = 0;
     }
 

@@ -31,10 +31,15 @@ internal struct ViewFrustum
         return f;
     }
 
-    /// <summary>False only when the sphere lies wholly outside one of the six planes.</summary>
+    /// <summary>
+    /// False when the sphere lies wholly outside one of the six planes, or wholly beyond the far distance in any
+    /// direction: the fog is complete there (it thickens with the distance from the eye, not along the view axis).
+    /// </summary>
     public readonly bool Sees(Vector3 centre, float radius)
     {
         var d = centre - Position;
+        float reach = Far + radius;
+        if (d.LengthSquared() > reach * reach) return false;
         float z = Vector3.Dot(d, Forward);
         if (z + radius < Near || z - radius > Far) return false;
         float x = Vector3.Dot(d, Right);

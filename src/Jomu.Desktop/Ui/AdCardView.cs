@@ -9,7 +9,7 @@ namespace Jomu.Desktop.Ui;
 /// <summary>
 /// Draws the advert stand-in over everything (the open card, shown banners) and hit-tests the card:
 /// a press on its close button closes it (once it may be closed), a press elsewhere on it is a click.
-/// Layout is in window pixels, scaled like the 1280 × 720 canvas.
+/// Layout is in window pixels inside the letterboxed picture, scaled like the 1280 × 720 canvas.
 /// </summary>
 internal static class AdCardView
 {
@@ -20,46 +20,46 @@ internal static class AdCardView
     private static readonly RColor Muted = new(120, 124, 132, 255);
     private static readonly RColor BannerBack = new(24, 28, 38, 235);
 
-    private static float Scale(int sw, int sh) => MathF.Max(0.2f, MathF.Min(sw / 1280f, sh / 720f));
+    private static float Scale(Rect picture) => MathF.Max(0.2f, picture.W / Canvas.ReferenceWidth);
 
-    public static Rect CardRect(int sw, int sh)
+    public static Rect CardRect(Rect picture)
     {
-        float k = Scale(sw, sh);
+        float k = Scale(picture);
         float w = 820 * k, h = 480 * k;
-        return new Rect((sw - w) * 0.5f, (sh - h) * 0.5f, w, h);
+        return new Rect(picture.X + (picture.W - w) * 0.5f, picture.Y + (picture.H - h) * 0.5f, w, h);
     }
 
-    public static Rect CloseRect(int sw, int sh)
+    public static Rect CloseRect(Rect picture)
     {
-        var card = CardRect(sw, sh);
-        float k = Scale(sw, sh);
+        var card = CardRect(picture);
+        float k = Scale(picture);
         float w = 240 * k, h = 64 * k;
         return new Rect(card.Right - w - 24 * k, card.Bottom - h - 24 * k, w, h);
     }
 
-    public static Rect BannerRect(AdPosition position, int sw, int sh)
+    public static Rect BannerRect(AdPosition position, Rect picture)
     {
-        float k = Scale(sw, sh);
-        float h = 56 * k, w = MathF.Min(sw, 960 * k);
-        return new Rect((sw - w) * 0.5f, position == AdPosition.Top ? 0 : sh - h, w, h);
+        float k = Scale(picture);
+        var r = AdBanner.ReferenceRect(position);
+        return new Rect(picture.X + r.X * k, picture.Y + r.Y * k, r.W * k, r.H * k);
     }
 
     /// <summary>A press while the card is open.</summary>
-    public static void Press(AdCard card, Vector2 p, int sw, int sh)
+    public static void Press(AdCard card, Vector2 p, Rect picture)
     {
-        if (card.CanClose && CloseRect(sw, sh).Contains(p)) card.Close();
-        else if (CardRect(sw, sh).Contains(p)) card.Click();
+        if (card.CanClose && CloseRect(picture).Contains(p)) card.Close();
+        else if (CardRect(picture).Contains(p)) card.Click();
     }
 
-    public static void Draw(TextLayout text, int sw, int sh)
+    public static void Draw(TextLayout text, Rect picture)
     {
-        float k = Scale(sw, sh);
+        float k = Scale(picture);
         var banners = AdService.Banners;
         for (int i = 0; i < banners.Count; i++)
         {
             var b = banners[i];
             if (!b.IsShown) continue;
-            var r = BannerRect(b.Position, sw, sh);
+            var r = BannerRect(b.Position, picture);
             Raylib.DrawRectangleRec(ToRec(r), BannerBack);
             var tag = new Rect(r.X + 10 * k, r.Y + 12 * k, 48 * k, r.H - 24 * k);
             Raylib.DrawRectangleRounded(ToRec(tag), 0.3f, 6, Accent);
@@ -68,8 +68,8 @@ internal static class AdCardView
         }
 
         if (AdService.OpenCard is not { IsOpen: true } card) return;
-        Raylib.DrawRectangle(0, 0, sw, sh, Shade);
-        var c = CardRect(sw, sh);
+        Raylib.DrawRectangleRec(ToRec(picture), Shade);
+        var c = CardRect(picture);
         Raylib.DrawRectangleRounded(ToRec(c), 0.06f, 8, Paper);
         float pad = 40 * k;
         text.Draw("AD", new Rect(c.X + pad, c.Y + 24 * k, 200 * k, 28 * k), 22 * k, Muted, TextAlign.Left, TextVAlign.Middle, false);
@@ -88,7 +88,7 @@ internal static class AdCardView
         }
         if (card.CanClose)
         {
-            var b = CloseRect(sw, sh);
+            var b = CloseRect(picture);
             Raylib.DrawRectangleRounded(ToRec(b), 0.4f, 8, Ink);
             text.Draw(card.CloseLabel, b, 26 * k, RColor.White, TextAlign.Center, TextVAlign.Middle, false);
         }

@@ -7,13 +7,17 @@ using RColor = Raylib_cs.Color;
 namespace Jomu.Desktop.Ui;
 
 /// <summary>
-/// The UI face: the game's CJK subset loaded once at 48 px with bilinear filtering, every codepoint the
-/// subset covers in one atlas. Glyphs are found through a dictionary (raylib's own lookup walks every glyph
+/// The UI face: the game's CJK subset rendered once at 64 px into one atlas with wide gaps between the glyphs and
+/// mipmaps, drawn with trilinear filtering, so text stays whole from small labels in a small window up to titles
+/// on a large screen (a single-level atlas drops strokes when shrunk more than about twice). Glyphs are found through a dictionary (raylib's own lookup walks every glyph
 /// for every character) and drawn as textured quads, so drawing and measuring allocate nothing.
 /// </summary>
 internal sealed unsafe class FontAtlas : IDisposable
 {
-    public const int AtlasSize = 48;
+    public const int AtlasSize = 64;
+
+    /// <summary>Empty pixels round each glyph: at the eighth-size mipmap level neighbours still do not bleed in.</summary>
+    public const int GlyphGap = 8;
     public const string FileName = "jomu-ui.otf";
     public const string CharsFileName = "jomu-ui.chars.txt";
 
@@ -52,14 +56,66 @@ internal sealed unsafe class FontAtlas : IDisposable
             return new FontAtlas(Raylib.GetFontDefault(), owned: false);
         }
         int[] codepoints = ReadCodepoints(Path.ChangeExtension(path, null) + ".chars.txt");
-        var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-        if (font.GlyphCount == BuiltInGlyphCount || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        var font = Build(path, codepoints);
+        if (font.GlyphCount == 0 || font.GlyphCount == BuiltInGlyphCount || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
             Log.Error($"font: {path} could not be read; text is drawn in raylib's built-in font, without Japanese");
             return new FontAtlas(Raylib.GetFontDefault(), owned: false);
         }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return new FontAtlas(font, owned: true);
+    }
+
+    /// <summary>
+    /// The atlas as LoadFontEx makes it, but with <see cref="GlyphGap"/> between glyphs and mipmaps; an empty font
+    /// (no glyphs) when the file cannot be read.
+    /// </summary>
+    private static Font Build(string path, int[] codepoints)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return default;
+        }
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(d, data.Length, AtlasSize, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return default;
+        Rectangle* recs = null;
+        var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphGap, 0);
+        var font = new Font
+        {
+            BaseSize = AtlasSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = GlyphGap,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = Raylib.LoadTextureFromImage(image),
+        };
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    private bool _mipmapped;
+
+    /// <summary>
+    /// Makes the atlas's smaller levels and turns trilinear filtering on. The host calls it once the first frame is up:
+    /// it takes a few tens of milliseconds that the first picture need not wait for (it reads well enough without).
+    /// </summary>
+    public void FinishMipmaps()
+    {
+        if (_mipmapped || !_owned) return;
+        _mipmapped = true;
+        var font = Font;
+        var texture = font.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Log.Info($"font: {font.GlyphCount} glyphs at {AtlasSize} px in a {texture.Width}x{texture.Height} atlas with {texture.Mipmaps} levels");
     }
 
     /// <summary>

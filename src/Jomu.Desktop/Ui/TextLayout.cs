@@ -89,6 +89,47 @@ internal sealed class TextLayout(FontAtlas font)
     /// <summary>Height of <paramref name="lines"/> lines at <paramref name="size"/>.</summary>
     public static float Height(int lines, float size) => lines <= 0 ? 0 : size + (lines - 1) * size * LineSpacing;
 
+    /// <summary>How far an outline reaches beyond the glyphs at <paramref name="size"/>.</summary>
+    public static float OutlineWidth(float size) => MathF.Max(1f, size * 0.06f);
+
+    /// <summary>How far to the right the second pass of heavy lettering lies.</summary>
+    public static float HeavyShift(float size) => MathF.Max(0.75f, size * 0.035f);
+
+    private static float Top(Rect box, float total, TextVAlign valign) => valign switch
+    {
+        TextVAlign.Top => box.Y,
+        TextVAlign.Bottom => box.Bottom - total,
+        _ => box.Y + (box.H - total) * 0.5f,
+    };
+
+    private static float LineX(Rect box, float width, TextAlign align) => align switch
+    {
+        TextAlign.Left => box.X,
+        TextAlign.Right => box.Right - width,
+        _ => box.X + (box.W - width) * 0.5f,
+    };
+
+    /// <summary>
+    /// The lines' boxes as <see cref="Draw"/> would place them (line pitch by advance widths), before the outline and
+    /// the heavy pass; glyphs may reach a little beyond it.
+    /// </summary>
+    public Rect Bounds(ReadOnlySpan<char> text, Rect box, float size, TextAlign align, TextVAlign valign, bool wrap)
+    {
+        if (text.IsEmpty || size <= 0.5f) return new Rect(box.X, box.Y, 0, 0);
+        Break(text, size, box.W, wrap);
+        float spacing = SpacingFor(size);
+        float total = Height(_lines.Count, size);
+        float left = float.MaxValue, right = float.MinValue;
+        foreach (var (start, length) in _lines)
+        {
+            float w = font.Measure(text.Slice(start, length), size, spacing);
+            float x = LineX(box, w, align);
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x + w);
+        }
+        return new Rect(left, Top(box, total, valign), MathF.Max(0, right - left), total);
+    }
+
     /// <summary>Lays out and draws text in a box; returns the height used.</summary>
     public float Draw(ReadOnlySpan<char> text, Rect box, float size, RColor color, TextAlign align, TextVAlign valign, bool wrap,
         RColor? outline = null, bool heavy = false)
@@ -97,24 +138,13 @@ internal sealed class TextLayout(FontAtlas font)
         Break(text, size, box.W, wrap);
         float spacing = SpacingFor(size);
         float total = Height(_lines.Count, size);
-        float y = valign switch
-        {
-            TextVAlign.Top => box.Y,
-            TextVAlign.Bottom => box.Bottom - total,
-            _ => box.Y + (box.H - total) * 0.5f,
-        };
-        float o = MathF.Max(1f, size * 0.06f);
+        float y = Top(box, total, valign);
+        float o = OutlineWidth(size);
         foreach (var (start, length) in _lines)
         {
             var line = text.Slice(start, length);
             float w = font.Measure(line, size, spacing);
-            float x = align switch
-            {
-                TextAlign.Left => box.X,
-                TextAlign.Right => box.Right - w,
-                _ => box.X + (box.W - w) * 0.5f,
-            };
-            var p = new Vector2(MathF.Round(x), MathF.Round(y));
+            var p = new Vector2(MathF.Round(LineX(box, w, align)), MathF.Round(y));
             if (outline is { } oc)
             {
                 for (int dx = -1; dx <= 1; dx++)
@@ -123,7 +153,7 @@ internal sealed class TextLayout(FontAtlas font)
             }
             font.Draw(line, p, size, spacing, color);
             // Signage lettering: a second pass a hair to the right reads as a heavier weight.
-            if (heavy) font.Draw(line, p + new Vector2(MathF.Max(0.75f, size * 0.035f), 0), size, spacing, color);
+            if (heavy) font.Draw(line, p + new Vector2(HeavyShift(size), 0), size, spacing, color);
             y += size * LineSpacing;
         }
         return total;

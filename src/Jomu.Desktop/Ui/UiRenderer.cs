@@ -31,18 +31,21 @@ internal sealed class UiRenderer(FontAtlas fonts, Renderer renderer) : IDisposab
     private static readonly RColor NoFeed = new(16, 18, 24, 255);
 
     private readonly TextLayout _text = new(fonts);
+    private readonly LabelSprites _sprites = new(new TextLayout(fonts));
     private readonly HashSet<string> _unknownPictures = new(StringComparer.Ordinal);
 
     public TextLayout Text => _text;
 
     public void Draw(World world, int screenWidth, int screenHeight)
     {
+        _sprites.BeginFrame();
         var ui = world.Ui;
         var list = ui.Layout();
         float k = ui.Scale;
-        for (int i = 0; i < list.Count; i++)
+        for (int i = FirstSeen(list, ui.Viewport); i < list.Count; i++)
         {
             var e = list[i];
+            if (!e.Drawn) continue;
             switch (e.Component)
             {
                 case Image img: DrawImage(img, e.ScreenRect, k); break;
@@ -53,7 +56,33 @@ internal sealed class UiRenderer(FontAtlas fonts, Renderer renderer) : IDisposab
                 case Joystick stick: DrawStick(stick, e.ScreenRect, k); break;
             }
         }
-        AdCardView.Draw(_text, screenWidth, screenHeight);
+        AdCardView.Draw(_text, ui.Viewport);
+    }
+
+    /// <summary>
+    /// The first element to draw: the last one that covers the whole picture with an opaque fill (a full-screen movie, a
+    /// card), since everything under it is hidden; 0 when none does.
+    /// </summary>
+    private static int FirstSeen(IReadOnlyList<UiElement> list, Rect viewport)
+    {
+        for (int i = list.Count - 1; i > 0; i--)
+        {
+            var e = list[i];
+            if (e.Drawn && e.Component is Image img && Covers(e.ScreenRect, viewport) && IsOpaque(img)) return i;
+        }
+        return 0;
+    }
+
+    private static bool Covers(Rect r, Rect viewport)
+        => r.X <= viewport.X + 0.5f && r.Y <= viewport.Y + 0.5f && r.Right >= viewport.Right - 0.5f && r.Bottom >= viewport.Bottom - 0.5f;
+
+    private static bool IsOpaque(Image img)
+    {
+        // As DrawImage tints it: a held or disabled button changes its image.
+        if (img.Color.A < 1f || img.GameObject.GetComponent<Button>() is { IsHeld: true } or { Interactable: false }) return false;
+        // A missing feed draws its dark stand-in, as opaque as the picture.
+        if (img.CameraFeed is not null) return true;
+        return img.Picture is null && img.Shape == ImageShape.Rect;
     }
 
     // ---------------------------------------------------------------- elements
@@ -71,7 +100,21 @@ internal sealed class UiRenderer(FontAtlas fonts, Renderer renderer) : IDisposab
         if (img.CameraFeed is { } feed)
         {
             if (renderer.TryGetFeed(feed, out var tex))
+            {
+                // A camera's picture is opaque: without blending the renderer only writes it, never reads what lies under it.
+                bool opaque = c.A == 255;
+                if (opaque)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.DisableColorBlend();
+                }
                 Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), Rec(r), Vector2.Zero, 0, c);
+                if (opaque)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.EnableColorBlend();
+                }
+            }
             else
                 Raylib.DrawRectangleRec(Rec(r), NoFeed);
         }
@@ -95,8 +138,11 @@ internal sealed class UiRenderer(FontAtlas fonts, Renderer renderer) : IDisposab
     {
         if (label.Text.Length == 0 || label.Color.A <= 0) return;
         RColor? outline = label.Outline ? Renderer.ToRl(label.OutlineColor) : null;
-        _text.Draw(label.Text, r, label.FontSize * k, Renderer.ToRl(label.Color), label.Align, label.VAlign, label.Wrap,
-            outline, heavy: label.Font == UiFont.Lettering);
+        float size = label.FontSize * k;
+        var color = Renderer.ToRl(label.Color);
+        bool heavy = label.Font == UiFont.Lettering;
+        if (_sprites.TryDraw(label, label.Text, r, size, color, outline, heavy)) return;
+        _text.Draw(label.Text, r, size, color, label.Align, label.VAlign, label.Wrap, outline, heavy);
     }
 
     private static void DrawButton(Button button, Rect r, float k)
@@ -271,7 +317,5 @@ internal sealed class UiRenderer(FontAtlas fonts, Renderer renderer) : IDisposab
 
     internal static Rectangle Rec(Rect r) => new(r.X, r.Y, r.W, r.H);
 
-    public void Dispose()
-    {
-    }
+    public void Dispose() => _sprites.Dispose();
 }

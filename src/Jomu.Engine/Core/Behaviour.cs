@@ -16,8 +16,28 @@ public abstract class Behaviour : Component
     internal readonly Callbacks Overrides;
 
     internal bool Created;
-    internal bool Begun;
     internal bool Registered;
+
+    private bool _begun;
+
+    internal bool Begun
+    {
+        get => _begun;
+        set
+        {
+            _begun = value;
+            RefreshFrameLive();
+        }
+    }
+
+    /// <summary>
+    /// Begun, enabled, not removed and shown in the hierarchy: what the frame loop asks of every script before its
+    /// frame step, kept as one flag so the loop need not visit each script's object. Each change to one of the four
+    /// refreshes it at once, so it reads as the four would at any moment.
+    /// </summary>
+    internal bool FrameLive { get; private set; }
+
+    internal void RefreshFrameLive() => FrameLive = _begun && _enabled && !IsRemoved && Owner is { ActiveInHierarchy: true };
     internal long Sequence;
 
     protected Behaviour() => Overrides = OverridesOf(GetType());
@@ -58,6 +78,7 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            RefreshFrameLive();
             if (Created && !IsRemoved && GameObject.ActiveInHierarchy)
             {
                 if (value) { GameObject.Scene?.QueueBegin(this); OnShown(); }

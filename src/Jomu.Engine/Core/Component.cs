@@ -22,6 +22,7 @@ public abstract class Component
             _isRemoved = value;
             if (IsUiPart) UiSystem.TreeChanged();
             else if (this is Body) PhysicsWorld.HierarchyChanged();
+            else if (this is Behaviour b) b.RefreshFrameLive();
         }
     }
 
@@ -30,7 +31,14 @@ public abstract class Component
     /// <summary>An element, a canvas or a rect: a change to it can change the UI layout.</summary>
     internal bool IsUiPart => this is UiComponent or Canvas or UiRect;
 
-    internal void Attach(GameObject go) => _gameObject = go;
+    internal void Attach(GameObject go)
+    {
+        _gameObject = go;
+        if (this is Behaviour b) b.RefreshFrameLive();
+    }
+
+    /// <summary>The object this component is attached to, or null before it is.</summary>
+    internal GameObject? Owner => _gameObject;
 
     // Out of line, so the getter above stays small enough to inline on every hot path.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]

@@ -55,6 +55,9 @@ public sealed class GameObject
     internal List<GameObject> ChildList => _children;
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary><see cref="Components"/> without the interface, for the engine's loops.</summary>
+    internal List<Component> ComponentList => _components;
+
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy && !IsRemoved;
     public bool IsRemoved { get; private set; }
@@ -89,6 +92,8 @@ public sealed class GameObject
     {
         if (_activeInHierarchy == active) return;
         _activeInHierarchy = active;
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is Behaviour b) b.RefreshFrameLive();
         // Only elements reach the draw list: a hidden subtree's elements are visited below.
         if (HasUiPart()) UiSystem.TreeChanged();
         if (Scene is { IsBuilt: true })

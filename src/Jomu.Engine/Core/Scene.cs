@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Jomu.Engine;
 
 /// <summary>One loaded scene: its objects in creation order, its scripts, its volumes and its track network.</summary>
@@ -102,8 +104,22 @@ public sealed class Scene
     public List<T> FindAll<T>(bool includeHidden = true) where T : class
     {
         var list = new List<T>();
+        // A script class is sealed: its components are found by their exact type, which is cheaper to ask of
+        // every component of the scene than the cast a base class or an interface needs.
+        var type = typeof(T);
+        bool exact = type.IsSealed;
         foreach (var o in _objects)
-            if (!o.IsRemoved && (includeHidden || o.ActiveInHierarchy)) o.GetComponents(list);
+        {
+            if (o.IsRemoved || !(includeHidden || o.ActiveInHierarchy)) continue;
+            if (!exact)
+            {
+                o.GetComponents(list);
+                continue;
+            }
+            var comps = o.ComponentList;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i].GetType() == type) list.Add(Unsafe.As<T>(comps[i]));
+        }
         return list;
     }
 
@@ -167,7 +183,7 @@ public sealed class Scene
         {
             var o = _objects[i];
             if (!o.ActiveInHierarchy) continue;
-            var comps = o.Components;
+            var comps = o.ComponentList;
             for (int k = 0; k < comps.Count; k++)
             {
                 var c = comps[k];
@@ -251,7 +267,7 @@ public sealed class Scene
         for (int i = 0; i < n; i++)
         {
             var b = _behaviours[i];
-            if (b.Begun && b.IsActiveAndEnabled) b.OnFrame();
+            if (b.FrameLive) b.OnFrame();
         }
     }
 

@@ -15,6 +15,12 @@ public sealed class Transform
     private Matrix4x4 _local = Matrix4x4.Identity;
     private bool _localStale = true;
     private Quaternion _worldRotation = Quaternion.Identity;
+    // The world rotation of a child is made when first asked for after a refresh, not with every world matrix: most
+    // reads of a moving car's parts want only where they are. While the transform stays clean its parent has not
+    // changed, so the late rotation is the one the refresh would have made.
+    private bool _rotationStale;
+    private Matrix4x4 _inverse;
+    private int _inverseVersion = -1;
     private bool _dirty = true;
 
     internal Transform(GameObject owner) => GameObject = owner;
@@ -72,7 +78,16 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get { Refresh(); return _worldRotation; }
+        get
+        {
+            Refresh();
+            if (_rotationStale)
+            {
+                _worldRotation = Quaternion.Normalize(Parent!.Rotation * _localRotation);
+                _rotationStale = false;
+            }
+            return _worldRotation;
+        }
         set
         {
             var p = Parent;
@@ -152,8 +167,15 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(LocalToWorld, out var inv);
-        return Vector3.Transform(world, inv);
+        // Kept while the world matrix stands (the version does not move): the children of a still parent, placed
+        // every frame, share one inversion.
+        ref readonly var m = ref WorldMatrix;
+        if (_inverseVersion != Version)
+        {
+            Matrix4x4.Invert(m, out _inverse);
+            _inverseVersion = Version;
+        }
+        return Vector3.Transform(world, _inverse);
     }
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
@@ -199,11 +221,12 @@ public sealed class Transform
         {
             _world = _local;
             _worldRotation = _localRotation;
+            _rotationStale = false;
         }
         else
         {
             _world = _local * p.WorldMatrix;
-            _worldRotation = Quaternion.Normalize(p.Rotation * _localRotation);
+            _rotationStale = true;
         }
         _dirty = false;
     }

@@ -43,10 +43,21 @@ public sealed class PhysicsWorld
         public readonly int EpochA = epochA, EpochB = epochB;
     }
 
+    /// <summary>
+    /// The static volumes of one grid cell. Its version moves whenever one joins or leaves it or one of its boxes is
+    /// made again, so a mover that has not moved can keep what it found there last step.
+    /// </summary>
+    internal sealed class Cell : List<Volume>
+    {
+        public int Version;
+
+        public void Touch() => Version++;
+    }
+
     private readonly Scene _scene;
     private readonly Action<GameObject> _onMoved;
-    private readonly Dictionary<long, List<Volume>> _cells = new();
-    private readonly List<Volume> _large = new();
+    private readonly Dictionary<long, Cell> _cells = new();
+    private readonly Cell _large = new();
     private readonly List<Volume> _moving = new();
     private readonly List<Volume> _sweep = new();
     private readonly List<Volume> _dirty = new();
@@ -106,6 +117,7 @@ public sealed class PhysicsWorld
         v.BodyLookup = -1;
         v.BoxMade = false;
         v.NearCells = -1;
+        v.MetBox = -1;
         if (!HasOtherVolume(v.GameObject, v)) v.GameObject.Moved += _onMoved;
         MarkDirty(v);
     }
@@ -127,7 +139,7 @@ public sealed class PhysicsWorld
 
     private bool HasOtherVolume(GameObject go, Volume except)
     {
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Volume o && o != except && o.World == this) return true;
         return false;
@@ -142,9 +154,12 @@ public sealed class PhysicsWorld
 
     private void OnMoved(GameObject go)
     {
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Volume v && v.World == this) MarkDirty(v);
+        {
+            // A mover whose body is as it was has nothing to classify: its box follows its transform's version.
+            if (comps[i] is Volume v && v.World == this && !(v.Moving && v.BodyLookup == HierarchyVersion)) MarkDirty(v);
+        }
     }
 
     /// <summary>A body appeared: the volumes of its subtree become movers at the next step.</summary>
@@ -177,11 +192,11 @@ public sealed class PhysicsWorld
             v.BodyLookup = HierarchyVersion;
         }
         var body = v.Body;
-        // Reading the world matrix also makes the transform clean, so its next change notifies us. A shown
-        // mover's box is made once per step, in RefreshMovers, which reads it right after this.
+        // Reading the world matrix also makes the transform clean, so its next change notifies us. A mover's box is
+        // made in RefreshMovers, once per step while it is shown, from its transform's version: a hidden one's
+        // transform is left as it is, so the moves of the car it rides on stop there instead of reaching it again.
         var transform = v.Transform;
         if (body is null) MakeBox(v, in transform.WorldMatrix, transform.Version);
-        else if (!v.Live) _ = transform.WorldMatrix;
         if (body is not null)
         {
             if (!v.Moving)
@@ -226,14 +241,24 @@ public sealed class PhysicsWorld
         bool large = (long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerVolume;
         if (large)
         {
-            if (v.InLarge) return;
+            // Its box was made again: what movers found of it may have changed.
+            if (v.InLarge)
+            {
+                _large.Touch();
+                return;
+            }
             RemoveFromGrid(v);
             v.InLarge = true;
             _large.Add(v);
+            _large.Touch();
             _staticCount++;
             return;
         }
-        if (v.InGrid && v.CellX0 == x0 && v.CellX1 == x1 && v.CellZ0 == z0 && v.CellZ1 == z1) return;
+        if (v.InGrid && v.CellX0 == x0 && v.CellX1 == x1 && v.CellZ0 == z0 && v.CellZ1 == z1)
+        {
+            TouchCells(v);
+            return;
+        }
         RemoveFromGrid(v);
         for (int cx = x0; cx <= x1; cx++)
             for (int cz = z0; cz <= z1; cz++)
@@ -241,10 +266,11 @@ public sealed class PhysicsWorld
                 long k = Key(cx, cz);
                 if (!_cells.TryGetValue(k, out var list))
                 {
-                    _cells[k] = list = new List<Volume>(4);
+                    _cells[k] = list = new Cell();
                     _cellsMade++;
                 }
                 list.Add(v);
+                list.Touch();
             }
         v.InGrid = true;
         v.CellX0 = x0; v.CellX1 = x1; v.CellZ0 = z0; v.CellZ1 = z1;
@@ -256,15 +282,27 @@ public sealed class PhysicsWorld
         if (v.InLarge)
         {
             _large.Remove(v);
+            _large.Touch();
             v.InLarge = false;
             _staticCount--;
         }
         if (!v.InGrid) return;
         for (int cx = v.CellX0; cx <= v.CellX1; cx++)
             for (int cz = v.CellZ0; cz <= v.CellZ1; cz++)
-                if (_cells.TryGetValue(Key(cx, cz), out var list)) list.Remove(v);
+                if (_cells.TryGetValue(Key(cx, cz), out var list))
+                {
+                    list.Remove(v);
+                    list.Touch();
+                }
         v.InGrid = false;
         _staticCount--;
+    }
+
+    private void TouchCells(Volume v)
+    {
+        for (int cx = v.CellX0; cx <= v.CellX1; cx++)
+            for (int cz = v.CellZ0; cz <= v.CellZ1; cz++)
+                if (_cells.TryGetValue(Key(cx, cz), out var list)) list.Touch();
     }
 
     /// <summary>Calls <paramref name="visit"/> once for every live static volume whose bounds meet the box's bounds.</summary>
@@ -288,19 +326,84 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// <see cref="ForEachStaticNear{TVisitor}(in Obb, ref TVisitor)"/> for a mover's box, visiting the same lists in the
-    /// same order from the ones it met last step while its cell range and the set of cells are unchanged.
+    /// same order from the ones it met last step while its cell range and the set of cells are unchanged. A mover whose
+    /// box was not made again, among cells that have not changed, meets exactly the boxes it met last step: it only
+    /// asks again which of them are live, and tests a box exactly only the first time it is.
     /// </summary>
     private void ForEachStaticNear<TVisitor>(Volume mover, ref TVisitor visit) where TVisitor : struct, IVisitor
     {
         ref readonly var box = ref mover.Box;
+        // The same box among the same cells: its cell range is the one its lists were gathered for.
+        if (mover.NearCells == _cellsMade && Unchanged(mover))
+        {
+            var met = mover.Met!;
+            var overlap = mover.MetOverlap!;
+            for (int i = 0; i < mover.MetCount; i++)
+            {
+                var s = met[i];
+                if (!s.Live) continue;
+                if (overlap[i] == 0) overlap[i] = Obb.Overlap(box, s.Box) ? (sbyte)1 : (sbyte)-1;
+                if (overlap[i] > 0) visit.Hit(s);
+            }
+            return;
+        }
         int x0 = CellOf(box.Min.X), x1 = CellOf(box.Max.X);
         int z0 = CellOf(box.Min.Z), z1 = CellOf(box.Max.Z);
         if (mover.NearCells != _cellsMade || mover.NearX0 != x0 || mover.NearX1 != x1 || mover.NearZ0 != z0 || mover.NearZ1 != z1)
             GatherNear(mover, x0, x1, z0, z1);
         int stamp = ++_stamp;
+        mover.MetCount = 0;
         var lists = mover.NearLists!;
-        for (int i = 0; i < mover.NearCount; i++) Visit(lists[i]!, in box, stamp, ref visit);
-        Visit(_large, in box, stamp, ref visit);
+        var versions = mover.NearVersions!;
+        for (int i = 0; i < mover.NearCount; i++)
+        {
+            versions[i] = lists[i]!.Version;
+            VisitMet(mover, lists[i]!, stamp, ref visit);
+        }
+        mover.MetLarge = _large.Version;
+        VisitMet(mover, _large, stamp, ref visit);
+        mover.MetBox = mover.BoxStamp;
+    }
+
+    private bool Unchanged(Volume mover)
+    {
+        if (mover.MetBox != mover.BoxStamp || mover.MetLarge != _large.Version) return false;
+        var lists = mover.NearLists!;
+        var versions = mover.NearVersions!;
+        for (int i = 0; i < mover.NearCount; i++)
+            if (lists[i]!.Version != versions[i]) return false;
+        return true;
+    }
+
+    // As Visit, also keeping the boxes whose bounds the mover's bounds meet, live or not, in the order met, with
+    // the exact test's answer once it was asked (0 while it was not, for a box that was not live).
+    private static void VisitMet<TVisitor>(Volume mover, Cell list, int stamp, ref TVisitor visit) where TVisitor : struct, IVisitor
+    {
+        ref readonly var box = ref mover.Box;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var s = list[i];
+            if (s.Stamp == stamp) continue;
+            s.Stamp = stamp;
+            if (!Obb.BoundsOverlap(box, s.Box)) continue;
+            var met = mover.Met;
+            var overlap = mover.MetOverlap;
+            if (met is null || overlap is null || mover.MetCount == met.Length)
+            {
+                int size = Math.Max(4, mover.MetCount * 2);
+                Array.Resize(ref met, size);
+                Array.Resize(ref overlap, size);
+                mover.Met = met;
+                mover.MetOverlap = overlap;
+            }
+            int at = mover.MetCount++;
+            met[at] = s;
+            overlap[at] = 0;
+            if (!s.Live) continue;
+            bool hit = Obb.Overlap(box, s.Box);
+            overlap[at] = hit ? (sbyte)1 : (sbyte)-1;
+            if (hit) visit.Hit(s);
+        }
     }
 
     private void GatherNear(Volume mover, int x0, int x1, int z0, int z1)
@@ -318,13 +421,17 @@ public sealed class PhysicsWorld
                 if (_cells.TryGetValue(Key(cx, cz), out var list)) AddNear(mover, list);
     }
 
-    private static void AddNear(Volume mover, List<Volume> list)
+    private static void AddNear(Volume mover, Cell list)
     {
         var lists = mover.NearLists;
         if (lists is null || mover.NearCount == lists.Length)
         {
-            Array.Resize(ref lists, Math.Max(4, mover.NearCount * 2));
+            int size = Math.Max(4, mover.NearCount * 2);
+            Array.Resize(ref lists, size);
             mover.NearLists = lists;
+            var versions = mover.NearVersions;
+            Array.Resize(ref versions, size);
+            mover.NearVersions = versions;
         }
         lists[mover.NearCount++] = list;
     }
@@ -405,6 +512,7 @@ public sealed class PhysicsWorld
         v.Box.Reshape(in world, v.Center, v.Size);
         v.BoxVersion = version;
         v.BoxMade = true;
+        v.BoxStamp++;
     }
 
     private void Detect()
@@ -523,7 +631,7 @@ public sealed class PhysicsWorld
             _ => Behaviour.Callbacks.VolumeLeave,
         };
         if ((target.Listens & wanted) == 0) return;
-        var comps = target.Components;
+        var comps = target.ComponentList;
         int n = comps.Count;
         for (int i = 0; i < n && i < comps.Count; i++)
         {

@@ -27,8 +27,18 @@ public sealed class Volume : Component
     internal int BodyLookup = -1;
     // A mover's grid cells as of the last step: the cell lists it meets, kept while its cell range and the
     // set of cells stay the same.
-    internal List<Volume>?[]? NearLists;
+    internal PhysicsWorld.Cell?[]? NearLists;
+    internal int[]? NearVersions;
     internal int NearCount;
+    // Bumped each time Box is made. The static boxes whose bounds a mover's box met when last made, live or not, and
+    // whether the boxes themselves meet (1, -1; 0 not asked yet), with the versions of its cells then: while neither
+    // changes, it meets the same ones.
+    internal int BoxStamp;
+    internal Volume[]? Met;
+    internal sbyte[]? MetOverlap;
+    internal int MetCount;
+    internal int MetBox = -1;
+    internal int MetLarge;
     internal int NearX0, NearX1, NearZ0, NearZ1;
     internal int NearCells = -1;
     internal int Stamp;
@@ -96,6 +106,11 @@ public sealed class Volume : Component
         BoxMade = false;
         BodyLookup = -1;
         NearLists = null;
+        NearVersions = null;
         NearCells = -1;
+        Met = null;
+        MetOverlap = null;
+        MetCount = 0;
+        MetBox = -1;
     }
 }

@@ -134,7 +134,7 @@ public sealed partial class UiSystem
         for (int i = 0; i < _sorted.Count; i++)
         {
             var c = _sorted[i];
-            if (c.IsShown && c.GameObject.Scene == scene) Visit(c.GameObject, Canvas.ReferenceRect, c);
+            if (c.IsShown && c.GameObject.Scene == scene) Visit(c.GameObject, Canvas.ReferenceRect, c, Drawn(c.GameObject));
         }
         _stale = false;
         _laidVersion = TreeVersion;
@@ -142,7 +142,7 @@ public sealed partial class UiSystem
         return _draw;
     }
 
-    private void Visit(GameObject go, Rect parent, Canvas canvas)
+    private void Visit(GameObject go, Rect parent, Canvas canvas, bool drawn)
     {
         var rect = parent;
         if (go != canvas.GameObject && go.GetComponent<UiRect>() is { } r) rect = r.Place(parent);
@@ -150,10 +150,12 @@ public sealed partial class UiSystem
         Rect screen = default;
         bool screenDone = false;
         for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is UiDrawing { Drawn: false }) drawn = false;
+        for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not UiComponent { Enabled: true } u || u.IsRemoved) continue;
             if (!screenDone) { screen = ToScreen(rect); screenDone = true; }
-            _draw.Add(new UiElement(u, u.Kind, rect, screen, canvas));
+            _draw.Add(new UiElement(u, u.Kind, rect, screen, canvas, drawn));
             _roles.Add(u is Button or Slider or InputField or Joystick ? PressRole.Control : u is Image ? PressRole.Image : PressRole.None);
             if (u is Button { Shortcut: not null } b) _shortcutButtons.Add(b);
             else if (u is Joystick j && j.HasKeys) _keyJoysticks.Add(j);
@@ -163,8 +165,16 @@ public sealed partial class UiSystem
         {
             var child = children[i];
             // A canvas further down is a root of its own, laid out in its own turn.
-            if (child.ActiveInHierarchy && child.GetComponent<Canvas>() is null) Visit(child, rect, canvas);
+            if (child.ActiveInHierarchy && child.GetComponent<Canvas>() is null) Visit(child, rect, canvas, drawn);
         }
+    }
+
+    /// <summary>A canvas inside a subtree whose drawing is switched off is not drawn either.</summary>
+    private static bool Drawn(GameObject canvas)
+    {
+        for (var o = canvas; o is not null; o = o.Parent)
+            if (o.GetComponent<UiDrawing>() is { Drawn: false }) return false;
+        return true;
     }
 
     private void SortCanvases()
@@ -217,6 +227,7 @@ public sealed partial class UiSystem
             var role = roles[i];
             if (role == PressRole.None) continue;
             ref readonly var e = ref draw[i];
+            if (!e.Drawn) continue;
             bool target = role == PressRole.Control || ((Image)e.Component).BlocksPresses;
             if (!target || !e.ScreenRect.Contains(p)) continue;
             widget = IsControl(e.Component) ? e.Component : ControlAbove(e.Component.GameObject, e.Canvas);
@@ -398,7 +409,28 @@ public sealed partial class UiSystem
     {
         var r = control.ScreenRect;
         if (r.W <= 0f || r.H <= 0f) return true;
+        // A control left undrawn is never under the pointer; only what is drawn over it stops its key.
+        int at = UndrawnIndex(control);
+        if (at >= 0) return !DrawnTargetAbove(r.Center, at);
         return !Hit(r.Center, out var widget) || widget == control;
+    }
+
+    private int UndrawnIndex(UiComponent control)
+    {
+        for (int i = 0; i < _draw.Count; i++)
+            if (ReferenceEquals(_draw[i].Component, control)) return _draw[i].Drawn ? -1 : i;
+        return -1;
+    }
+
+    private bool DrawnTargetAbove(Vector2 p, int index)
+    {
+        for (int i = _draw.Count - 1; i > index; i--)
+        {
+            var e = _draw[i];
+            if (e.Drawn && e.Component is Button or Slider or InputField or Joystick or Image { BlocksPresses: true } && e.ScreenRect.Contains(p))
+                return true;
+        }
+        return false;
     }
 
     private void KeyUp(Key key)

@@ -9,25 +9,27 @@ namespace Jomu.Game.Ads;
 /// </summary>
 internal static class InterstitialSteps
 {
-    private const string DestroyedLine = "ad:interstitial広告作成前に既にあるinterstitialを破棄する";
-    private const string NoneLine = "ad:interstitial広告作成前にinterstitialは存在しない";
+    /// <summary>What the log calls the advert it destroys, unless the screen words it otherwise.</summary>
+    public const string Interstitial = "interstitial";
 
     /// <summary>Destroys <paramref name="current"/> and returns a new advert, already loading.</summary>
-    public static AdInterstitial Renew(AdInterstitial? current)
+    public static AdInterstitial Renew(AdInterstitial? current, string logged = Interstitial)
     {
-        Destroy(current);
+        Destroy(current, logged);
         var next = new AdInterstitial(Device.IsIPhone ? Settings.Current.AdInterstitialUnitIos : Settings.Current.AdInterstitialUnitAndroid);
         next.Load();
         return next;
     }
 
-    public static void Destroy(AdInterstitial? current)
+    /// <param name="current">The advert to destroy, if one was made.</param>
+    /// <param name="logged">What the log line calls it.</param>
+    public static void Destroy(AdInterstitial? current, string logged = Interstitial)
     {
         if (current is not null)
         {
             current.Destroy();
-            Device.DebugLog(DestroyedLine);
+            Device.DebugLog("ad:interstitial広告作成前に既にある" + logged + "を破棄する");
         }
-        else Device.DebugLog(NoneLine);
+        else Device.DebugLog("ad:interstitial広告作成前に" + logged + "は存在しない");
     }
 }

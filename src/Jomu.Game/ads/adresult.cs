@@ -80,18 +80,13 @@ public class adresult : Behaviour, IAdNetwork2Listener
     internal static void ReturnToStageSelection(string who)
     {
         int drive = Prefs.GetInt(PrefKeys.Drive);
-        string scene;
-        switch ((TimeOfDay)drive)
+        var time = (TimeOfDay)drive;
+        if (!Enum.IsDefined(time))
         {
-            case TimeOfDay.Day: scene = "DriveRyukyu"; break;
-            case TimeOfDay.Evening: scene = "DriveRyukyu2"; break;
-            case TimeOfDay.Night: scene = "DriveRyukyu3"; break;
-            default:
-                Log.Warning($"{who}: the stored time of day \"Drive\" = {drive.ToString(CultureInfo.InvariantCulture)} is not 0, 2 or 3; returning to the day stage selection.");
-                scene = "DriveRyukyu";
-                break;
+            Log.Warning($"{who}: the stored time of day \"Drive\" = {drive.ToString(CultureInfo.InvariantCulture)} is not 0, 2 or 3; returning to the day stage selection.");
+            time = TimeOfDay.Day;
         }
-        Go(scene);
+        Go(TimeOfDays.Selection(time, ryukyu: true));
     }
 
     /// <summary>Requests a scene; a name no recipe builds is logged instead of ending the game on a button press.</summary>

@@ -77,16 +77,7 @@ public sealed class Autopilot : Behaviour
     /// Adds the autopilot to <paramref name="scene"/> (the scene being built, or the running one) and returns it; a
     /// scene that has one already keeps it.
     /// </summary>
-    public static Autopilot Attach(Scene scene)
-    {
-        ArgumentNullException.ThrowIfNull(scene);
-        if (Scene.Current != scene)
-            throw new InvalidOperationException($"the autopilot can only join scene '{scene.Name}' while it is built or running.");
-        // One pair of hands on the controls: a second attach (recipe and host both asked) gets the first.
-        foreach (var o in scene.Objects)
-            if (!o.IsRemoved && o.GetComponent<Autopilot>() is { } existing) return existing;
-        return new GameObject(ObjectName).AddComponent(new Autopilot());
-    }
+    public static Autopilot Attach(Scene scene) => AutoplayAttach.To<Autopilot>(scene, ObjectName, "autopilot");
 
     /// <summary>
     /// Writes the report of the current run now, unless it was written already (the run ended) or none was asked
@@ -455,7 +446,7 @@ public sealed class Autopilot : Behaviour
         if (side is not null && !served && DriveDoor.Closed && !(right ? DriveDoor.OpenTappedR : DriveDoor.OpenTappedL) && _retry <= 0f)
         {
             _retry = RetryAfter;
-            if (Tap(right ? "OpenButtunR" : "OpenButtunL")) Log.Info($"autopilot: doors opening at station {n}, frame {_frames}");
+            if (Hands.Tap(right ? "OpenButtunR" : "OpenButtunL")) Log.Info($"autopilot: doors opening at station {n}, frame {_frames}");
         }
 
         if (last)
@@ -477,7 +468,7 @@ public sealed class Autopilot : Behaviour
             && !(right ? DriveDoor.CloseTappedR : DriveDoor.CloseTappedL) && _retry <= 0f)
         {
             _retry = RetryAfter;
-            Tap(right ? "ClosebuttunR" : "ClosebuttunL");
+            Hands.Tap(right ? "ClosebuttunR" : "ClosebuttunL");
         }
 
         // Ready once the doors have been open here and are shut again, with the signal clear; where nobody works
@@ -495,7 +486,7 @@ public sealed class Autopilot : Behaviour
                 if (_retry <= 0f)
                 {
                     _retry = RetryAfter;
-                    Tap(BuzzerName);
+                    Hands.Tap(BuzzerName);
                 }
                 return;
             }
@@ -533,7 +524,7 @@ public sealed class Autopilot : Behaviour
         Log.Info($"autopilot: run ended ({reason}) at frame {_frames}, after {_seconds:0.#} s of game time; stops {string.Join(" ", _calls)}");
         // The report tells the run as it ended; the quit press only adds what it banked.
         _atEnd = Capture(reason);
-        if (reason == "terminus" && Shown(_quit?.GameObject) && Tap(FinalQuit))
+        if (reason == "terminus" && Shown(_quit?.GameObject) && Hands.Tap(FinalQuit))
         {
             // The press reaches the button in the next frame's input; the run is over once it has.
             _phase = Phase.Quitting;
@@ -598,10 +589,10 @@ public sealed class Autopilot : Behaviour
             if (!want && _hornTime >= HornSeconds)
             {
                 _hornHeld = false;
-                Release(HornName);
+                Hands.Release(HornName);
             }
         }
-        else if (want && Press(HornName))
+        else if (want && Hands.Press(HornName))
         {
             _hornHeld = true;
             _hornTime = 0f;
@@ -647,7 +638,7 @@ public sealed class Autopilot : Behaviour
         if (!_emergencyPressed)
         {
             if (DriveController.myspeed == 0f || !WalkerComing()) return false;
-            _emergencyPressed = Tap(EmergencyName);
+            _emergencyPressed = Hands.Tap(EmergencyName);
             _emergencyTime = 0f;
             if (_emergencyPressed) Log.Info($"autopilot: emergency stop for a person on the platform at frame {_frames}");
             return _emergencyPressed;
@@ -664,7 +655,7 @@ public sealed class Autopilot : Behaviour
         if (_retry <= 0f)
         {
             _retry = RetryAfter;
-            Tap(BuzzerName);
+            Hands.Tap(BuzzerName);
         }
         return true;
     }
@@ -695,13 +686,13 @@ public sealed class Autopilot : Behaviour
         _buzzTime += dt;
         if (_buzzStage == 0)
         {
-            if (Tap(MonitorKit.ButtonName)) _buzzStage = 1;
+            if (Hands.Tap(MonitorKit.ButtonName)) _buzzStage = 1;
             else _buzzStage = 2;
             _buzzTime = 0f;
         }
         else if (_buzzTime > 0.5f)
         {
-            Tap(MonitorKit.ButtonName);
+            Hands.Tap(MonitorKit.ButtonName);
             _buzzStage = 2;
         }
     }
@@ -730,7 +721,7 @@ public sealed class Autopilot : Behaviour
         if (_overlayWait > 0f) return;
         _overlayWait = 1f;
         _halfwayResult ??= RunReport.Result.Of(GameObject.Scene?.FindAll<PointNew>().FirstOrDefault(p => p.half));
-        Tap(HalfwayContinue);
+        Hands.Tap(HalfwayContinue);
     }
 
     // ---- controls ----
@@ -740,53 +731,8 @@ public sealed class Autopilot : Behaviour
         if (_controller is null || !_controller.GameObject.ActiveInHierarchy) return;
         int current = MasterControllerModel.At(_controller.Value);
         if (!AutopilotPlanner.MayMove(current, notch, _notchAge, hold)) return;
-        try
-        {
-            World.Current!.Ui.DragSlider(ControllerName, MasterControllerModel.Centre(notch));
-            _notchAge = 0f;
-        }
-        catch (InvalidOperationException)
-        {
-            // Covered or hidden for now; the next frame tries again.
-        }
-    }
-
-    private static bool Tap(string name)
-    {
-        try
-        {
-            World.Current!.Ui.Tap(name);
-            return true;
-        }
-        catch (InvalidOperationException)
-        {
-            return false;
-        }
-    }
-
-    private static bool Press(string name)
-    {
-        try
-        {
-            World.Current!.Ui.Press(name);
-            return true;
-        }
-        catch (InvalidOperationException)
-        {
-            return false;
-        }
-    }
-
-    private static void Release(string name)
-    {
-        try
-        {
-            World.Current!.Ui.Release(name);
-        }
-        catch (InvalidOperationException)
-        {
-            // Gone or covered: the hold ends with the press anyway.
-        }
+        // Covered or hidden for now, it takes nothing; the next frame tries again.
+        if (Hands.SetNotch(ControllerName, notch)) _notchAge = 0f;
     }
 
     private static bool Shown(GameObject? o) => o is { ActiveInHierarchy: true };
@@ -823,29 +769,9 @@ public sealed class Autopilot : Behaviour
     /// <summary>The section marker before <paramref name="stop"/> has been passed: the monitor now shows it as the next stop.</summary>
     private static bool SectionPassed(AutopilotStop stop)
     {
-        int i = Array.IndexOf(LineOrder, stop.Station);
+        int i = LineStations.IndexOf(stop.Station);
         int j = stop.Direction == LineDirection.Down ? i - 1 : i + 1;
-        if (i < 0 || j < 0 || j >= LineOrder.Length) return false;
-        int a = Math.Min(stop.Station, LineOrder[j]), b = Math.Max(stop.Station, LineOrder[j]);
-        return (a, b) switch
-        {
-            (1, 2) => DriveController.a12,
-            (2, 3) => DriveController.a23,
-            (3, 4) => DriveController.a34,
-            (4, 5) => DriveController.a45,
-            (1, 6) => DriveController.a56,
-            (6, 7) => DriveController.a67,
-            (7, 8) => DriveController.a78,
-            (8, 9) => DriveController.a89,
-            _ => false,
-        };
+        if (i < 0 || j < 0 || j >= LineStations.Order.Count) return false;
+        return SectionMarkers.Between(stop.Station, LineStations.Order[j])?.Passed() ?? false;
     }
-
-    private static readonly int[] LineOrder = [5, 4, 3, 2, 1, 6, 7, 8, 9];
-
-
-
-
-
-
 }

@@ -84,8 +84,6 @@ public sealed class AutopilotRoute
         public int StartZone { get; init; }
     }
 
-    private static readonly int[] ExpressStops = [1, 3, 5, 7, 9];
-
     /// <summary>Lays the route from <paramref name="start"/> (the lead car's rail position, facing its travel).</summary>
     public static AutopilotRoute Build(RailPosition start, Scene scene, LineData line, Rules rules)
     {
@@ -205,7 +203,7 @@ public sealed class AutopilotRoute
         {
             // Behind the train (a zone it has left), or past the buffers: not part of this run.
             if (s.MarkX < rules.Ahead - 3f || s.MarkX >= BufferX) continue;
-            if (rules.Express && !s.IsDepot && Array.IndexOf(ExpressStops, s.Station) < 0) continue;
+            if (rules.Express && !s.IsDepot && !LineStations.IsExpressStop(s.Station)) continue;
             kept.Add(s);
             // The run ends at the course's terminus (where it does not start).
             bool startsHere = MathF.Abs(s.MarkX - rules.Ahead) < 3f;

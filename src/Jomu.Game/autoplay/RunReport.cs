@@ -1,6 +1,4 @@
-using System.Text;
 using System.Text.Json;
-using Jomu.Engine;
 using Jomu.Game.Driving;
 using Jomu.Game.Frontend;
 using Jomu.Game.Passengers;
@@ -154,7 +152,7 @@ public sealed class RunReport
     public sealed record AutoTrainRun(int Variant, float Dwell, double Draw, IReadOnlyList<AutoTrainStop> Stops, bool Ended, bool Halted,
         double? ClosestApproach);
 
-    /// <summary>The clock as the cab shows it, without leading zeros (8:5:7).</summary>
+    /// <summary>The clock's figures without leading zeros (8:5:7), as earlier reports wrote them; the cab shows them padded.</summary>
     public string Clock => $"{ClockHour}:{ClockMinute}:{ClockSecond}";
 
     /// <summary>Course 1..6 of a stage 1..18 (0 for none).</summary>
@@ -206,7 +204,7 @@ public sealed class RunReport
             Course = course,
             Duty = StageController.Conductor ? "conductor" : StageController.Driver ? "driver" : "oneman",
             Service = NewScene.Kaisoku ? "express" : "local",
-            TimeOfDay = NewScene.hiru ? "day" : NewScene.yugata ? "evening" : NewScene.yoru ? "night" : "none",
+            TimeOfDay = TimeOfDays.Name(TimeOfDays.Line),
             Ended = ended,
             Terminus = terminus,
             TerminusReached = terminus != 0 && StationState.Rest[terminus],
@@ -227,10 +225,7 @@ public sealed class RunReport
     }
 
     /// <summary>The report as indented JSON with camel-case keys.</summary>
-    public string ToJson()
-    {
-        using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+    public string ToJson() => ReportFile.Json(w =>
         {
             w.WriteStartObject();
             w.WriteNumber("stage", Stage);
@@ -292,16 +287,7 @@ public sealed class RunReport
             }
             else w.WriteNull("banked");
             if (AutoTrain is { } auto) WriteAutoTrain(w, auto);
-            w.WriteStartArray("announcements");
-            foreach (var a in Announcements)
-            {
-                w.WriteStartObject();
-                w.WriteString("clip", a.Clip);
-                w.WriteString("speaker", a.Speaker);
-                w.WriteNumber("gameSeconds", Math.Round(a.GameSeconds, 2));
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
+            ReportFile.WriteAnnouncements(w, Announcements);
             w.WriteStartArray("otherTrains");
             foreach (var t in OtherTrains)
             {
@@ -329,9 +315,7 @@ public sealed class RunReport
             }
             w.WriteEndObject();
             w.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(stream.ToArray()) + "\n";
-    }
+        });
 
     private static void WriteAutoTrain(Utf8JsonWriter w, AutoTrainRun t)
     {
@@ -381,21 +365,5 @@ public sealed class RunReport
     /// Writes the report to <paramref name="path"/> through a temporary file in the same folder. Returns false, with
     /// one line in the log, when the file cannot be written; nothing half-written is left behind.
     /// </summary>
-    public bool Write(string path)
-    {
-        string temp = path + ".tmp";
-        try
-        {
-            File.WriteAllText(temp, ToJson(), new UTF8Encoding(false));
-            File.Move(temp, path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Error($"run report: cannot write {path}: {e.Message.ReplaceLineEndings(" ")}");
-            try { if (File.Exists(temp)) File.Delete(temp); }
-            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException) { }
-            return false;
-        }
-    }
+    public bool Write(string path) => ReportFile.Write(path, ToJson(), "run report");
 }

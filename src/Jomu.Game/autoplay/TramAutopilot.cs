@@ -46,15 +46,7 @@ public sealed class TramAutopilot : Behaviour
         AppDomain.CurrentDomain.ProcessExit += static (_, _) => WriteReportNow("exit");
     }
 
-    public static TramAutopilot Attach(Scene scene)
-    {
-        ArgumentNullException.ThrowIfNull(scene);
-        if (Scene.Current != scene)
-            throw new InvalidOperationException($"the tram autopilot can only join scene '{scene.Name}' while it is built or running.");
-        foreach (var o in scene.Objects)
-            if (!o.IsRemoved && o.GetComponent<TramAutopilot>() is { } existing) return existing;
-        return new GameObject(ObjectName).AddComponent(new TramAutopilot());
-    }
+    public static TramAutopilot Attach(Scene scene) => AutoplayAttach.To<TramAutopilot>(scene, ObjectName, "tram autopilot");
 
     /// <summary>Writes the report now unless it was written already or none was asked for; false when writing failed.</summary>
     public static bool WriteReportNow(string reason = "frames")
@@ -75,7 +67,7 @@ public sealed class TramAutopilot : Behaviour
     private float _stepTime, _still, _endWait;
     private TramCall? _call;
     private float[] _limits = [];
-    private readonly List<TramRunReport.Announcement> _announcements = new();
+    private readonly List<RunReport.Announcement> _announcements = new();
     private int _madeSeen;
     private bool _outsidePlaying;
     private long _frames;
@@ -89,7 +81,7 @@ public sealed class TramAutopilot : Behaviour
     /// <summary>Why the run ended ("terminus", "depot", "overrun", "stalled", "no-route"), or empty.</summary>
     public string Ended => _ended;
 
-    public IReadOnlyList<TramRunReport.Announcement> Announcements => _announcements;
+    public IReadOnlyList<RunReport.Announcement> Announcements => _announcements;
 
     public override void OnCreate()
     {
@@ -194,7 +186,7 @@ public sealed class TramAutopilot : Behaviour
                 if (call is null || !call.HasDoors || call.DoorSide is null) Begin(call is { IsLast: true } ? Step.Dwelling : Step.Bell);
                 else
                 {
-                    Tap(call.DoorSide == LineSide.Left ? "tramOpenL" : "tramOpenR");
+                    Hands.Tap(call.DoorSide == LineSide.Left ? "tramOpenL" : "tramOpenR");
                     Begin(Step.Opening);
                 }
                 break;
@@ -202,7 +194,7 @@ public sealed class TramAutopilot : Behaviour
                 if (_doors is not null && call?.DoorSide is { } side && _doors.FullyOpen(side))
                 {
                     // Where passengers board, the destination is called out to the stop.
-                    if (!call.IsLast) Tap("tramOutside");
+                    if (!call.IsLast) Hands.Tap("tramOutside");
                     Begin(Step.Dwelling);
                 }
                 else if (_stepTime > 3f) Begin(Step.Arrived);
@@ -213,7 +205,7 @@ public sealed class TramAutopilot : Behaviour
                 if (_stepTime < least || (boarding && _stepTime < least + BoardingWait) || _outside is { IsPlaying: true }) break;
                 if (call is { HasDoors: true } && _doors is { Closed: false })
                 {
-                    Tap(call.DoorSide == LineSide.Left ? "tramCloseL" : "tramCloseR");
+                    Hands.Tap(call.DoorSide == LineSide.Left ? "tramCloseL" : "tramCloseR");
                     Begin(Step.Closing);
                 }
                 else Begin(Step.Closing);
@@ -234,15 +226,15 @@ public sealed class TramAutopilot : Behaviour
             case Step.Bell:
                 if (!_bellHeld)
                 {
-                    Press("tramBell");
+                    Hands.Press("tramBell");
                     _bellHeld = true;
                 }
                 else if (_stepTime > BellSeconds)
                 {
-                    Release("tramBell");
+                    Hands.Release("tramBell");
                     _bellHeld = false;
                     // The announcement of the next stop goes with leaving; into the depot the tram runs out of service.
-                    if (!NextIsDepot(drive)) Tap("tramNext");
+                    if (!NextIsDepot(drive)) Hands.Tap("tramNext");
                     Begin(Step.Leaving);
                 }
                 break;
@@ -257,20 +249,20 @@ public sealed class TramAutopilot : Behaviour
     private void Keying()
     {
         var t = _stepTime;
-        if (_keyed == 0) { Tap("tramKeypadButton"); _keyed = 1; }
+        if (_keyed == 0) { Hands.Tap("tramKeypadButton"); _keyed = 1; }
         else if (_keyed == 1 && t > 0.6f)
         {
             // Logged with its frame, so a screenshot run can catch the keying on the display.
-            Tap("tap3");
+            Hands.Tap("tap3");
             _keyed = 2;
             Log.Info($"tram autopilot: keying the out-of-service code at frame {_frames}");
         }
-        else if (_keyed == 2 && t > 2.6f) { Tap("tapOK"); _keyed = 3; }
-        else if (_keyed == 3 && t > 3.4f) { Tap("tramKeypadButton"); _keyed = 4; }
+        else if (_keyed == 2 && t > 2.6f) { Hands.Tap("tapOK"); _keyed = 3; }
+        else if (_keyed == 3 && t > 3.4f) { Hands.Tap("tramKeypadButton"); _keyed = 4; }
         else if (_keyed == 4 && t > 4f)
         {
             // Out of service into the depot: the demo shows the tram from outside as it runs in.
-            Tap("tramView");
+            Hands.Tap("tramView");
             Begin(Step.Bell);
         }
     }
@@ -399,10 +391,10 @@ public sealed class TramAutopilot : Behaviour
         if (_housou is not null && _housou.Made != _madeSeen)
         {
             _madeSeen = _housou.Made;
-            if (_housou.Announcing is { } clip) _announcements.Add(new TramRunReport.Announcement(clip.Name, "car", _seconds));
+            if (_housou.Announcing is { } clip) _announcements.Add(new RunReport.Announcement(clip.Name, "car", _seconds));
         }
         bool playing = _outside is { IsPlaying: true };
-        if (playing && !_outsidePlaying && _outside!.Clip is { } c) _announcements.Add(new TramRunReport.Announcement(c.Name, "outside", _seconds));
+        if (playing && !_outsidePlaying && _outside!.Clip is { } c) _announcements.Add(new RunReport.Announcement(c.Name, "outside", _seconds));
         _outsidePlaying = playing;
     }
 
@@ -413,38 +405,7 @@ public sealed class TramAutopilot : Behaviour
         var slider = _drive?.Controller;
         if (slider is null || !slider.GameObject.ActiveInHierarchy) return;
         if (MasterControllerModel.At(slider.Value) == notch) return;
-        try
-        {
-            World.Current!.Ui.DragSlider(TramCabKit.ControllerName, MasterControllerModel.Centre(notch));
-        }
-        catch (InvalidOperationException)
-        {
-            // Covered for now; the next frame tries again.
-        }
-    }
-
-    private static bool Tap(string name)
-    {
-        try
-        {
-            World.Current!.Ui.Tap(name);
-            return true;
-        }
-        catch (InvalidOperationException)
-        {
-            return false;
-        }
-    }
-
-    private static void Press(string name)
-    {
-        try { World.Current!.Ui.Press(name); }
-        catch (InvalidOperationException) { }
-    }
-
-    private static void Release(string name)
-    {
-        try { World.Current!.Ui.Release(name); }
-        catch (InvalidOperationException) { }
+        // Covered for now, it takes nothing; the next frame tries again.
+        Hands.SetNotch(TramCabKit.ControllerName, notch);
     }
 }

@@ -1,6 +1,4 @@
-using System.Text;
-using System.Text.Json;
-using Jomu.Engine;
+using System.Text.Encodings.Web;
 using Jomu.Game.Content.Strings;
 using Jomu.Game.Frontend;
 using Jomu.Game.Tram;
@@ -14,8 +12,6 @@ namespace Jomu.Game.Autoplay;
 /// </summary>
 public sealed class TramRunReport
 {
-    public sealed record Announcement(string Clip, string Speaker, double GameSeconds);
-
     public int Route { get; init; }
     public int RouteCode { get; init; }
     public string Car { get; init; } = "";
@@ -31,7 +27,7 @@ public sealed class TramRunReport
     public string DisplayMain { get; init; } = "";
     public string DisplaySub { get; init; } = "";
     public int Code { get; init; }
-    public IReadOnlyList<Announcement> Announcements { get; init; } = [];
+    public IReadOnlyList<RunReport.Announcement> Announcements { get; init; } = [];
 
     /// <summary>The route 1..4 of a route code; 0 for none.</summary>
     public static int RouteOf(int code) => code switch
@@ -44,7 +40,7 @@ public sealed class TramRunReport
     };
 
     public static TramRunReport Capture(string ended, TramDrive? drive, HousouTram? housou, long frames, double seconds,
-        IReadOnlyList<Announcement> announcements)
+        IReadOnlyList<RunReport.Announcement> announcements)
     {
         int code = drive?.Route ?? HousouTram.RouteCode();
         return new TramRunReport
@@ -52,7 +48,7 @@ public sealed class TramRunReport
             Route = RouteOf(code),
             RouteCode = code,
             Car = NewScene2.NewTrain ? "newer" : "older",
-            TimeOfDay = NewScene2.hiru ? "day" : NewScene2.yugata ? "evening" : NewScene2.yoru ? "night" : "none",
+            TimeOfDay = TimeOfDays.Name(TimeOfDays.Tram),
             Start = NewScene2.Kaisoku ? "special" : "normal",
             Ended = ended,
             Calls = drive?.Calls ?? [],
@@ -68,10 +64,8 @@ public sealed class TramRunReport
         };
     }
 
-    public string ToJson()
-    {
-        using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+    // The stop names stand in the file as written, not escaped.
+    public string ToJson() => ReportFile.Json(w =>
         {
             w.WriteStartObject();
             w.WriteString("mode", "tram");
@@ -113,37 +107,10 @@ public sealed class TramRunReport
             w.WriteNumber("code", Code);
             w.WriteString("displayMain", DisplayMain);
             w.WriteString("displaySub", DisplaySub);
-            w.WriteStartArray("announcements");
-            foreach (var a in Announcements)
-            {
-                w.WriteStartObject();
-                w.WriteString("clip", a.Clip);
-                w.WriteString("speaker", a.Speaker);
-                w.WriteNumber("gameSeconds", Math.Round(a.GameSeconds, 2));
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
+            ReportFile.WriteAnnouncements(w, Announcements);
             w.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(stream.ToArray()) + "\n";
-    }
+        }, JavaScriptEncoder.UnsafeRelaxedJsonEscaping);
 
     /// <summary>Writes the report whole through a temporary file; false, with one line in the log, when it cannot.</summary>
-    public bool Write(string path)
-    {
-        string temp = path + ".tmp";
-        try
-        {
-            File.WriteAllText(temp, ToJson(), new UTF8Encoding(false));
-            File.Move(temp, path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Error($"tram run report: cannot write {path}: {e.Message.ReplaceLineEndings(" ")}");
-            try { if (File.Exists(temp)) File.Delete(temp); }
-            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException) { }
-            return false;
-        }
-    }
+    public bool Write(string path) => ReportFile.Write(path, ToJson(), "tram run report");
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Jomu.Engine;
 using Jomu.Game.Driving;
 using Jomu.Game.Frontend;
@@ -43,10 +42,8 @@ public class DoorNewDummy : Behaviour
         Hide(sokutouLeft);
         Closed = true;
         timer = 0f;
-        Place(Door1, DriveDoor.LeafX, DriveDoor.FrontShut);
-        Place(Door12, DriveDoor.LeafX2, DriveDoor.FrontShut);
-        Place(Door2, DriveDoor.LeafX, DriveDoor.RearShut);
-        Place(Door22, DriveDoor.LeafX2, DriveDoor.RearShut);
+        RightSide.Leaves.PlaceShut();
+        LeftSide.Leaves.PlaceShut();
     }
 
     public override void OnFrame()
@@ -117,7 +114,7 @@ public class DoorNewDummy : Behaviour
     {
         side.Closing = false;
         // A pair already near its open stops does not start again.
-        side.Opening = Z(side.Front, DriveDoor.FrontShut) < DoorNew.OpenedFrom;
+        side.Opening = side.Leaves.FrontZ(DriveDoor.FrontShut) < DoorNew.OpenedFrom;
         Show(side.Lamp);
     }
 
@@ -126,7 +123,7 @@ public class DoorNewDummy : Behaviour
         side.Opened = false;
         side.Opening = false;
         Opened = false;
-        side.Closing = Z(side.Front, DriveDoor.FrontOpen) > DoorNew.ShutBelow;
+        side.Closing = side.Leaves.FrontZ(DriveDoor.FrontOpen) > DoorNew.ShutBelow;
     }
 
     // ---- movement ----
@@ -134,10 +131,7 @@ public class DoorNewDummy : Behaviour
     /// <summary>An opening ends once both leaves have arrived (the player's further sets hold them there instead).</summary>
     private void Opening(Side side, float dt)
     {
-        if (!side.Opening) return;
-        bool front = Step(side.Front, side.X, DriveDoor.FrontOpen, +1f, FrontSlowOpening, dt);
-        bool rear = Step(side.Rear, side.X, DriveDoor.RearOpen, -1f, RearSlowOpening, dt);
-        if (!front || !rear) return;
+        if (!side.Opening || !side.Leaves.Open(FrontSlowOpening, RearSlowOpening, dt)) return;
         side.Opened = true;
         Opened = true;
         side.Opening = false;
@@ -145,37 +139,12 @@ public class DoorNewDummy : Behaviour
 
     private static void Closing(Side side, float dt)
     {
-        if (!side.Closing) return;
-        bool front = Step(side.Front, side.X, DriveDoor.FrontShut, -1f, DriveDoor.FrontSlowClosing, dt);
-        bool rear = Step(side.Rear, side.X, DriveDoor.RearShut, +1f, DriveDoor.RearSlowClosing, dt);
-        if (!front || !rear) return;
+        if (!side.Closing || !side.Leaves.Shut(dt)) return;
         side.Closing = false;
         Hide(side.Lamp);
     }
 
-    /// <summary>
-    /// Moves a leaf along its z towards <paramref name="target"/>, slowly once past <paramref name="slowFrom"/>, and
-    /// places it exactly there on arrival; true when it stands there.
-    /// </summary>
-    private static bool Step(GameObject? leaf, float x, float target, float sign, float slowFrom, float dt)
-    {
-        if (leaf is null) return true;
-        float z = leaf.Transform.LocalPosition.Z;
-        bool slow = sign > 0f ? z >= slowFrom : z <= slowFrom;
-        z += sign * (slow ? DriveDoor.SlowRate : DriveDoor.FastRate) * dt;
-        bool there = sign > 0f ? z >= target : z <= target;
-        leaf.Transform.LocalPosition = there ? new Vector3(x, DriveDoor.LeafY, target) : leaf.Transform.LocalPosition with { Z = z };
-        return there;
-    }
-
-    private static float Z(GameObject? leaf, float missing) => leaf?.Transform.LocalPosition.Z ?? missing;
-
     // ---- helpers ----
-
-    private static void Place(GameObject? leaf, float x, float z)
-    {
-        if (leaf is not null) leaf.Transform.LocalPosition = new Vector3(x, DriveDoor.LeafY, z);
-    }
 
     private static bool Shown(GameObject? o) => o is { ActiveSelf: true };
 
@@ -198,8 +167,6 @@ public class DoorNewDummy : Behaviour
         public ref bool Closing => ref right ? ref door.isClose : ref door.isClose2;
         public ref bool Opened => ref right ? ref door.RightOpened : ref door.LeftOpened;
         public GameObject? Lamp => right ? door.sokutouRight : door.sokutouLeft;
-        public GameObject? Front => right ? door.Door1 : door.Door12;
-        public GameObject? Rear => right ? door.Door2 : door.Door22;
-        public float X => right ? DriveDoor.LeafX : DriveDoor.LeafX2;
+        public DoorLeaves Leaves => right ? new(door.Door1, door.Door2, DriveDoor.LeafX) : new(door.Door12, door.Door22, DriveDoor.LeafX2);
     }
 }

@@ -18,7 +18,8 @@ public class HuzuiDummy : Behaviour
 
     public override void OnCreate()
     {
-        _body = TrailingCar.DropMotion(this);
+        _body = GetComponent<Body>();
+        _body?.ClearMotion();
         horo = false;
     }
 

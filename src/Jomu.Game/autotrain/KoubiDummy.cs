@@ -18,7 +18,8 @@ public class KoubiDummy : Behaviour
 
     public override void OnCreate()
     {
-        _body = TrailingCar.DropMotion(this);
+        _body = GetComponent<Body>();
+        _body?.ClearMotion();
         horo = false;
         // The same variant as the lead car's; another value leaves the models as they are.
         int k = TrainControllerRyukyu.keisiki;

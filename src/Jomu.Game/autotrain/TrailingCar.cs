@@ -1,5 +1,3 @@
-using Jomu.Engine;
-
 namespace Jomu.Game.Autotrain;
 
 /// <summary>What the automatic train's two trailing cars share.</summary>
@@ -10,16 +8,4 @@ internal static class TrailingCar
     /// move them backwards.
     /// </summary>
     public static float Speed => TrainControllerRyukyu.myspeed < -0.001f ? 0f : TrainControllerRyukyu.myspeed;
-
-    /// <summary>Drops any motion the car's body carries from the scene's set-up; returns the body.</summary>
-    public static Body? DropMotion(Behaviour car)
-    {
-        var body = car.GetComponent<Body>();
-        if (body is not null)
-        {
-            body.Kinematic = true;
-            body.Kinematic = false;
-        }
-        return body;
-    }
 }

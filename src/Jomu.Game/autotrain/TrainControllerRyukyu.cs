@@ -110,12 +110,7 @@ public class TrainControllerRyukyu : Behaviour
         Hide(dakou2);
         HideMotorSounds();
         _body = GetComponent<Body>();
-        if (_body is not null)
-        {
-            // Drops any motion the body carries from the scene's set-up.
-            _body.Kinematic = true;
-            _body.Kinematic = false;
-        }
+        _body?.ClearMotion();
         int weather = Prefs.GetInt(PrefKeys.Weather);
         Set(AmeObj, weather == 1 || weather == 2);
     }

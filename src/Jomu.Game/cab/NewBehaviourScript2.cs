@@ -15,14 +15,12 @@ public class NewBehaviourScript2 : Behaviour
     /// <summary>Picture keys (<see cref="Image.Picture"/>) of the six themes.</summary>
     public string? ao, aka, ki, midori, pink, orange;
 
-    private static readonly string[] ExpressScenes = ["DriveRyukyu", "DriveRyukyu2", "DriveRyukyu3"];
-
     public override void OnShown()
     {
         image ??= GetComponent<Image>();
         if (image is null) return;
         string key = Prefs.GetInt(PrefKeys.Tram) == 1 ? PrefKeys.Color2
-            : Array.IndexOf(ExpressScenes, Scenes.ActiveName) >= 0 ? PrefKeys.Color3
+            : TimeOfDays.OfRyukyuSelection(Scenes.ActiveName) is not null ? PrefKeys.Color3
             : PrefKeys.Color;
         switch (Prefs.GetInt(key))
         {

@@ -1,6 +1,7 @@
 using Jomu.Engine;
 using Jomu.Game.Driving;
 using Jomu.Game.Frontend;
+using Jomu.Game.Line;
 using Jomu.Game.Stage;
 
 // The class keeps the lower-case name the game's design gives it.
@@ -46,30 +47,28 @@ public class monitor : Behaviour
     /// <summary>The section marker ("1-2", "2-3", "3-4", "4-5", "1-6", "6-7", "7-8", "8-9") has been handled.</summary>
     public bool b12, b23, b34, b45, b56, b67, b78, b89;
 
-    private delegate ref bool SectionFlag();
     private delegate ref bool HandledFlag(monitor m);
 
-    /// <summary>
-    /// Each section marker's entry flag and handled flag, and the stations it announces, down and up; in the order
-    /// the markers are handled. A negative station is a local-only stop.
-    /// </summary>
-    private static readonly (SectionFlag Entered, HandledFlag Handled, int Down, int Up)[] Sections =
-    [
-        (() => ref DriveController.a12, m => ref m.b12, 1, -2),     // "1-2"
-        (() => ref DriveController.a23, m => ref m.b23, -2, 3),     // "2-3"
-        (() => ref DriveController.a34, m => ref m.b34, 3, -4),     // "3-4"
-        (() => ref DriveController.a45, m => ref m.b45, -4, 5),     // "4-5"
-        (() => ref DriveController.a56, m => ref m.b56, -6, 1),     // "1-6"
-        (() => ref DriveController.a67, m => ref m.b67, 7, -6),     // "6-7"
-        (() => ref DriveController.a78, m => ref m.b78, -8, 7),     // "7-8"
-        (() => ref DriveController.a89, m => ref m.b89, 9, -8),     // "8-9"
-    ];
+    /// <summary>The handled flag of each section marker, in the markers' order (<see cref="SectionMarkers.All"/>).</summary>
+    private static readonly HandledFlag[] HandledFlags =
+        [m => ref m.b12, m => ref m.b23, m => ref m.b34, m => ref m.b45, m => ref m.b56, m => ref m.b67, m => ref m.b78, m => ref m.b89];
 
     private static readonly StationFamily<monitor, GameObject?> Indicators = new(
         m => ref m.sta1, m => ref m.sta2, m => ref m.sta3, m => ref m.sta4, m => ref m.sta5,
         m => ref m.sta6, m => ref m.sta7, m => ref m.sta8, m => ref m.sta9);
 
     private static bool Express => NewScene.Kaisoku;
+
+    /// <summary>The next-stop indicator of station <paramref name="station"/> (1..9), <c>sta1</c>..</summary>
+    public GameObject? Indicator(int station) => Indicators[this, station];
+
+    /// <summary>The monitor has handled <paramref name="section"/>'s marker (<c>b12</c>..).</summary>
+    public bool IsHandled(SectionMarkers.Section section)
+    {
+        for (int i = 0; i < SectionMarkers.All.Count; i++)
+            if (SectionMarkers.All[i] == section) return HandledFlags[i](this);
+        return false;
+    }
 
     public override void OnCreate()
     {
@@ -78,7 +77,7 @@ public class monitor : Behaviour
         for (int n = 1; n <= StationState.Count; n++) Hide(Indicators[this, n]);
         time = 0f;
         StationState.Buzz.SetAll(0);
-        foreach (var section in Sections) section.Handled(this) = false;
+        foreach (var handled in HandledFlags) handled(this) = false;
     }
 
     public override void OnFrame()
@@ -104,15 +103,16 @@ public class monitor : Behaviour
 
         // Sections entered and not yet handled.
         bool down = StageController.kudari;
-        for (int i = 0; i < Sections.Length; i++)
+        for (int i = 0; i < SectionMarkers.All.Count; i++)
         {
-            var section = Sections[i];
-            if (!section.Entered() || section.Handled(this)) continue;
-            int entry = down ? section.Down : section.Up;
-            if (entry < 0 && express) continue;
-            Indicators[this, Math.Abs(entry)]?.SetActive(true);
+            var section = SectionMarkers.All[i];
+            if (!section.Passed() || HandledFlags[i](this)) continue;
+            // The indicator of the station ahead; a local-only stop's stays dark on an express.
+            int next = section.Toward(down);
+            if (express && !LineStations.IsExpressStop(next)) continue;
+            Indicators[this, next]?.SetActive(true);
             if (StageController.Driver) Buzz();
-            section.Handled(this) = true;
+            HandledFlags[i](this) = true;
         }
     }
 

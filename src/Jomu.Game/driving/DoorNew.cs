@@ -1,4 +1,3 @@
-using System.Numerics;
 using Jomu.Engine;
 using Jomu.Game.Frontend;
 using Jomu.Game.Stage;
@@ -81,10 +80,8 @@ public class DoorNew : Behaviour
         Hide(sokutouRight);
         Hide(sokutouLeft);
         timer = timer2 = 0f;
-        Place(Door1, DriveDoor.LeafX, DriveDoor.FrontShut);
-        Place(Door2, DriveDoor.LeafX, DriveDoor.RearShut);
-        Place(Door12, DriveDoor.LeafX2, DriveDoor.FrontShut);
-        Place(Door22, DriveDoor.LeafX2, DriveDoor.RearShut);
+        RightSide.Leaves.PlaceShut();
+        LeftSide.Leaves.PlaceShut();
     }
 
     // ---- frame ----
@@ -160,7 +157,7 @@ public class DoorNew : Behaviour
     private static void Open(Side side)
     {
         side.Closing = false;
-        if (Z(side.Front, DriveDoor.FrontShut) < OpenedFrom) side.Opening = true;
+        if (side.Leaves.FrontZ(DriveDoor.FrontShut) < OpenedFrom) side.Opening = true;
         Show(side.Lamp);
     }
 
@@ -168,54 +165,23 @@ public class DoorNew : Behaviour
     {
         side.Opening = false;
         float shutBelow = NewScene.NewTrain ? DriveDoor.FrontShut : ShutBelow;
-        if (Z(side.Front, DriveDoor.FrontOpen) > shutBelow) side.Closing = true;
+        if (side.Leaves.FrontZ(DriveDoor.FrontOpen) > shutBelow) side.Closing = true;
     }
 
     // ---- movement ----
 
     private static void Move(Side side, float dt)
     {
-        if (side.Opening)
+        // Held open for as long as the opening lasts: until a close command.
+        if (side.Opening) side.Leaves.Open(DriveDoor.FrontSlowOpening, DriveDoor.RearSlowOpening, dt);
+        if (side.Closing && side.Leaves.Shut(dt))
         {
-            // Held open for as long as the opening lasts: until a close command.
-            Step(side.Front, side.X, DriveDoor.FrontOpen, +1f, DriveDoor.FrontSlowOpening, dt);
-            Step(side.Rear, side.X, DriveDoor.RearOpen, -1f, DriveDoor.RearSlowOpening, dt);
-        }
-        if (side.Closing)
-        {
-            bool front = Step(side.Front, side.X, DriveDoor.FrontShut, -1f, DriveDoor.FrontSlowClosing, dt);
-            bool rear = Step(side.Rear, side.X, DriveDoor.RearShut, +1f, DriveDoor.RearSlowClosing, dt);
-            if (front && rear)
-            {
-                side.Closing = false;
-                Hide(side.Lamp);
-            }
+            side.Closing = false;
+            Hide(side.Lamp);
         }
     }
-
-    /// <summary>
-    /// Moves a leaf group along its z towards <paramref name="target"/>, slowly once past <paramref name="slowFrom"/>;
-    /// true when it stands exactly there.
-    /// </summary>
-    private static bool Step(GameObject? leaf, float x, float target, float sign, float slowFrom, float dt)
-    {
-        if (leaf is null) return true;
-        float z = leaf.Transform.LocalPosition.Z;
-        bool slow = sign > 0f ? z >= slowFrom : z <= slowFrom;
-        z += sign * (slow ? DriveDoor.SlowRate : DriveDoor.FastRate) * dt;
-        bool there = sign > 0f ? z >= target : z <= target;
-        leaf.Transform.LocalPosition = there ? new Vector3(x, DriveDoor.LeafY, target) : leaf.Transform.LocalPosition with { Z = z };
-        return there;
-    }
-
-    private static float Z(GameObject? leaf, float missing) => leaf?.Transform.LocalPosition.Z ?? missing;
 
     // ---- helpers ----
-
-    private static void Place(GameObject? leaf, float x, float z)
-    {
-        if (leaf is not null) leaf.Transform.LocalPosition = new Vector3(x, DriveDoor.LeafY, z);
-    }
 
     private static bool Shown(GameObject? o) => o is { ActiveSelf: true };
 
@@ -237,8 +203,6 @@ public class DoorNew : Behaviour
         public ref bool Opening => ref right ? ref door.isOpen : ref door.isOpen2;
         public ref bool Closing => ref right ? ref door.isClose : ref door.isClose2;
         public GameObject? Lamp => right ? door.sokutouRight : door.sokutouLeft;
-        public GameObject? Front => right ? door.Door1 : door.Door12;
-        public GameObject? Rear => right ? door.Door2 : door.Door22;
-        public float X => right ? DriveDoor.LeafX : DriveDoor.LeafX2;
+        public DoorLeaves Leaves => right ? new(door.Door1, door.Door2, DriveDoor.LeafX) : new(door.Door12, door.Door22, DriveDoor.LeafX2);
     }
 }

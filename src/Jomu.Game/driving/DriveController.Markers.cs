@@ -12,7 +12,7 @@ public partial class DriveController
     {
         bool conductor = ConductorDuty;
         string name = other.GameObject.Name;
-        if (PassAnnouncementPoint(name) || PassSectionPoint(name)) return;
+        if (PassMarkerWithFlag(name)) return;
         switch (name)
         {
             // Grades act on the driver's train only; each duty has its own cover marker, since the conductor
@@ -48,48 +48,12 @@ public partial class DriveController
         }
     }
 
-    /// <summary>The announcement points "Nn" before and "Nk" after a station; false for any other name.</summary>
-    private static bool PassAnnouncementPoint(string name)
+    /// <summary>Sets the flag of an announcement or section marker; false for any other name.</summary>
+    private static bool PassMarkerWithFlag(string name)
     {
-        switch (name)
-        {
-            case "1n": n1 = true; break;
-            case "2n": n2 = true; break;
-            case "3n": n3 = true; break;
-            case "4n": n4 = true; break;
-            case "5n": n5 = true; break;
-            case "6n": n6 = true; break;
-            case "7n": n7 = true; break;
-            case "8n": n8 = true; break;
-            case "9n": n9 = true; break;
-            case "1k": k1 = true; break;
-            case "2k": k2 = true; break;
-            case "3k": k3 = true; break;
-            case "4k": k4 = true; break;
-            case "5k": k5 = true; break;
-            case "6k": k6 = true; break;
-            case "7k": k7 = true; break;
-            case "8k": k8 = true; break;
-            default: return false;
-        }
-        return true;
-    }
-
-    /// <summary>The section points between two stations, "1-2".."8-9"; false for any other name.</summary>
-    private static bool PassSectionPoint(string name)
-    {
-        switch (name)
-        {
-            case "1-2": a12 = true; break;
-            case "2-3": a23 = true; break;
-            case "3-4": a34 = true; break;
-            case "4-5": a45 = true; break;
-            case "1-6": a56 = true; break;
-            case "6-7": a67 = true; break;
-            case "7-8": a78 = true; break;
-            case "8-9": a89 = true; break;
-            default: return false;
-        }
+        var flag = AnnouncementMarkers.Named(name)?.Passed ?? SectionMarkers.Named(name)?.Passed;
+        if (flag is null) return false;
+        flag() = true;
         return true;
     }
 
@@ -98,7 +62,7 @@ public partial class DriveController
         var marker = other.GameObject;
         bool conductor = ConductorDuty;
         int station = MarkerNames.StationOfZone(marker.Name);
-        if (station != 0) StationZone(station, marker, conductor);
+        if (station != 0) { if (!FacesAgainstTrain(marker)) StationZone(station, marker, conductor); }
         else
         {
             switch (marker.Name)
@@ -133,7 +97,7 @@ public partial class DriveController
         bool conductor = ConductorDuty;
         string name = other.GameObject.Name;
         int n = MarkerNames.StationOfZone(name);
-        if (n != 0) LeaveStationZone(n, conductor);
+        if (n != 0) { if (!FacesAgainstTrain(other.GameObject)) LeaveStationZone(n, conductor); }
         else LeaveMarker(name, conductor);
     }
 

@@ -1,5 +1,6 @@
 using Jomu.Engine;
 using Jomu.Game.Frontend;
+using Jomu.Game.Line;
 using Jomu.Game.Stage;
 
 namespace Jomu.Game.Driving;
@@ -168,36 +169,9 @@ public partial class DriveController
 
     private static void PlatformSide(int n)
     {
-        switch (n)
-        {
-            case 1:
-                if (LongCourse) StationL = true;
-                else if ((!Express && Down) || (Express && !Down)) StationR = true;
-                else StationL = true;
-                break;
-            case 2:
-            case 3:
-                StationR = true;
-                break;
-            case 4:
-                StationL = true;
-                break;
-            case 5:
-                if ((!Express && !Down) || (Express && Down)) StationR = true;
-                else StationL = true;
-                break;
-            // Stations 6..8 know their side only when the last line menu was one of the Ryukyu scenes.
-            case 6:
-                if (Prefs.GetInt(PrefKeys.Ryukyu) == 1) StationR = true;
-                break;
-            case 7:
-            case 8:
-                if (Prefs.GetInt(PrefKeys.Ryukyu) == 1) StationL = true;
-                break;
-            default:
-                if ((!Express && !Down) || (Express && Down)) StationL = true;
-                else StationR = true;
-                break;
-        }
+        // Stations 6..8 know their side only when the last line menu was one of the Ryukyu scenes.
+        if (n is >= 6 and <= 8 && Prefs.GetInt(PrefKeys.Ryukyu) != 1) return;
+        if (PlatformSides.Of(n, Down, Express, LongCourse) == LineSide.Right) StationR = true;
+        else StationL = true;
     }
 }

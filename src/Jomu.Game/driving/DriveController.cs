@@ -126,6 +126,9 @@ public partial class DriveController : Behaviour
         c => ref c.point01, c => ref c.point02, c => ref c.point03, c => ref c.point04, c => ref c.point05,
         c => ref c.point06, c => ref c.point07, c => ref c.point08, c => ref c.point09);
 
+    /// <summary>The stop at station <paramref name="station"/> (1..9) has been judged (<c>point01</c>..).</summary>
+    public bool StopJudged(int station) => JudgedAt[this, station];
+
     private static bool ConductorDuty => StageController.Conductor;
 
     // ---- creation ----
@@ -287,11 +290,7 @@ public partial class DriveController : Behaviour
     private void DropBodyMotion()
     {
         _body = GetComponent<Body>();
-        if (_body is not null)
-        {
-            _body.Kinematic = true;
-            _body.Kinematic = false;
-        }
+        _body?.ClearMotion();
     }
 
     private void ResetStopMeasure()

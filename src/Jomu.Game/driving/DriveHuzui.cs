@@ -24,12 +24,7 @@ public class DriveHuzui : Behaviour
     public override void OnCreate()
     {
         _body = GetComponent<Body>();
-        if (_body is not null)
-        {
-            // Clears whatever motion the body carried in.
-            _body.Kinematic = true;
-            _body.Kinematic = false;
-        }
+        _body?.ClearMotion();
         horo = false;
         bool limited = NewScene.limited;
         kao5?.SetActive(limited);

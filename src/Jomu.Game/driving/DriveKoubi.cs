@@ -30,11 +30,7 @@ public class DriveKoubi : Behaviour
     public override void OnCreate()
     {
         _body = GetComponent<Body>();
-        if (_body is not null)
-        {
-            _body.Kinematic = true;
-            _body.Kinematic = false;
-        }
+        _body?.ClearMotion();
         horo = false;
         shoutotsu = false;
 

@@ -1,11 +1,13 @@
 using Jomu.Engine;
+using Jomu.Game.Controls;
 
 namespace Jomu.Game.Driving;
 
 /// <summary>
-/// The master controller on the keyboard (and the pad, which the host mirrors onto keys): Up or W one notch
-/// towards P3, Down or S one notch towards the brakes, E straight to the emergency brake. It moves the
-/// handle the way a drag would, so the driving script sees nothing different.
+/// The master controller on the keyboard (and the pad, which the host mirrors onto keys): the power keys (Up or W)
+/// one notch towards P3, the brake keys (Down or S) one notch towards the brakes, the emergency key (E) straight to
+/// the emergency brake, as the player's bindings have them. It moves the handle the way a drag would, so the
+/// driving script sees nothing different.
 /// </summary>
 public sealed class MasterControllerKeys : Behaviour
 {
@@ -23,10 +25,17 @@ public sealed class MasterControllerKeys : Behaviour
         if (ui is not null && !ui.ReachesPress(Slider2)) return;
         int notch = MasterControllerModel.At(Slider2.Value);
         int target = notch;
-        if (Input.WasPressed(Key.Up) || Input.WasPressed(Key.W)) target++;
-        if (Input.WasPressed(Key.Down) || Input.WasPressed(Key.S)) target--;
-        if (Input.WasPressed(Key.E)) target = Notch.EB;
+        if (AnyPressed(Bindings.KeysOf(Bindings.Power))) target++;
+        if (AnyPressed(Bindings.KeysOf(Bindings.Brake))) target--;
+        if (AnyPressed(Bindings.KeysOf(Bindings.Emergency))) target = Notch.EB;
         target = Math.Clamp(target, Notch.EB, Notch.P3);
         if (target != notch) Slider2.Value = MasterControllerModel.Centre(target);
+    }
+
+    private static bool AnyPressed(IReadOnlyList<Key> keys)
+    {
+        for (int i = 0; i < keys.Count; i++)
+            if (Input.WasPressed(keys[i])) return true;
+        return false;
     }
 }

@@ -1,7 +1,7 @@
 namespace Jomu.Game.Driving;
 
-/// <summary>Reaches one per-station field; the fields themselves stay where the scripts declare them.</summary>
-public delegate ref T StationSlot<T>();
+// The two families share one name (by station alone, or by owner and station) and one set of rules, so they stand
+// together here, as their slots do in StationSlot.cs.
 
 /// <summary>
 /// One per-station family of fields (<c>st1</c>..<c>st9</c>, <c>Onst1</c>..<c>Onst9</c>, ...), reached by station
@@ -55,9 +55,6 @@ public sealed class StationFamily<T>
         return 0;
     }
 }
-
-/// <summary>Reaches one per-station field of a script instance.</summary>
-public delegate ref T StationSlot<in TOwner, T>(TOwner owner);
 
 /// <summary>
 /// A per-station family of a script's instance fields (<c>hassya1</c>..<c>hassya9</c> of one result panel, the

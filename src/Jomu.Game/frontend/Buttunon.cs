@@ -19,18 +19,13 @@ public class Buttunon : Behaviour
     private static readonly int[] Evening = [40, 80, 180, 420, 550, 600];
     private static readonly int[] Night = [100, 140, 300, 440, 600, 760];
 
+    private static readonly int[][] Tables = [Day, Evening, Night];
+
     /// <summary>The points at which course 1..6 appears in a "DriveRyukyu" scene, or -1 where the courses are not unlocked.</summary>
     public static int CourseThreshold(string scene, int course)
     {
         if (course is < 1 or > 6) return -1;
-        int[]? table = scene switch
-        {
-            "DriveRyukyu" => Day,
-            "DriveRyukyu2" => Evening,
-            "DriveRyukyu3" => Night,
-            _ => null,
-        };
-        return table?[course - 1] ?? -1;
+        return TimeOfDays.OfRyukyuSelection(scene) is { } time ? Tables[TimeOfDays.Row(time)][course - 1] : -1;
     }
 
     public override void OnFrame()
@@ -39,7 +34,7 @@ public class Buttunon : Behaviour
         back?.SetActive(!panelOpen || Shown(loading));
 
         string scene = Scenes.ActiveName;
-        if (scene is not ("DriveRyukyu" or "DriveRyukyu2" or "DriveRyukyu3")) return;
+        if (TimeOfDays.OfRyukyuSelection(scene) is null) return;
 
         int points = Prefs.GetInt(PrefKeys.Score3);
         // Only ever shows: what the scene starts hidden stays hidden until its points are reached.

@@ -1,7 +1,4 @@
-using System.Globalization;
 using Jomu.Engine;
-using Jomu.Engine.Ads;
-using Jomu.Game.Ads;
 using Jomu.Game.Stage;
 
 namespace Jomu.Game.Frontend;
@@ -9,9 +6,9 @@ namespace Jomu.Game.Frontend;
 /// <summary>
 /// The line menus' script. Its class-wide flags are the main selection record that the menus write and the
 /// game scene reads when it is created; its handlers walk the player from the course list through the duty and
-/// car panels to a run, and run the chime-and-colour shop.
+/// car panels to a run. The chime-and-colour shop, the adverts and the links come from <see cref="MenuScript"/>.
 /// </summary>
-public class NewScene : Behaviour, IAdNetwork2Listener
+public class NewScene : MenuScript
 {
     public static bool Stagestage01, Stagestage02, Stagestage03, Stagestage04, Stagestage05, Stagestage06,
         Stagestage07, Stagestage08, Stagestage09, Stagestage10, Stagestage11, Stagestage12,
@@ -24,10 +21,6 @@ public class NewScene : Behaviour, IAdNetwork2Listener
 
     // ---- from the scene ----
 
-    public string _androidAdUnitId = Settings.Current.AdNetwork2PlacementAndroid;
-    public string _iOsAdUnitId = Settings.Current.AdNetwork2PlacementIos;
-    public string _adUnitId = "";
-    public bool ADSOK;
     public bool USEADS;
     public GameObject? onhiru, onyugata, onyoru;
     public int kaihou1, kaihou2, kaihou3;
@@ -41,13 +34,6 @@ public class NewScene : Behaviour, IAdNetwork2Listener
     public GameObject? UI01, UI02, UI03, UI04, UI05;
     public GameObject? no;
     public GameObject? start;
-    public GameObject? soundKanenaiobj;
-    public GameObject? soundkakuninobj;
-    public GameObject? soundsentakobj;
-    public GameObject? ao, aka, kiro, midori, pink, orange;
-    public GameObject? sound1, sound2, sound3, sound4, sound5;
-    public Label? AnzenPoint;
-    public AdInterstitial? interstitial;
 
     /// <summary>Points needed for conductor / driver / one-man, per course 1..6, in the day, evening and night scenes.</summary>
     private static readonly int[,] DayThresholds =
@@ -63,39 +49,30 @@ public class NewScene : Behaviour, IAdNetwork2Listener
         { 100, 240, 380 }, { 140, 260, 500 }, { 300, 320, 620 }, { 440, 560, 680 }, { 600, 840, 860 }, { 760, 940, 960 },
     };
 
+    private static readonly int[][,] Thresholds = [DayThresholds, EveningThresholds, NightThresholds];
+
     /// <summary>The threshold of a course's duty (0 conductor, 1 driver, 2 one-man) in a "DriveRyukyu" scene; 0 elsewhere.</summary>
     public static int Threshold(string scene, int course, int duty)
     {
         if (course is < 1 or > 6 || duty is < 0 or > 2) return 0;
-        var table = scene switch
-        {
-            "DriveRyukyu" => DayThresholds,
-            "DriveRyukyu2" => EveningThresholds,
-            "DriveRyukyu3" => NightThresholds,
-            _ => null,
-        };
-        return table?[course - 1, duty] ?? 0;
+        return TimeOfDays.OfRyukyuSelection(scene) is { } time ? Thresholds[TimeOfDays.Row(time)][course - 1, duty] : 0;
     }
 
-    private static bool IsDriveRyukyu(string s) => s is "DriveRyukyu" or "DriveRyukyu2" or "DriveRyukyu3";
+    private static bool IsDriveRyukyu(string s) => TimeOfDays.OfRyukyuSelection(s) is not null;
 
     private static bool IsRyukyuScene(string s) => IsDriveRyukyu(s) || s == "MenuRyukyu";
 
     // The creation rule and the shop share one key pair: a purchase made in a stage selection of the second line
     // must land where that scene (and the runs it starts) read it back.
-    private static string ChimeKey => IsRyukyuScene(Scenes.ActiveName) ? PrefKeys.Chime3 : PrefKeys.Chime;
-    private static string ColorKey => IsRyukyuScene(Scenes.ActiveName) ? PrefKeys.Color3 : PrefKeys.Color;
+    protected override string ChimeKey => IsRyukyuScene(Scenes.ActiveName) ? PrefKeys.Chime3 : PrefKeys.Chime;
+
+    protected override string ColorKey => IsRyukyuScene(Scenes.ActiveName) ? PrefKeys.Color3 : PrefKeys.Color;
 
     // ---- creation ----
 
     public override void OnCreate()
     {
-        if (USEADS)
-        {
-            _adUnitId = AdPlacement.ForPlatform(_androidAdUnitId, _iOsAdUnitId);
-            LoadAd();
-            RequestInterstitial();
-        }
+        if (USEADS) RequestAdverts();
 
         Show(localbuttun, true);
         kaihou1 = 0;
@@ -126,8 +103,7 @@ public class NewScene : Behaviour, IAdNetwork2Listener
 
         Prefs.SetInt(PrefKeys.Ryukyu, IsRyukyuScene(Scenes.ActiveName) ? 1 : 0);
         Prefs.Save();
-        ShowColour((TrainColour)Prefs.GetInt(ColorKey));
-        ShowChime((DepartureChime)Prefs.GetInt(ChimeKey));
+        ShowStoredSwatches();
     }
 
     // ---- scene changes ----
@@ -156,16 +132,17 @@ public class NewScene : Behaviour, IAdNetwork2Listener
 
     public void Tappedmulti() => Go("MultiDrive");
 
-    public void openHiru() => OpenTimeOfDay("DriveRyukyu", "Drive", TimeOfDay.Day);
+    public void openHiru() => OpenTimeOfDay(TimeOfDay.Day);
 
-    public void OpenYugata() => OpenTimeOfDay("DriveRyukyu2", "Drive2", TimeOfDay.Evening);
+    public void OpenYugata() => OpenTimeOfDay(TimeOfDay.Evening);
 
-    public void OpenYoru() => OpenTimeOfDay("DriveRyukyu3", "Drive3", TimeOfDay.Night);
+    public void OpenYoru() => OpenTimeOfDay(TimeOfDay.Night);
 
-    private void OpenTimeOfDay(string ryukyuScene, string plainScene, TimeOfDay drive)
+    /// <summary>Opens the stage selection of <paramref name="time"/> on the line of the one in use.</summary>
+    private void OpenTimeOfDay(TimeOfDay time)
     {
-        Go(IsDriveRyukyu(Scenes.ActiveName) ? ryukyuScene : plainScene);
-        StoreDrive(drive);
+        Go(TimeOfDays.Selection(time, IsDriveRyukyu(Scenes.ActiveName)));
+        StoreDrive(time);
         destroyad();
     }
 
@@ -231,9 +208,10 @@ public class NewScene : Behaviour, IAdNetwork2Listener
 
     public void hyouji00()
     {
-        SetText(kaihou01, kaihou1.ToString(CultureInfo.InvariantCulture) + " Point ー");
-        SetText(kaihou02, kaihou2.ToString(CultureInfo.InvariantCulture) + " Point ー");
-        SetText(kaihou03, kaihou3.ToString(CultureInfo.InvariantCulture) + " Point ー");
+        int language = Content.Strings.Languages.Normalise(Prefs.GetInt(PrefKeys.Local));
+        SetText(kaihou01, Content.Strings.ResultText.AmountFrom(kaihou1, language));
+        SetText(kaihou02, Content.Strings.ResultText.AmountFrom(kaihou2, language));
+        SetText(kaihou03, Content.Strings.ResultText.AmountFrom(kaihou3, language));
         // Thresholds are compared, never spent.
         int points = Prefs.GetInt(PrefKeys.Score3);
         Show(conno, points < kaihou1);
@@ -299,14 +277,10 @@ public class NewScene : Behaviour, IAdNetwork2Listener
         Show(UI05, car == TrainVariant.Car5);
     }
 
+    // Only the second line's stage selections give a run its time of day; the open ones keep the scene's own.
     private static void SetTimeOfDay()
     {
-        switch (Scenes.ActiveName)
-        {
-            case "DriveRyukyu": hiru = true; break;
-            case "DriveRyukyu2": yugata = true; break;
-            case "DriveRyukyu3": yoru = true; break;
-        }
+        if (TimeOfDays.OfRyukyuSelection(Scenes.ActiveName) is { } time) (hiru, yugata, yoru) = TimeOfDays.Flags(time);
     }
 
     public void LoadingGame()
@@ -323,9 +297,7 @@ public class NewScene : Behaviour, IAdNetwork2Listener
     public void LoadingKaisokuGame()
     {
         SetTimeOfDay();
-        if (ADSOK) ShowAd();
-        else if (interstitial is { IsLoaded: true }) interstitial.Show();
-        else
+        if (!ShowReadyAdvert())
         {
             Show(no, true);
             return;
@@ -348,154 +320,4 @@ public class NewScene : Behaviour, IAdNetwork2Listener
 
     /// <summary>The system-sound reset hook: on this platform it only asks whether the device can vibrate.</summary>
     private static void resetsound() => _ = Device.VibrationSupported;
-
-    // ---- chime-and-colour shop ----
-
-    /// <summary>Safety points a chime-and-colour purchase costs.</summary>
-    private const int Price = 10;
-
-    public void TappedSoundobj()
-    {
-        SetText(AnzenPoint, Prefs.GetInt(PrefKeys.Anzen).ToString(CultureInfo.InvariantCulture));
-        Show(soundsentakobj, true);
-    }
-
-    public void TappedSoundBack()
-    {
-        Show(soundsentakobj, false);
-        Show(soundkakuninobj, false);
-        Show(soundKanenaiobj, false);
-    }
-
-    // Each swatch steps on to the next, the last back to the first.
-    public void Tappedsound1() => ShowChime(DepartureChime.Chime2);
-    public void Tappedsound2() => ShowChime(DepartureChime.Chime3);
-    public void Tappedsound3() => ShowChime(DepartureChime.Chime4);
-    public void Tappedsound4() => ShowChime(DepartureChime.Chime5);
-    public void Tappedsound5() => ShowChime(DepartureChime.Chime1);
-
-    public void Tappeao() => ShowColour(TrainColour.Red);
-    public void Tappedaka2() => ShowColour(TrainColour.Yellow);
-    public void Tappedkiiro() => ShowColour(TrainColour.Green);
-    public void Tappedmidori() => ShowColour(TrainColour.Magenta);
-    public void Tappedpink() => ShowColour(TrainColour.Orange);
-    public void TappedOrange() => ShowColour(TrainColour.Blue);
-
-    public void TappedSoundSentakuOk()
-    {
-        if (ShownChime() == Prefs.GetInt(ChimeKey) && ShownColour() == Prefs.GetInt(ColorKey))
-        {
-            TappedSoundBack();
-            return;
-        }
-        if (Prefs.GetInt(PrefKeys.Anzen) >= Price) Show(soundkakuninobj, true);
-        else Show(soundKanenaiobj, true);
-    }
-
-    public void TappedPay()
-    {
-        Prefs.SetInt(PrefKeys.Anzen, Prefs.GetInt(PrefKeys.Anzen) - Price);
-        Prefs.Save();
-        int chime = ShownChime();
-        if (chime >= 0) Prefs.SetInt(ChimeKey, chime);
-        int colour = ShownColour();
-        if (colour >= 0) Prefs.SetInt(ColorKey, colour);
-        Show(soundsentakobj, false);
-        Show(soundkakuninobj, false);
-    }
-
-    /// <summary>Shows the swatch of <paramref name="chime"/> alone; a stored number no chime has changes nothing.</summary>
-    private void ShowChime(DepartureChime chime)
-    {
-        if (chime is < DepartureChime.Chime1 or > DepartureChime.Chime5) return;
-        Show(sound1, chime == DepartureChime.Chime1);
-        Show(sound2, chime == DepartureChime.Chime2);
-        Show(sound3, chime == DepartureChime.Chime3);
-        Show(sound4, chime == DepartureChime.Chime4);
-        Show(sound5, chime == DepartureChime.Chime5);
-    }
-
-    /// <summary>Shows the swatch of <paramref name="colour"/> alone; a stored number no colour has changes nothing.</summary>
-    private void ShowColour(TrainColour colour)
-    {
-        if (colour is < TrainColour.Blue or > TrainColour.Orange) return;
-        Show(ao, colour == TrainColour.Blue);
-        Show(aka, colour == TrainColour.Red);
-        Show(kiro, colour == TrainColour.Yellow);
-        Show(midori, colour == TrainColour.Green);
-        Show(pink, colour == TrainColour.Magenta);
-        Show(orange, colour == TrainColour.Orange);
-    }
-
-    // The stored number of the swatch shown: swatches are tested in number order and the last shown one counts,
-    // as the purchase writes them; -1 for none.
-    private int ShownChime() => LastShown(sound1, sound2, sound3, sound4, sound5, null);
-
-    private int ShownColour() => LastShown(ao, aka, kiro, midori, pink, orange);
-
-    private static int LastShown(GameObject? a, GameObject? b, GameObject? c, GameObject? d, GameObject? e, GameObject? f)
-    {
-        int n = -1;
-        if (a is { ActiveSelf: true }) n = 0;
-        if (b is { ActiveSelf: true }) n = 1;
-        if (c is { ActiveSelf: true }) n = 2;
-        if (d is { ActiveSelf: true }) n = 3;
-        if (e is { ActiveSelf: true }) n = 4;
-        if (f is { ActiveSelf: true }) n = 5;
-        return n;
-    }
-
-    // ---- links ----
-
-    public void Opentwitter() => Device.OpenUrl(Settings.Current.MakerSocialPage);
-
-    public void OpenMakerPage() => Device.OpenUrl(Settings.Current.MakerPage);
-
-    public void OpenYoutubeMovie() => Device.OpenUrl(Settings.Current.VideoPage);
-
-    // ---- adverts ----
-
-    private AdPlacement? _placement;
-
-    /// <summary>The second network's placement, reporting its fills to <see cref="ADSOK"/>.</summary>
-    private AdPlacement Placement => _placement ??= new AdPlacement(() => ADSOK = true);
-
-    public void LoadAd() => Placement.Load(_adUnitId);
-
-    public void ShowAd()
-    {
-        Placement.Show(_adUnitId);
-        ADSOK = false;
-    }
-
-    private void RequestInterstitial() => interstitial = InterstitialSteps.Renew(interstitial);
-
-    public void destroyad() => InterstitialSteps.Destroy(interstitial);
-
-    // The network answers the placement; told directly, the script answers the same way.
-    public void OnLoaded(string placementId) => Placement.OnLoaded(placementId);
-
-    public void OnFailedToLoad(string placementId, AdNetwork2LoadError error, string message)
-        => Placement.OnFailedToLoad(placementId, error, message);
-
-    public void OnShowFailure(string placementId, AdNetwork2ShowError error, string message)
-        => Placement.OnShowFailure(placementId, error, message);
-
-    public void OnShowStart(string placementId) => Placement.OnShowStart(placementId);
-
-    public void OnShowClick(string placementId) => Placement.OnShowClick(placementId);
-
-    public void OnShowComplete(string placementId, AdNetwork2CompletionState state) => Placement.OnShowComplete(placementId, state);
-
-    // A copy of the script answers to itself, not to the script it was copied from.
-    protected override void OnCloned(CloneMap map) => _placement = null;
-
-    // ---- helpers ----
-
-    private static void Show(GameObject? obj, bool shown) => obj?.SetActive(shown);
-
-    private static void SetText(Label? label, string text)
-    {
-        if (label is not null) label.Text = text;
-    }
 }

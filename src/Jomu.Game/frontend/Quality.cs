@@ -18,6 +18,12 @@ public static class QualityLevels
     public static bool IsLevel(Quality q) => q is Quality.Medium or Quality.VeryLow or Quality.Low or Quality.High;
 
     /// <summary>
+    /// Whether the window asks for 4× multisampling: every level but the lowest, where speed comes first (on a software
+    /// renderer it more than doubles the frame). The window takes it when it opens, so a change shows at the next start.
+    /// </summary>
+    public static bool Multisampled(Quality q) => q != Quality.VeryLow;
+
+    /// <summary>
     /// Far clip plane of the cab view (high 300, medium 150, low 80, very low 60), which is also where the fog
     /// closes in; cameras that show the line the same way read it. Null outside the four levels. In metres
     /// (<see cref="Recipes.Kits.LineGeometry.MetresPerUnit"/>) high sees about 490 m.

@@ -1,3 +1,5 @@
+using Jomu.Game.Driving;
+
 namespace Jomu.Game.Line;
 
 /// <summary>
@@ -22,10 +24,9 @@ public static class MarkerNames
         name.Length == 6 && name[0] == '0' && name[2] == '0' && name[4] == '0' && name[1] is >= '1' and <= '9'
             && name[3] == name[1] && name[5] == name[1] ? name[1] - '0' : 0;
 
-    public static readonly IReadOnlyList<string> Announcements =
-        ["1n", "2n", "3n", "4n", "5n", "6n", "7n", "8n", "9n", "1k", "2k", "3k", "4k", "5k", "6k", "7k", "8k"];
+    public static readonly IReadOnlyList<string> Announcements = AnnouncementMarkers.All.Select(m => m.Name).ToArray();
 
-    public static readonly IReadOnlyList<string> Sections = ["1-2", "2-3", "3-4", "4-5", "1-6", "6-7", "7-8", "8-9"];
+    public static readonly IReadOnlyList<string> Sections = SectionMarkers.All.Select(s => s.Name).ToArray();
 
     /// <summary>ATS zone starts; "130130" ends every zone.</summary>
     public static readonly IReadOnlyList<string> AtsZones = ["1515", "2525", "4545", "6868", "7575"];

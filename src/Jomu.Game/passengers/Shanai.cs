@@ -110,6 +110,44 @@ public class Shanai : Behaviour
         s => ref s.ST1Opened, s => ref s.ST2Opened, s => ref s.ST3Opened, s => ref s.ST4Opened, s => ref s.ST5Opened,
         s => ref s.ST6Opened, s => ref s.ST7Opened, s => ref s.ST8Opened, s => ref s.ST9Opened);
 
+    private delegate ref GameObject? FigureSlot(Shanai car);
+
+    // The numbered figure fields of each set, by FigureSet, in fill order.
+    private static readonly FigureSlot[][] FigureSlots =
+    [
+        [
+            s => ref s.m1, s => ref s.m2, s => ref s.m3, s => ref s.m4, s => ref s.m5, s => ref s.m6, s => ref s.m7,
+            s => ref s.m8, s => ref s.m9, s => ref s.m10, s => ref s.m11, s => ref s.m12, s => ref s.m13,
+            s => ref s.m14, s => ref s.m15, s => ref s.m16, s => ref s.m17, s => ref s.m18
+        ],
+        [
+            s => ref s.w1, s => ref s.w2, s => ref s.w3, s => ref s.w4, s => ref s.w5, s => ref s.w6, s => ref s.w7,
+            s => ref s.w8, s => ref s.w9, s => ref s.w10, s => ref s.w11, s => ref s.w12, s => ref s.w13,
+            s => ref s.w14, s => ref s.w15, s => ref s.w16, s => ref s.w17, s => ref s.w18
+        ],
+        [
+            s => ref s.ml1, s => ref s.ml2, s => ref s.ml3, s => ref s.ml4, s => ref s.ml5, s => ref s.ml6,
+            s => ref s.ml7, s => ref s.ml8, s => ref s.ml9, s => ref s.ml10, s => ref s.ml11, s => ref s.ml12
+        ],
+        [
+            s => ref s.wl1, s => ref s.wl2, s => ref s.wl3, s => ref s.wl4, s => ref s.wl5, s => ref s.wl6,
+            s => ref s.wl7, s => ref s.wl8, s => ref s.wl9, s => ref s.wl10, s => ref s.wl11, s => ref s.wl12
+        ],
+        [s => ref s.orim1, s => ref s.orim2, s => ref s.orim3, s => ref s.orim4, s => ref s.orim5, s => ref s.orim6],
+        [s => ref s.oriw1, s => ref s.oriw2, s => ref s.oriw3, s => ref s.oriw4, s => ref s.oriw5, s => ref s.oriw6],
+    ];
+
+    /// <summary>This car's chance to let passengers off at station <paramref name="station"/> (1..9) has been taken (<c>ST1Opened</c>..).</summary>
+    public bool ChanceTaken(int station) => TakenAt[this, station];
+
+    /// <summary>Figure <paramref name="number"/> (from 1) of a set: the field the scene wires, <c>m1</c>, <c>orim3</c> and so on.</summary>
+    public ref GameObject? Figure(FigureSet set, int number) => ref FigureSlots[(int)set][number - 1](this);
+
+    /// <summary>How many figures the set has.</summary>
+    public static int CountOf(FigureSet set) => FigureSlots[(int)set].Length;
+
+    private GameObject?[] Gather(FigureSet set) => FigureSlots[(int)set].Select(slot => slot(this)).ToArray();
+
     /// <summary>The stage as the selection stood when the car was created.</summary>
     private StageInfo _run;
 
@@ -133,12 +171,12 @@ public class Shanai : Behaviour
         konzatsu3 = 0;
 
         // Gathered here rather than at construction so a copy of a wired interior reads its own figures.
-        _men = [m1, m2, m3, m4, m5, m6, m7, m8, m9, m10, m11, m12, m13, m14, m15, m16, m17, m18];
-        _women = [w1, w2, w3, w4, w5, w6, w7, w8, w9, w10, w11, w12, w13, w14, w15, w16, w17, w18];
-        _menLimited = [ml1, ml2, ml3, ml4, ml5, ml6, ml7, ml8, ml9, ml10, ml11, ml12];
-        _womenLimited = [wl1, wl2, wl3, wl4, wl5, wl6, wl7, wl8, wl9, wl10, wl11, wl12];
-        _orim = [orim1, orim2, orim3, orim4, orim5, orim6];
-        _oriw = [oriw1, oriw2, oriw3, oriw4, oriw5, oriw6];
+        _men = Gather(FigureSet.Men);
+        _women = Gather(FigureSet.Women);
+        _menLimited = Gather(FigureSet.MenLimited);
+        _womenLimited = Gather(FigureSet.WomenLimited);
+        _orim = Gather(FigureSet.AlightingMen);
+        _oriw = Gather(FigureSet.AlightingWomen);
         foreach (var o in _orim) o?.SetActive(false);
         foreach (var o in _oriw) o?.SetActive(false);
         TakenAt.SetAll(this, false);

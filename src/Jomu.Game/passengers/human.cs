@@ -2,6 +2,7 @@ using System.Numerics;
 using Jomu.Engine;
 using Jomu.Game.Driving;
 using Jomu.Game.Frontend;
+using Jomu.Game.Line;
 using Jomu.Game.Stage;
 
 // The game's own script name, lower case as its scenes know it.
@@ -220,18 +221,14 @@ public class human : Behaviour
     /// The side the doors open on for passengers at station <paramref name="n"/> in the given direction, or
     /// <see cref="Side.None"/> where the station takes no part in that direction.
     /// </summary>
-    public static Side PlatformSide(int n, bool down, bool express, bool courses56) => n switch
+    public static Side PlatformSide(int n, bool down, bool express, bool courses56)
     {
-        1 => down ? (courses56 ? Side.Left : Side.None) : (courses56 ? Side.Left : express ? Side.Right : Side.Left),
-        2 or 3 or 6 => Side.Right,
-        4 or 7 or 8 => Side.Left,
-        5 => down ? (express ? Side.Right : Side.Left) : Side.None,
-        9 => down ? Side.None : (express ? Side.Right : Side.Left),
-        _ => Side.None,
-    };
+        if (n is < 1 or > 9 || !PlatformSides.Boards(n, down, courses56)) return Side.None;
+        return PlatformSides.Of(n, down, express, courses56) == LineSide.Left ? Side.Left : Side.Right;
+    }
 
     /// <summary>Stations 2, 4, 6 and 8 take part only in local service.</summary>
-    public static bool Served(int n, bool express) => !express || n is 1 or 3 or 5 or 7 or 9;
+    public static bool Served(int n, bool express) => !express || LineStations.IsExpressStop(n);
 
     /// <summary>The next stop in the direction of travel, where leftover passengers of station <paramref name="n"/> go; 0 for none.</summary>
     public static int CleanupStation(int n, bool down) => down

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Jomu.Engine;
+using Jomu.Game.Behaviours;
+using Jomu.Game.Content.Strings;
 using Jomu.Game.Frontend;
 using Jomu.Game.Recipes.Kits;
 using static Jomu.Game.Recipes.Kits.MenuParts;
@@ -13,23 +15,24 @@ namespace Jomu.Game.Recipes;
 /// </summary>
 public static class DriveSelectScene
 {
-    public static readonly IReadOnlyList<string> Names = ["Drive", "Drive2", "Drive3", "DriveRyukyu", "DriveRyukyu2", "DriveRyukyu3"];
+    public static readonly IReadOnlyList<string> Names = TimeOfDays.SelectionScenes;
 
     /// <summary>Builds the stage selection called <paramref name="name"/> (one of <see cref="Names"/>).</summary>
     public static Action<Scene> For(string name)
     {
-        bool ryukyu = name.StartsWith("DriveRyukyu", StringComparison.Ordinal);
-        int time = name[^1] switch { '2' => 1, '3' => 2, _ => 0 };
-        return _ => Build(ryukyu, time);
+        var (time, ryukyu) = TimeOfDays.OfSelection(name)
+            ?? throw new ArgumentException($"\"{name}\" is no stage selection.", nameof(name));
+        int row = TimeOfDays.Row(time);
+        return _ => Build(ryukyu, row);
     }
 
     private static readonly string[] TabKeys = ["tTabDay", "tTabEvening", "tTabNight"];
 
-    private static void Build(bool ryukyu, int time)
+    private static void Build(bool ryukyu, int row)
     {
         var canvas = MenuKit.Canvas("Canvas");
-        MenuKit.Background(canvas, (MenuSky)time);
-        string titleKey = (ryukyu ? "tDriveTitle" : "tFreeTitle") + (time + 1).ToString(CultureInfo.InvariantCulture);
+        MenuKit.Background(canvas, (MenuSky)row);
+        string titleKey = (ryukyu ? "tDriveTitle" : "tFreeTitle") + (row + 1).ToString(CultureInfo.InvariantCulture);
         MenuKit.TitleBar(canvas, titleKey, T(titleKey));
 
         var ns = MenuScript(canvas, useAds: true);
@@ -44,7 +47,7 @@ public static class DriveSelectScene
         var toTitle = Button(back, "LoadigStart", "tToTitle", MenuKit.R(206, 14, 180, 60), ns.LoadigStart, ButtonStyle.Secondary);
         bu.back = back;
 
-        TimeTabs(canvas, ns, time);
+        TimeTabs(canvas, ns, row);
         Courses(canvas, ns, bu, ryukyu);
         Extras(canvas, ns, bu);
         // The bottom row ends where the advert banner begins (y 664).
@@ -57,6 +60,12 @@ public static class DriveSelectScene
         start.SetActive(false);
         ns.start = start;
 
+        // The points total under the time-of-day tabs and the bonus offer, before the panels: an open panel lies
+        // over them (drawn later), rather than the total over the panel's header. The bonus sits below where the
+        // duty panel opens; the total gives way to it.
+        var total = ResultKit.ScoreDisplay(canvas, MenuKit.R(650, 100, 600, 72), Prefs.GetInt(PrefKeys.Local));
+        AdKit.BuildRewardOffer(canvas, MenuKit.R(980, 596, 270, 62));
+
         DutyPanel(canvas, ns);
         CarPanel(canvas, ns);
 
@@ -67,11 +76,9 @@ public static class DriveSelectScene
 
         Shop(canvas, ns);
 
-        // The points total under the time-of-day tabs; an open duty panel lies over it.
-        ResultKit.ScoreDisplay(canvas, MenuKit.R(650, 100, 600, 72), Prefs.GetInt(PrefKeys.Local));
-        AdKit.BuildRewardOffer(canvas, MenuKit.R(950, 530, 300, 84));
         // The title button takes the banner down with it, after the menu script's own way to the title.
         toTitle.GetComponent<Engine.Button>()!.Pressed += AdKit.BuildBanner(canvas).TappedStart;
+        canvas.AddComponent(new UiGiveWay { Target = total.GameObject, Panels = [ns.TabConDriSentaku!] });
 
         var loading = Loading(canvas);
         ns.Loading = loading;
@@ -91,7 +98,7 @@ public static class DriveSelectScene
     /// scene's own tab and the other two fields to the others in turn; each tab marks itself through the handler
     /// whose field holds its marker before it changes scene. The marker thus always sits on the tab in use.
     /// </summary>
-    private static void TimeTabs(GameObject canvas, NewScene ns, int time)
+    private static void TimeTabs(GameObject canvas, NewScene ns, int row)
     {
         Action[] opens = [ns.openHiru, ns.OpenYugata, ns.OpenYoru];
         Action[] marks = [ns.Tappedhiru, ns.Tappedyugata, ns.Tappedyoru];
@@ -99,16 +106,17 @@ public static class DriveSelectScene
         var markers = new GameObject[3];
         for (int x = 0; x < 3; x++)
         {
-            var rect = MenuKit.R(870 + x * 134, 14, 120, 60);
+            // Far enough apart that the marks round neighbouring tabs do not touch.
+            var rect = MenuKit.R(868 + x * 136, 14, 120, 60);
             markers[x] = MenuKit.Mark(canvas, "timeMark" + x.ToString(CultureInfo.InvariantCulture), rect);
-            var tab = Button(canvas, tabNames[x], TabKeys[x], rect, null, x == time ? ButtonStyle.Accent : ButtonStyle.Secondary);
+            var tab = Button(canvas, tabNames[x], TabKeys[x], rect, null, x == row ? ButtonStyle.Accent : ButtonStyle.Secondary);
             var b = tab.GetComponent<Engine.Button>()!;
-            b.Pressed += marks[(x - time + 3) % 3];
+            b.Pressed += marks[(x - row + 3) % 3];
             b.Pressed += opens[x];
         }
-        ns.onhiru = markers[time];
-        ns.onyugata = markers[(time + 1) % 3];
-        ns.onyoru = markers[(time + 2) % 3];
+        ns.onhiru = markers[row];
+        ns.onyugata = markers[(row + 1) % 3];
+        ns.onyoru = markers[(row + 2) % 3];
     }
 
     private static void Courses(GameObject canvas, NewScene ns, Buttunon bu, bool ryukyu)
@@ -144,7 +152,7 @@ public static class DriveSelectScene
         var lockMark = MenuKit.Cover(plate, "lockedCourseLock" + num, MenuKit.R(8, 8, 48, 50));
         lockMark.GetComponent<Image>()!.Color = Color.Clear;
         int points = Buttunon.CourseThreshold(Scenes.ActiveName, n);
-        MenuKit.Label(plate, "lockedCoursePoints" + num, points.ToString(CultureInfo.InvariantCulture) + " Point",
+        MenuKit.Label(plate, "lockedCoursePoints" + num, ResultText.Amount(points, Languages.Normalise(Prefs.GetInt(PrefKeys.Local))),
             MenuKit.R(310, 0, 100, rect.H), 22f, new Color(0.98f, 0.8f, 0.3f), TextAlign.Right);
     }
 
@@ -186,7 +194,7 @@ public static class DriveSelectScene
         {
             float x = 22 + i * 248;
             Text(panel, "tNeedPoints", MenuKit.R(x, 88 + 300 - 92, 230, 30), 20f, Color.White);
-            var label = MenuKit.Label(panel, "kaihou0" + (i + 1).ToString(CultureInfo.InvariantCulture), "0 Point ー",
+            var label = MenuKit.Label(panel, "kaihou0" + (i + 1).ToString(CultureInfo.InvariantCulture), ResultText.AmountFrom(0, Languages.Normalise(Prefs.GetInt(PrefKeys.Local))),
                 MenuKit.R(x, 88 + 300 - 62, 230, 44), 30f, Color.White);
             label.GetComponent<Label>()!.Outline = true;
             labels[i] = label.GetComponent<Label>()!;
@@ -222,24 +230,25 @@ public static class DriveSelectScene
 
     private static void CarPanel(GameObject canvas, NewScene ns)
     {
-        var panel = MenuKit.Panel(canvas, "Tab", MenuKit.R(100, 96, 1080, 580), T("tCarHead"), modal: true, titleKey: "tCarHead");
+        // Ends above the advert banner along the bottom edge (y 664).
+        var panel = MenuKit.Panel(canvas, "Tab", MenuKit.R(100, 84, 1080, 570), T("tCarHead"), modal: true, titleKey: "tCarHead");
         var card = MenuKit.Card(panel);
         Action[] handlers = [ns.Car01, ns.Car02, ns.Car03, ns.Car04, ns.Car05];
         var marks = new GameObject[5];
         for (int i = 0; i < 5; i++)
         {
             string num = (i + 1).ToString(CultureInfo.InvariantCulture);
-            var rect = MenuKit.R(36 + i * 206, 100, 188, 196);
+            var rect = MenuKit.R(36 + i * 206, 92, 188, 196);
             marks[i] = MenuKit.Mark(card, "UI0" + num, rect);
             var button = Button(card, "Car0" + num, "tCar" + num, rect, handlers[i], ButtonStyle.Secondary, 20f);
             MenuKit.Move(MenuKit.ButtonLabel(button, "tCar" + num), MenuKit.R(4, 130, 180, 56));
             MenuKitTrains.SideView(button.FindChild(button.Name + "Face")!, "car" + num + "Picture", MenuKit.R(10, 26, 168, 96), (TrainVariant)(i + 1));
         }
-        Text(card, "tCar5Note", MenuKit.R(36 + 4 * 206, 308, 188, 30), 20f, MenuKit.Muted);
-        var local = Button(card, "LoadingGame", "tLocal", MenuKit.R(36, 350, 490, 110), ns.LoadingGame, ButtonStyle.Primary, 36f);
+        Text(card, "tCar5Note", MenuKit.R(36 + 4 * 206, 298, 188, 30), 20f, MenuKit.Muted);
+        var local = Button(card, "LoadingGame", "tLocal", MenuKit.R(36, 338, 490, 110), ns.LoadingGame, ButtonStyle.Primary, 36f);
         local.GetComponent<Engine.Button>()!.Shortcut = Key.Enter;
-        Button(card, "LoadingKaisokuGame", "tExpress", MenuKit.R(554, 350, 490, 110), ns.LoadingKaisokuGame, ButtonStyle.Accent, 28f);
-        var back = Button(card, "LoadingBack", "tBack", MenuKit.R(36, 480, 240, 72), ns.LoadingBack, ButtonStyle.Secondary);
+        Button(card, "LoadingKaisokuGame", "tExpress", MenuKit.R(554, 338, 490, 110), ns.LoadingKaisokuGame, ButtonStyle.Accent, 28f);
+        var back = Button(card, "LoadingBack", "tBack", MenuKit.R(36, 466, 240, 72), ns.LoadingBack, ButtonStyle.Secondary);
         back.GetComponent<Engine.Button>()!.Shortcut = Key.Escape;
         panel.SetActive(false);
         ns.Tab = panel;

@@ -52,8 +52,19 @@ public static class ExtraScenes
             Box(spur, "spurBed", new Vector3(0, 0.02f, 34), new Vector3(3f, 0.2f, 32), new Color(0.52f, 0.5f, 0.47f)).Static = true;
             Box(spur, "spurBed", new Vector3(0, 0.02f, -34), new Vector3(3f, 0.2f, 32), new Color(0.52f, 0.5f, 0.47f)).Static = true;
         }
-        Box(yard, "shed", new Vector3(-40, 6, 40), new Vector3(26, 12, 30), new Color(0.72f, 0.62f, 0.5f)).Static = true;
-        Box(yard, "shedRoof", new Vector3(-40, 12.4f, 40), new Vector3(28, 0.8f, 32), new Color(0.35f, 0.38f, 0.45f)).Static = true;
+        // The engine shed: on a plinth, with its open door towards the turntable and a pitched roof, so it stands on
+        // the yard rather than hovering as a plain block.
+        Box(yard, "shedPlinth", new Vector3(-40, 0.4f, 40), new Vector3(27, 0.8f, 31), new Color(0.45f, 0.43f, 0.4f)).Static = true;
+        Box(yard, "shed", new Vector3(-40, 5.5f, 40), new Vector3(26, 11, 30), new Color(0.72f, 0.62f, 0.5f)).Static = true;
+        Box(yard, "shedDoor", new Vector3(-40, 4.3f, 24.9f), new Vector3(9, 7.8f, 0.3f), new Color(0.12f, 0.12f, 0.14f)).Static = true;
+        Box(yard, "shedDoorRail", new Vector3(-40, 0.05f, 20f), new Vector3(3f, 0.2f, 10f), new Color(0.52f, 0.5f, 0.47f)).Static = true;
+        foreach (int side in new[] { -1, 1 })
+        {
+            var roof = Box(yard, "shedRoof", new Vector3(-40 + side * 6.8f, 13.1f, 40), new Vector3(14.6f, 0.6f, 32), new Color(0.35f, 0.38f, 0.45f));
+            roof.Transform.LocalEulerAngles = new Vector3(0, 0, -side * 18f);
+            roof.Static = true;
+        }
+        Box(yard, "shedGable", new Vector3(-40, 12.2f, 40), new Vector3(22, 2.4f, 29.6f), new Color(0.72f, 0.62f, 0.5f)).Static = true;
 
         var disc = new GameObject("Turntable");
         var deck = new GameObject("deck", disc);
@@ -64,12 +75,20 @@ public static class ExtraScenes
         Box(disc, "rail", new Vector3(0.7f, 0.6f, 0), new Vector3(0.12f, 0.14f, 31f), new Color(0.62f, 0.62f, 0.65f));
         Box(disc, "rail", new Vector3(-0.7f, 0.6f, 0), new Vector3(0.12f, 0.14f, 31f), new Color(0.62f, 0.62f, 0.65f));
 
+        var band = new Material("galleryBand", MenuKit.ColourOf((TrainColour)Math.Clamp(Prefs.GetInt(PrefKeys.Color3), (int)TrainColour.Blue, (int)TrainColour.Orange)));
         var trains = new GameObject[5];
         for (int v = 1; v <= 5; v++)
         {
+            // The game's own cars, as the variant runs on the line, a little larger than life to fill the turntable.
             var set = new GameObject("variant" + v.ToString(CultureInfo.InvariantCulture), disc);
-            Car(set, (TrainVariant)v, 6.15f, leading: true);
-            Car(set, (TrainVariant)v, -6.15f, leading: false);
+            set.Transform.LocalPosition = new Vector3(0, 0.67f + ShowScale, 0);
+            set.Transform.LocalScale = new Vector3(ShowScale);
+            var lead = new GameObject("leadCar", set);
+            lead.Transform.LocalPosition = new Vector3(0, 0, TrainKit.CarPitch / 2);
+            TrainKit.ShowCar(lead, 1, v, band);
+            var middle = new GameObject("middleCar", set);
+            middle.Transform.LocalPosition = new Vector3(0, 0, -TrainKit.CarPitch / 2);
+            TrainKit.ShowCar(middle, 2, v, band);
             set.SetActive(v == 1);
             trains[v - 1] = set;
         }
@@ -106,38 +125,6 @@ public static class ExtraScenes
         Localise(canvas);
     }
 
-    /// <summary>One car of <paramref name="variant"/> in boxes, centred at <paramref name="z"/> along the turntable's bridge.</summary>
-    private static void Car(GameObject set, TrainVariant variant, float z, bool leading)
-    {
-        var (body, band, window, trim) = MenuKitTrains.Livery(variant);
-        var car = new GameObject("car", set);
-        car.Transform.LocalPosition = new Vector3(0, 0, z);
-        var dark = new Color(0.16f, 0.16f, 0.18f);
-        foreach (float bz in new[] { -4.2f, 4.2f })
-            Box(car, "bogie", new Vector3(0, 1.0f, bz), new Vector3(2.2f, 0.7f, 2.6f), dark);
-        Box(car, "underframe", new Vector3(0, 1.45f, 0), new Vector3(2.6f, 0.3f, 11.2f), dark);
-        Box(car, "body", new Vector3(0, 2.95f, 0), new Vector3(2.8f, 2.7f, 11.8f), body);
-        Box(car, "windows", new Vector3(0, 3.35f, 0), new Vector3(2.84f, 0.8f, 10.4f), window);
-        Box(car, "band", new Vector3(0, 2.35f, 0), new Vector3(2.86f, 0.34f, 11.82f), band);
-        if (variant == TrainVariant.Car5) Box(car, "goldLine", new Vector3(0, 2.05f, 0), new Vector3(2.86f, 0.1f, 11.82f), trim);
-        foreach (float dz in new[] { -3.6f, 0f, 3.6f })
-            Box(car, "door", new Vector3(0, 2.75f, dz), new Vector3(2.88f, 2.2f, 1.1f), body.Scaled(0.84f));
-        Box(car, "roof", new Vector3(0, 4.4f, 0), new Vector3(2.5f, 0.3f, 11.6f), MenuKitTrains.IsNewBody(variant) ? new Color(0.6f, 0.62f, 0.66f) : new Color(0.45f, 0.45f, 0.48f));
-        float end = leading ? 5.92f : -5.92f;
-        Box(car, "cabWindow", new Vector3(0, 3.4f, end), new Vector3(2.3f, 0.9f, 0.08f), window);
-        if (variant == TrainVariant.Car5 && leading)
-        {
-            // The express's sloped nose.
-            var nose = Box(car, "nose", new Vector3(0, 3.0f, 6.6f), new Vector3(2.7f, 2.2f, 1.8f), body);
-            nose.Transform.LocalEulerAngles = new Vector3(-28f, 0, 0);
-            Box(car, "noseBand", new Vector3(0, 2.3f, 6.4f), new Vector3(2.74f, 0.34f, 1.4f), band);
-        }
-        if (leading)
-        {
-            Box(car, "panBase", new Vector3(0, 4.65f, 2f), new Vector3(1.4f, 0.2f, 1.4f), dark);
-            var arm = Box(car, "panArm", new Vector3(0, 5.25f, 2f), new Vector3(0.08f, 1.3f, 0.08f), dark);
-            arm.Transform.LocalEulerAngles = new Vector3(30f, 0, 0);
-            Box(car, "panHead", new Vector3(0, 5.8f, 2.35f), new Vector3(1.8f, 0.08f, 0.2f), dark);
-        }
-    }
+    /// <summary>How much larger than in the game the gallery shows its trains: two cars fill the turntable's bridge.</summary>
+    private const float ShowScale = 1.3f;
 }

@@ -166,6 +166,9 @@ public static partial class Sim1Scene
         WireCrew(built, language);
         if (traffic) built.Traffic = TrafficKit.Build(scene, built, line, TrafficData.Main);
         else TrafficKit.Forget();
+        MessageKit.Build(built);
+        // After every kit that adds to the cab screen: it sorts what they built into the layouts.
+        HudKit.Build(scene, built);
         Last = built;
 
         // Last, so the autopilot finds every control it works.
@@ -185,8 +188,11 @@ public static partial class Sim1Scene
         cab.setumeiryu2.Remove();
         var conductorHelp = HelpKit.Build(cab.Root, "setumeiryu1", conductor: true);
         var driverHelp = HelpKit.Build(cab.Root, "setumeiryu2", conductor: false);
-        HelpKit.BuildSceneryCamera(cab.Root, MenuKit.R(476, 12, 110, 64),
+        // Right of the pause button, clear of the speed-zone and ATS signs along the top row. The camera watches the
+        // train from beside the line wherever it is.
+        var scenery = HelpKit.BuildSceneryCamera(cab.Root, MenuKit.R(872, 84, 110, 44),
             position: new Vector3(1306.8f, 8f, -711.1f), lookAt: new Vector3(1311.7f, 12f, -671.4f));
+        scenery.SakuraCamera.AddComponent(new SceneryFollow { Train = built.Train.Lead.Root });
         var stage = carrier.AddComponent(new StageController
         {
             setumeiryu1 = conductorHelp.Overlay,
@@ -425,16 +431,17 @@ public static partial class Sim1Scene
             Notice(canvas, "min15ryu", "min15", language));
     }
 
-    /// <summary>A late-start notice in the middle of the view, closed by its own button.</summary>
+    /// <summary>A late-start notice in its slot of the messages' column, closed by its own button (or by leaving).</summary>
     private static GameObject Notice(GameObject canvas, string name, string key, int language)
     {
-        var box = Panel(canvas, name, 400, 160, 480, 150, CabPalette.Warning, radius: 12, border: Color.White);
-        CabPieces.Obj(box, name + "-text", UiRect.TopLeft(12, 8, 456, 84)).AddComponent(new Label
+        var slot = CabMessageSlots.LateStart;
+        var box = Panel(canvas, name, slot.X, slot.Y, slot.W, slot.H, CabPalette.Warning, radius: 12, border: Color.White);
+        CabPieces.Obj(box, name + "-text", UiRect.TopLeft(8, 4, slot.W - 122, slot.H - 8)).AddComponent(new Label
         {
-            Text = CabUiText.Get(key, language), FontSize = 24, Color = CabPalette.Ink,
+            Text = CabUiText.Get(key, language), FontSize = language == Languages.English ? 17 : 19, Color = CabPalette.Ink,
             Font = language == Languages.Japanese ? UiFont.Lettering : UiFont.Normal,
         });
-        var close = Panel(box, name + "-close", 170, 98, 140, 42, CabPalette.DarkButton, radius: 10, border: CabPalette.ButtonEdge);
+        var close = Panel(box, name + "-close", slot.W - 108, 11, 98, 42, CabPalette.DarkButton, radius: 10, border: CabPalette.ButtonEdge);
         var button = close.AddComponent(new Button { Shortcut = CabUiKeys.Confirm });
         CabPieces.Obj(close, name + "-close-text", UiRect.Stretch(2))
             .AddComponent(new Label { Text = CabUiText.Get("close", language), FontSize = 20, Color = Color.White });

@@ -31,7 +31,7 @@ public static class TramMenuScene
         Routes(canvas, ns);
 
         // The right-hand column: shop, the other places, links and settings.
-        ShopButtonFor(canvas, ns, MenuKit.R(760, 100, 480, 80));
+        ShopButton(canvas, ns, MenuKit.R(760, 100, 480, 80));
         Button(canvas, "LoadingGallery", "tTramGallery", MenuKit.R(760, 192, 234, 70), ns.LoadingGallery, ButtonStyle.Secondary);
         Button(canvas, "LoadingDrive", "tTramToLine", MenuKit.R(1006, 192, 234, 70), ns.LoadingDrive, ButtonStyle.Secondary);
         var links = MenuKit.Panel(canvas, "Links", MenuKit.R(760, 274, 480, 150), T("tMenuLinks"), titleKey: "tMenuLinks");
@@ -40,8 +40,8 @@ public static class TramMenuScene
         Button(links, "OpenYoutubeMovie", "tLinkVideo", MenuKit.R(324, 76, 140, 60), ns.OpenYoutubeMovie, ButtonStyle.Secondary, 20f);
         SettingsKit.BuildMenuCorner(canvas, MenuKit.R(760, 436, 480, 220));
 
-        // The special start waits where the panel opened, under later panels.
-        var start = Button(canvas, "start", "tTramSpecialStart", MenuKit.R(240, 280, 500, 140), ns.TappedStart, ButtonStyle.Accent, 40f);
+        // The special start waits over the route list it was chosen from, under later panels.
+        var start = Button(canvas, "start", "tTramSpecialStart", MenuKit.R(40, 152, 700, 462), ns.TappedStart, ButtonStyle.Accent, 40f);
         start.GetComponent<Engine.Button>()!.Shortcut = Key.Enter;
         start.SetActive(false);
         ns.start = start;
@@ -53,14 +53,11 @@ public static class TramMenuScene
         ns.no = no;
 
         AdKit.BuildBanner(canvas);
-        TramMenuKit.Shop(canvas, ns);
+        Shop(canvas, ns);
         ns.Loading = Loading(canvas);
         FillUnset(ns, canvas);
         Localise(canvas);
     }
-
-    private static GameObject ShopButtonFor(GameObject canvas, NewScene2 ns, Rect rect)
-        => Button(canvas, "TappedSoundobj", "tMenuShop", rect, ns.TappedSoundobj, ButtonStyle.Accent);
 
     /// <summary>The four routes, each with its day, evening and night button (Loadingsim1..12, numbered by time then route).</summary>
     private static void Routes(GameObject canvas, NewScene2 ns)
@@ -91,7 +88,7 @@ public static class TramMenuScene
 
     private static void CarPanel(GameObject canvas, NewScene2 ns)
     {
-        var panel = MenuKit.Panel(canvas, "Tab", MenuKit.R(140, 96, 1000, 580), T("tTramCarHead"), modal: true, titleKey: "tTramCarHead");
+        var panel = MenuKit.Panel(canvas, "Tab", MenuKit.R(140, 90, 1000, 566), T("tTramCarHead"), modal: true, titleKey: "tTramCarHead");
         var card = MenuKit.Card(panel);
         Action[] handlers = [ns.Car01, ns.Car02];
         // Car 1 is the newer low-floor tram, car 2 the older one.

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Jomu.Engine;
+using Jomu.Game.Content.Strings;
 using Jomu.Game.Driving;
 using Jomu.Game.Frontend;
 
@@ -312,7 +313,7 @@ public class PointNew : Behaviour
         if (pointWhole != _shownPoint)
         {
             _shownPoint = pointWhole;
-            if (textpoint is not null) textpoint.Text = pointWhole.ToString(CultureInfo.InvariantCulture) + " pt";
+            if (textpoint is not null) textpoint.Text = ResultText.Amount(pointWhole, Languages.Normalise(Prefs.GetInt(PrefKeys.Local)), @short: true);
         }
     }
 

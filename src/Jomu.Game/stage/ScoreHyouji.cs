@@ -1,5 +1,5 @@
-using System.Globalization;
 using Jomu.Engine;
+using Jomu.Game.Content.Strings;
 using Jomu.Game.Frontend;
 
 namespace Jomu.Game.Stage;
@@ -35,6 +35,6 @@ public class ScoreHyouji : Behaviour
         if (score > SecondRankAbove) SHUNINUI?.SetActive(true);
     }
 
-    /// <summary>The shown text of a total: "12 Point".</summary>
-    public static string Text(int score) => score.ToString(CultureInfo.InvariantCulture) + " Point";
+    /// <summary>The shown text of a total in the player's language: "12 ポイント", "12 points".</summary>
+    public static string Text(int score) => ResultText.Amount(score, Languages.Normalise(Prefs.GetInt(PrefKeys.Local)));
 }

@@ -1,4 +1,3 @@
-using Jomu.Game.Driving;
 using Jomu.Game.Frontend;
 
 namespace Jomu.Game.Stage;
@@ -27,7 +26,10 @@ public readonly record struct StageInfo(int Stage, bool Express)
         Duty.Conductor, Duty.Driver, Duty.OneMan, Duty.Conductor, Duty.Driver, Duty.OneMan,
     ];
 
-    private static readonly StationSlot<bool>[] Flags =
+    private delegate ref bool StageFlag();
+
+    // The selection's stage flags, StagestageNN by stage 1..18.
+    private static readonly StageFlag[] Flags =
     [
         () => ref NewScene.Stagestage01, () => ref NewScene.Stagestage02, () => ref NewScene.Stagestage03,
         () => ref NewScene.Stagestage04, () => ref NewScene.Stagestage05, () => ref NewScene.Stagestage06,

@@ -1,4 +1,5 @@
 using Jomu.Engine;
+using Jomu.Game.Content.Strings;
 using Jomu.Game.Driving;
 using Jomu.Game.Frontend;
 
@@ -152,11 +153,10 @@ public class TimeController : Behaviour
         NowTime = NowMin = 0f;
 
         // Without a time of day the scene's light, sky and hour stay, and the minute is the last run's.
-        int timeOfDay = NewScene.hiru ? Day : NewScene.yugata ? Evening : NewScene.yoru ? Night : -1;
-        if (timeOfDay >= 0)
+        if (TimeOfDays.Line is { } time)
         {
-            Lighting(timeOfDay, Prefs.GetInt(PrefKeys.Weather));
-            StartOfRun(timeOfDay);
+            Lighting(time, Prefs.GetInt(PrefKeys.Weather));
+            StartOfRun(time);
         }
 
         // No notice or radio message is up yet.
@@ -172,19 +172,17 @@ public class TimeController : Behaviour
         Incident();
     }
 
-    private const int Day = 0, Evening = 1, Night = 2;
-
-    private void Lighting(int timeOfDay, int weather)
+    private void Lighting(TimeOfDay time, int weather)
     {
         // Rain under cloud (1) and dry cloud (3) are overcast; a sun-shower (2) keeps the clear sky.
         bool overcast = weather is 1 or 3;
-        switch (timeOfDay)
+        switch (time)
         {
-            case Day:
+            case TimeOfDay.Day:
                 Show(TaiyoLight); Hide(YugataLight); Hide(yoruLight);
                 if (overcast) SetSky(skykumo);
                 break;
-            case Evening:
+            case TimeOfDay.Evening:
                 Show(YugataLight); Hide(TaiyoLight); Hide(yoruLight);
                 SetSky(overcast ? skykumoyugata : Skyboxyugata);
                 break;
@@ -201,11 +199,11 @@ public class TimeController : Behaviour
         if (sky is not null) RenderSettings.Sky = sky;
     }
 
-    private void StartOfRun(int timeOfDay)
+    private void StartOfRun(TimeOfDay time)
     {
         if (!_run.Chosen) return;
         bool express = NewScene.Kaisoku;
-        var start = StartTable[_run.Stage][timeOfDay];
+        var start = StartTable[_run.Stage][TimeOfDays.Row(time)];
         zikan = start.Hour;
         min = express ? 30 : 0;
         if (stuffLabelR2 is not null) stuffLabelR2.Text = express ? start.Express : start.Local;
@@ -324,8 +322,11 @@ public class TimeController : Behaviour
         _shownSecond = second;
         _shownMinute = min;
         _shownHour = zikan;
-        timeLabel.Text = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"時刻 {zikan}:{min}:{second}");
+        timeLabel.Text = ClockText(Languages.Normalise(Prefs.GetInt(PrefKeys.Local)), zikan, min, second);
     }
+
+    /// <summary>The clock as the cab shows it: its label in <paramref name="language"/>, two figures each ("時刻 08:05:07").</summary>
+    public static string ClockText(int language, int hour, int minute, int second) => CabUiText.Format("clock", language, hour, minute, second);
 
     // ---- handlers ----
 

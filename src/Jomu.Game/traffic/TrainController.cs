@@ -101,11 +101,7 @@ public class TrainController : Behaviour
         carveaudiosource = SourceOf(carve);
 
         _body = GetComponent<Body>();
-        if (_body is not null)
-        {
-            _body.Kinematic = true;
-            _body.Kinematic = false;
-        }
+        _body?.ClearMotion();
     }
 
     public override void OnFrame()

@@ -79,12 +79,8 @@ public class ShakoPoint : Behaviour
     /// <summary>The table row of the car and time of day; null with no time of day chosen.</summary>
     private static int? Row()
     {
-        int time;
-        if (NewScene2.hiru) time = 0;
-        else if (NewScene2.yugata) time = 1;
-        else if (NewScene2.yoru) time = 2;
-        else return null;
-        return (NewScene2.NewTrain ? 0 : 3) + time;
+        if (TimeOfDays.Tram is not { } time) return null;
+        return (NewScene2.NewTrain ? 0 : 3) + TimeOfDays.Row(time);
     }
 
     private void Ladder(bool[] curved)

@@ -24,8 +24,8 @@ public sealed class TramStage : Behaviour
         StageController.kudari = NewScene2.Stagestage001 || NewScene2.Stagestage003;
         StageController.Colour(testMat2, Prefs.GetInt(PrefKeys.Color2));
 
-        int time = NewScene2.hiru ? 0 : NewScene2.yugata ? 1 : NewScene2.yoru ? 2 : 0;
-        bool evening = time == 1, night = time == 2;
+        var time = TimeOfDays.Tram ?? TimeOfDay.Day;
+        bool evening = time == TimeOfDay.Evening, night = time == TimeOfDay.Night;
         TaiyoLight?.SetActive(!evening && !night);
         YugataLight?.SetActive(evening);
         yoruLight?.SetActive(night);

@@ -16,6 +16,13 @@ public sealed class AdBanner : AdUnit
 
     public AdPosition Position { get; }
 
+    /// <summary>Where a banner stands on the 1280 × 720 reference canvas: centred, 960 × 56, on its edge.</summary>
+    public static Rect ReferenceRect(AdPosition position)
+        => new((Canvas.ReferenceWidth - 960f) / 2, position == AdPosition.Top ? 0f : Canvas.ReferenceHeight - 56f, 960f, 56f);
+
+    /// <summary>This banner's place on the reference canvas (the host scales it with the canvas).</summary>
+    public Rect ReferenceArea => ReferenceRect(Position);
+
     /// <summary>On screen: loaded, not hidden, not destroyed.</summary>
     public bool IsShown => IsLoaded && _visible && !IsDestroyed;
 

@@ -14,9 +14,6 @@ public static partial class Announcements
     {
         ArgumentNullException.ThrowIfNull(name);
         if (text.Count != Languages.Count) throw new ArgumentException($"\"{name}\" needs {Languages.Count} lines, not {text.Count}.", nameof(text));
-        var e = new Entry(kind, text.ToArray());
-        var subtitles = new Dictionary<string, string>(StringComparer.Ordinal);
-        for (int l = 0; l < Languages.Count; l++) subtitles[LanguageCodes[l]] = e.Text[l];
-        return new AudioClip(name, Record(name, e), SampleRate, subtitles);
+        return Spoken(name, new Entry(kind, text.ToArray()));
     }
 }

@@ -61,15 +61,11 @@ public static partial class Announcements
         {
             if (Made.TryGetValue(name, out var clip)) return clip;
             if (name == LimitedChime)
-                clip = new AudioClip(name, LimitedChimeSamples(), SampleRate);
+                clip = new AudioClip(name, LimitedChimeLength, LimitedChimeSamples, SampleRate);
             else
             {
-                var e = Lookup(name);
-                var subtitles = new Dictionary<string, string>(StringComparer.Ordinal);
-                for (int l = 0; l < Languages.Count; l++) subtitles[LanguageCodes[l]] = e.Text[l];
-                // Spoken on first play: a run hears only its own few dozen announcements. Record shares the
-                // chime cache that Made guards.
-                clip = new AudioClip(name, () => { lock (Made) return Record(name, e); }, SampleRate, subtitles);
+                // Spoken on first play: a run hears only its own few dozen announcements, and a headless one none.
+                clip = Spoken(name, Lookup(name));
             }
             Made[name] = clip;
             return clip;
@@ -89,10 +85,7 @@ public static partial class Announcements
         lock (Made)
         {
             if (Made.TryGetValue(name, out var clip)) return clip;
-            var e = new Entry(kind, [.. text]);
-            var subtitles = new Dictionary<string, string>(StringComparer.Ordinal);
-            for (int l = 0; l < Languages.Count; l++) subtitles[LanguageCodes[l]] = e.Text[l];
-            clip = new AudioClip(name, Record(name, e), SampleRate, subtitles);
+            clip = Spoken(name, new Entry(kind, [.. text]));
             Made[name] = clip;
             return clip;
         }
@@ -349,17 +342,34 @@ public static partial class Announcements
 
     private const float Tail = 0.35f;
 
-    private static float[] Record(string name, Entry e)
+    /// <summary>
+    /// The clip of a line, its length known from the text alone and its recording made when first rendered. Record
+    /// shares the chime cache that Made guards.
+    /// </summary>
+    private static AudioClip Spoken(string name, Entry e)
     {
+        var subtitles = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (int l = 0; l < Languages.Count; l++) subtitles[LanguageCodes[l]] = e.Text[l];
         uint seed = Fnv(name);
         var segments = Segments(e.Text[Ja], seed);
+        return new AudioClip(name, RecordLength(e.Kind, segments), () => { lock (Made) return Record(e.Kind, segments, seed); },
+            SampleRate, subtitles);
+    }
+
+    private static int RecordLength(Kind kind, List<Segment> segments)
+    {
         float speech = 0f;
         foreach (var s in segments) speech += s.Seconds;
-        int start = (int)(ChimeSeconds(e.Kind) * SampleRate);
-        var buf = new float[start + (int)((speech + Tail) * SampleRate) + Block];
+        return (int)(ChimeSeconds(kind) * SampleRate) + (int)((speech + Tail) * SampleRate) + Block;
+    }
+
+    private static float[] Record(Kind kind, List<Segment> segments, uint seed)
+    {
+        int start = (int)(ChimeSeconds(kind) * SampleRate);
+        var buf = new float[RecordLength(kind, segments)];
         float peak = Speak(buf, start, segments, seed);
         if (peak > 0f) Scale(buf.AsSpan(start), 0.7f / peak);
-        var chime = ChimeOf(e.Kind);
+        var chime = ChimeOf(kind);
         Add(buf.AsSpan(0, Math.Min(buf.Length, chime.Length)), chime);
         return buf;
     }
@@ -689,9 +699,11 @@ public static partial class Announcements
         return made = buf;
     }
 
+    private const int LimitedChimeLength = (int)(3.6f * SampleRate);
+
     private static float[] LimitedChimeSamples()
     {
-        var buf = new float[(int)(3.6f * SampleRate)];
+        var buf = new float[LimitedChimeLength];
         float[] notes = [784f, 1046.5f, 1318.5f];
         for (int round = 0; round < 2; round++)
             for (int k = 0; k < notes.Length; k++)

@@ -18,21 +18,19 @@ public static class CrewSounds
     public const string DoorHinge = "cab-door-hinge";
     public const string DoorLatch = "cab-door-latch";
 
-    private static readonly Dictionary<string, Func<float[]>> Recipes = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, (float, Func<float[]>)> Recipes = new(StringComparer.Ordinal)
     {
         // A flat, rasping buzz: the conductor's "stop here" to the driver.
-        [StopBuzzer] = () =>
+        [StopBuzzer] = Synth.Clip(0.5f, b =>
         {
-            var b = Synth.Buffer(0.5f);
             Synth.Reed(b, 0f, 0.5f, 196f, 0.5f, 11);
             Synth.Reed(b, 0f, 0.5f, 392f, 0.12f, 5);
             return Synth.Normalise(b, 0.6f);
-        },
+        }),
         // Each step a dull heel thud, a short ring of the floor plate and a scuff; both die away well inside
         // their half second, so the loop has no seam.
-        [Footsteps] = () =>
+        [Footsteps] = Synth.Clip(1f, b =>
         {
-            var b = Synth.Buffer(1f);
             for (int i = 0; i < 2; i++)
             {
                 float t = i * 0.5f;
@@ -42,11 +40,10 @@ public static class CrewSounds
                 Synth.Noise(b, t, 0.08f, 0.35f, 0.4f, 71u + (uint)i, 40f);
             }
             return Synth.Normalise(b, 0.45f);
-        },
+        }),
         // Vinyl and springs: a run of tiny ticks that speeds up and slows down again.
-        [SeatCreak] = () =>
+        [SeatCreak] = Synth.Clip(0.45f, b =>
         {
-            var b = Synth.Buffer(0.45f);
             float at = 0.02f;
             for (int k = 0; at < 0.38f; k++)
             {
@@ -56,11 +53,10 @@ public static class CrewSounds
                 at += 0.028f - 0.016f * MathF.Sin(MathF.PI * phase);
             }
             return Synth.Normalise(b, 0.4f);
-        },
+        }),
         // A hinge squeak gliding up, with a slight waver, then the door meets its stop.
-        [DoorHinge] = () =>
+        [DoorHinge] = Synth.Clip(0.6f, b =>
         {
-            var b = Synth.Buffer(0.6f);
             const float glide = 0.42f;
             float phase = 0f;
             for (int i = 0; i < (int)(glide * Synth.Rate); i++)
@@ -74,21 +70,20 @@ public static class CrewSounds
             Synth.Tone(b, glide, 120f, 0.5f, 25f, 0.002f);
             Synth.Noise(b, glide, 0.05f, 0.3f, 0.5f, 89, 60f);
             return Synth.Normalise(b, 0.5f);
-        },
+        }),
         // The door swung to: a hollow thunk and the latch snapping home.
-        [DoorLatch] = () =>
+        [DoorLatch] = Synth.Clip(0.35f, b =>
         {
-            var b = Synth.Buffer(0.35f);
             Synth.Tone(b, 0f, 105f, 1f, 18f, 0.002f);
             Synth.Tone(b, 0f, 240f, 0.3f, 30f, 0.002f);
             Synth.Noise(b, 0f, 0.06f, 0.5f, 0.3f, 97, 45f);
             Synth.Noise(b, 0.035f, 0.015f, 0.6f, 0.85f, 101, 180f);
             Synth.Tone(b, 0.035f, 3100f, 0.25f, 90f, 0.0005f);
             return Synth.Normalise(b, 0.6f);
-        },
+        }),
     };
 
-    private static readonly ClipBank Bank = new("crew sounds", Recipes);
+    private static readonly SynthBank Bank = new("crew sounds", Recipes);
 
     public static IEnumerable<string> Names => Bank.Names;
 

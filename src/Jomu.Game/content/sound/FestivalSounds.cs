@@ -19,7 +19,7 @@ public static class FestivalSounds
 
     private const float DrumsSeconds = 3.6f, FluteSeconds = 2.8f, CheerSeconds = 3f, GongsSeconds = 2.8f;
 
-    private static readonly SynthBank Bank = new("festival sounds", Recipes);
+    private static readonly SynthBank Bank = new("festival sounds", Recipes, ahead: true);
 
     public static IEnumerable<string> Names => Bank.Names;
 

@@ -23,11 +23,10 @@ public static class FittingSounds
     /// <summary>The wiper blade turning at the top / the bottom of its sweep.</summary>
     public const string WiperTop = "wiper-top", WiperBottom = "wiper-bottom";
 
-    private static readonly Dictionary<string, Func<float[]>> Recipes = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, (float, Func<float[]>)> Recipes = new(StringComparer.Ordinal)
     {
-        [PlatformDoor] = () =>
+        [PlatformDoor] = Synth.Clip(2.6f, b =>
         {
-            var b = Synth.Buffer(2.6f);
             Synth.Tone(b, 0f, 988f, 0.35f, 6f, 0.005f, 0.3f);
             Synth.Tone(b, 0.32f, 784f, 0.35f, 6f, 0.005f, 0.35f);
             // The motor: a low hum with a rising whine and the rumble of the rollers.
@@ -39,17 +38,15 @@ public static class FittingSounds
             }
             Synth.Noise(b, 0f, 2.6f, 0.18f, 0.04f, 311u);
             return Synth.Normalise(b, 0.55f);
-        },
-        [Beep] = () =>
+        }),
+        [Beep] = Synth.Clip(0.1f, b =>
         {
-            var b = Synth.Buffer(0.1f);
             Synth.Tone(b, 0f, 2000f, 0.5f, 0f, 0.003f, 0.095f);
             return Synth.Normalise(b, 0.45f);
-        },
+        }),
         // Whole cycles of every partial over the second, so the loop has no seam.
-        [Cooler] = () =>
+        [Cooler] = Synth.Clip(1f, b =>
         {
-            var b = Synth.Buffer(1f);
             for (int i = 0; i < b.Length; i++)
             {
                 float t = i / (float)Synth.Rate;
@@ -58,32 +55,29 @@ public static class FittingSounds
             }
             Synth.Noise(b, 0f, 1f, 0.5f, 0.03f, 421u);
             return Synth.Normalise(b, 0.35f);
-        },
-        [Heater] = () =>
+        }),
+        [Heater] = Synth.Clip(1f, b =>
         {
-            var b = Synth.Buffer(1f);
             Synth.Noise(b, 0f, 1f, 0.6f, 0.06f, 433u);
             for (int i = 0; i < b.Length; i++)
                 b[i] += 0.04f * MathF.Sin(2 * MathF.PI * 60f * i / Synth.Rate);
             return Synth.Normalise(b, 0.3f);
-        },
-        [WiperTop] = () =>
+        }),
+        [WiperTop] = Synth.Clip(0.25f, b =>
         {
-            var b = Synth.Buffer(0.25f);
             Synth.Noise(b, 0f, 0.12f, 0.5f, 0.3f, 503u, 30f);
             Synth.Tone(b, 0.01f, 140f, 0.6f, 25f, 0.002f, 0.2f);
             return Synth.Normalise(b, 0.45f);
-        },
-        [WiperBottom] = () =>
+        }),
+        [WiperBottom] = Synth.Clip(0.25f, b =>
         {
-            var b = Synth.Buffer(0.25f);
             Synth.Noise(b, 0f, 0.12f, 0.5f, 0.3f, 509u, 30f);
             Synth.Tone(b, 0.01f, 110f, 0.6f, 25f, 0.002f, 0.2f);
             return Synth.Normalise(b, 0.45f);
-        },
+        }),
     };
 
-    private static readonly ClipBank Bank = new("fittings' sounds", Recipes);
+    private static readonly SynthBank Bank = new("fittings' sounds", Recipes);
 
     public static IEnumerable<string> Names => Bank.Names;
 

@@ -47,7 +47,7 @@ public static class MotorSounds
         return r;
     }
 
-    private static readonly SynthBank Bank = new("motor sounds", Recipes);
+    private static readonly SynthBank Bank = new("motor sounds", Recipes, ahead: true);
 
     public static IEnumerable<string> Names => Bank.Names;
 

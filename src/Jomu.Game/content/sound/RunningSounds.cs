@@ -47,7 +47,7 @@ public static class RunningSounds
     private const float CompressorRun = 6f, CompressorSpinUp = 0.5f, CompressorSpinDown = 0.6f;
     private const float CompressorSeconds = CompressorRun + CompressorSpinDown + 0.8f;
 
-    private static readonly SynthBank Bank = new("running sounds", Recipes);
+    private static readonly SynthBank Bank = new("running sounds", Recipes, ahead: true);
 
     public static IEnumerable<string> Names => Bank.Names;
 

@@ -58,7 +58,7 @@ public static class StationMelodies
             "Eb3:4 Ab2:4 Bb2:4 Eb3:4 Eb3:4 Bb2:4", MusicBox, 4f)),
     };
 
-    private static readonly SynthBank Bank = new("station melodies", Recipes);
+    private static readonly SynthBank Bank = new("station melodies", Recipes, ahead: true);
 
     public static IEnumerable<string> Names => Bank.Names;
 

@@ -7,6 +7,9 @@ internal static class Synth
 
     public static float[] Buffer(float seconds) => new float[Math.Max(1, (int)(seconds * Rate))];
 
+    /// <summary>A recipe for a <see cref="SynthBank"/>: <paramref name="fill"/> writes into a buffer of this length and returns it.</summary>
+    public static (float Seconds, Func<float[]> Make) Clip(float seconds, Func<float[], float[]> fill) => (seconds, () => fill(Buffer(seconds)));
+
     /// <summary>Adds a sine partial with an attack and an exponential decay.</summary>
     public static void Tone(float[] buf, float start, float freq, float amp, float decay, float attack = 0.005f, float length = -1)
     {

@@ -3,12 +3,14 @@ using Jomu.Engine;
 namespace Jomu.Game.Content.Sound;
 
 /// <summary>
-/// The store of the train, station and festival sounds: like <see cref="ClipBank"/>, one clip per recipe, but each
-/// recipe declares its length so the clip can stand in the scene before its samples exist. They are made where a
-/// frame first renders them, or at once on worker threads when the world's mixer renders (a sound card or a
-/// recording), so a headless run never pays for them and a played run finds them ready.
+/// A store of synthesised clips, one per named recipe, each made once and kept: the sound sets share it. Each recipe
+/// declares its length, so the clip stands in the scene, and its sounds start and end on time, before its samples
+/// exist: a headless run never makes them. Where the world's mixer renders (a sound card or a recording) they are made
+/// where a frame first renders them, or, for a store made with <c>ahead</c> (the train's, the stations' and the
+/// festival's, heard at once and often), at once on worker threads, so a played run finds them ready. An unknown name
+/// is a clear error naming the set.
 /// </summary>
-internal sealed class SynthBank(string owner, IReadOnlyDictionary<string, (float Seconds, Func<float[]> Make)> recipes)
+internal sealed class SynthBank(string owner, IReadOnlyDictionary<string, (float Seconds, Func<float[]> Make)> recipes, bool ahead = false)
 {
     private readonly Dictionary<string, AudioClip> _made = new(StringComparer.Ordinal);
 
@@ -27,7 +29,7 @@ internal sealed class SynthBank(string owner, IReadOnlyDictionary<string, (float
                 _made[name] = clip;
             }
         }
-        if (!clip.IsReady && World.Current?.Mixer.Renders == true) clip.Prepare();
+        if (ahead && !clip.IsReady && World.Current?.Mixer.Renders == true) clip.Prepare();
         return clip;
     }
 

@@ -6,11 +6,10 @@ public static class TrafficSounds
     /// <summary>The crossing bell: two strokes a second, fading out within the second so the clip loops.</summary>
     public const string CrossingBell = "crossing-bell";
 
-    private static readonly Dictionary<string, Func<float[]>> Recipes = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, (float, Func<float[]>)> Recipes = new(StringComparer.Ordinal)
     {
-        [CrossingBell] = () =>
+        [CrossingBell] = Synth.Clip(1f, b =>
         {
-            var b = Synth.Buffer(1f);
             for (int k = 0; k < 2; k++)
             {
                 float start = k * 0.5f;
@@ -19,10 +18,10 @@ public static class TrafficSounds
                 Synth.Tone(b, start, 2230f, 0.1f, 22f, 0.002f, 0.49f);
             }
             return Synth.Normalise(b, 0.6f);
-        },
+        }),
     };
 
-    private static readonly ClipBank Bank = new("traffic sounds", Recipes);
+    private static readonly SynthBank Bank = new("traffic sounds", Recipes);
 
     public static IEnumerable<string> Names => Bank.Names;
 

@@ -122,12 +122,11 @@ public static class TramSounds
 
     // ================================================================ the sounds
 
-    private static readonly ClipBank Bank = new("tram's clips", new Dictionary<string, Func<float[]>>(StringComparer.Ordinal)
+    private static readonly SynthBank Bank = new("tram's clips", new Dictionary<string, (float, Func<float[]>)>(StringComparer.Ordinal)
     {
         // The foot gong: two strikes a second, a bright bell with a metallic edge; one second loops seamlessly.
-        ["tinbell"] = () =>
+        ["tinbell"] = Synth.Clip(1f, b =>
         {
-            var b = Synth.Buffer(1f);
             for (int k = 0; k < 2; k++)
             {
                 Synth.Bell(b, k * 0.5f, 1318f, 0.5f, 7f);
@@ -135,15 +134,14 @@ public static class TramSounds
                 Synth.Noise(b, k * 0.5f, 0.02f, 0.4f, 0.6f, 41u + (uint)k, 60f);
             }
             return Synth.Normalise(b, 0.7f);
-        },
+        }),
         // Doors: the generic folding-door hiss and thump, an older car's louder air, a newer car's electric whirr.
-        ["mono"] = () => Door(hiss: 0.35f, whirr: 0f, thump: 0.8f, seed: 61),
-        ["oldtram"] = () => Door(hiss: 0.6f, whirr: 0f, thump: 1f, seed: 67),
-        ["newtram"] = () => Door(hiss: 0.15f, whirr: 0.3f, thump: 0.6f, seed: 71),
+        ["mono"] = (DoorSeconds, () => Door(hiss: 0.35f, whirr: 0f, thump: 0.8f, seed: 61)),
+        ["oldtram"] = (DoorSeconds, () => Door(hiss: 0.6f, whirr: 0f, thump: 1f, seed: 67)),
+        ["newtram"] = (DoorSeconds, () => Door(hiss: 0.15f, whirr: 0.3f, thump: 0.6f, seed: 71)),
         // Motors, recorded at the pitch they have at full speed: whole cycles over one second so they loop.
-        ["tramMotorOld"] = () =>
+        ["tramMotorOld"] = Synth.Clip(1f, b =>
         {
-            var b = Synth.Buffer(1f);
             for (int i = 0; i < b.Length; i++)
             {
                 float t = i / (float)Synth.Rate;
@@ -151,31 +149,31 @@ public static class TramSounds
             }
             Synth.Noise(b, 0f, 1f, 0.15f, 0.1f, 73);
             return Synth.Normalise(b, 0.5f);
-        },
-        ["tramMotorNew"] = () =>
+        }),
+        ["tramMotorNew"] = Synth.Clip(1f, b =>
         {
-            var b = Synth.Buffer(1f);
             for (int i = 0; i < b.Length; i++)
             {
                 float t = i / (float)Synth.Rate;
                 b[i] = 0.45f * MathF.Sin(2 * MathF.PI * 440 * t) + 0.25f * MathF.Sin(2 * MathF.PI * 880 * t) + 0.12f * MathF.Sin(2 * MathF.PI * 1320 * t);
             }
             return Synth.Normalise(b, 0.4f);
-        },
+        }),
         // Wheels on street track: a low rumble with a soft joint beat.
-        ["tramRunning"] = () =>
+        ["tramRunning"] = Synth.Clip(2f, b =>
         {
-            var b = Synth.Buffer(2f);
             Synth.Noise(b, 0f, 2f, 1f, 0.03f, 79);
             Synth.Noise(b, 0.3f, 0.08f, 0.6f, 0.3f, 83, 40f);
             Synth.Noise(b, 1.3f, 0.08f, 0.6f, 0.3f, 89, 40f);
             return Synth.Normalise(b, 0.35f);
-        },
+        }),
     });
+
+    private const float DoorSeconds = 1.8f;
 
     private static float[] Door(float hiss, float whirr, float thump, uint seed)
     {
-        var b = Synth.Buffer(1.8f);
+        var b = Synth.Buffer(DoorSeconds);
         Synth.Noise(b, 0f, 1.1f, hiss, 0.05f, seed);
         if (whirr > 0f) Synth.Reed(b, 0f, 1.2f, 180f, whirr, 5);
         Synth.Tone(b, 1.2f, 80f, thump, 14f);

@@ -5,8 +5,8 @@ namespace Jomu.Game.Content.Strings;
 /// <summary>
 /// Fixed texts of the cab screen and of every kit that draws on it (doors, monitor, crew view, clock, pause card,
 /// timetable sheets) in the four languages (Japanese, English, Korean, Chinese). Texts that the scripts write at
-/// run time (stop offset, clock, train number) are not here: they stay as the scripts write them. A text with
-/// <c>{0}</c> is a pattern for <see cref="Format"/>.
+/// run time (stop offset, train number) are not here: they stay as the scripts write them; the clock's label and
+/// figures are a pattern here. A text with <c>{0}</c> is a pattern for <see cref="Format"/>.
 /// </summary>
 public static class CabUiText
 {
@@ -17,8 +17,8 @@ public static class CabUiText
         ["buzz"] = ["ブザー", "Buzzer", "부저", "蜂鸣器"],
         ["mero"] = ["発車\nメロディ", "Departure\nmelody", "발차\n멜로디", "发车\n旋律"],
         ["ats"] = ["ATS確認", "ATS reset", "ATS 확인", "ATS确认"],
-        ["forward"] = ["レバーサ 前\nタップで後へ", "Reverser: fwd\ntap for reverse", "레버서 전진\n탭하면 후진", "换向 前进\n点击换后退"],
-        ["reverse"] = ["レバーサ 後\nタップで前へ", "Reverser: rev\ntap for forward", "레버서 후진\n탭하면 전진", "换向 后退\n点击换前进"],
+        ["forward"] = ["レバーサ 前\nクリックで後へ", "Reverser: fwd\nclick for reverse", "레버서 전진\n클릭하면 후진", "换向 前进\n点击换后退"],
+        ["reverse"] = ["レバーサ 後\nクリックで前へ", "Reverser: rev\nclick for forward", "레버서 후진\n클릭하면 전진", "换向 后退\n点击换前进"],
         ["reverser"] = ["レバーサ\n停車中のみ", "Reverser\nat rest only", "레버서\n정차 중만", "换向\n仅停车时"],
         ["sit"] = ["座る", "Sit", "앉기", "坐下"],
         ["stand"] = ["立つ", "Stand", "서기", "站立"],
@@ -62,7 +62,7 @@ public static class CabUiText
         // Timetable-sheet panel.
         ["trainno"] = ["列車番号", "Train", "열차번호", "车次"],
         ["hour"] = ["時台", "h", "시대", "点"],
-        ["sheethint"] = ["タップで閉じる", "Tap to close", "탭하면 닫기", "点击关闭"],
+        ["sheethint"] = ["クリックで閉じる", "Click to close", "클릭하면 닫기", "点击关闭"],
         ["longtext"] = ["全線通し運用", "Whole-line run", "전 구간 운용", "全线直通运用"],
         ["hdr-nobori"] = ["上り 各停", "Up local", "상행 각역정차", "上行 普通"],
         ["hdr-kudari"] = ["下り 各停", "Down local", "하행 각역정차", "下行 普通"],
@@ -102,15 +102,22 @@ public static class CabUiText
         ["monitor-stop"] = ["停車", "Stop", "정차", "停车"],
         ["monitor-none"] = ["―", "―", "―", "―"],
         ["monitor-buzzer"] = ["停車ブザー", "Stop buzzer", "정차 부저", "停车蜂鸣器"],
-        ["monitor-twice"] = ["2回タップ", "tap twice", "두 번 탭", "点击两次"],
+        ["monitor-twice"] = ["2回押す", "press twice", "두 번 누르기", "按两次"],
 
         // Crew view's joystick.
         ["view"] = ["視点", "View", "시점", "视角"],
 
-        // Clock strip and late-start notices.
+        // Clock strip and late-start notices. The clock: hour, minute, second, each two figures.
+        ["clock"] = ["時刻 {0:00}:{1:00}:{2:00}", "Time {0:00}:{1:00}:{2:00}", "시각 {0:00}:{1:00}:{2:00}", "时刻 {0:00}:{1:00}:{2:00}"],
         ["shinkou"] = ["進行", "Proceed", "진행", "进行"],
         ["min5"] = ["遅延のため\n5分遅れで出発します", "Running late:\ndeparting 5 minutes late", "지연으로\n5분 늦게 출발합니다", "因晚点\n推迟5分钟发车"],
         ["min15"] = ["遅延のため\n15分遅れで出発します", "Running late:\ndeparting 15 minutes late", "지연으로\n15분 늦게 출발합니다", "因晚点\n推迟15分钟发车"],
+
+        // Cab-screen layouts (the key cycles them) and the compact strip's distance to the stop mark.
+        ["hud-full"] = ["表示：すべて", "Display: full", "표시: 전체", "显示：全部"],
+        ["hud-compact"] = ["表示：簡易", "Display: compact", "표시: 간단", "显示：简洁"],
+        ["hud-none"] = ["表示：なし", "Display: none", "표시: 없음", "显示：无"],
+        ["hud-tomark"] = ["停止位置まで {0} m", "{0} m to the stop mark", "정지 위치까지 {0} m", "距停车位置 {0} 米"],
 
         // Pause card.
         ["pause-title"] = ["一時停止", "Paused", "일시 정지", "暂停"],
@@ -158,15 +165,15 @@ public static class CabUiText
         ],
         ["setumei-keys"] =
         [
-            "キー：警笛 Space / ブザー B / 発車メロディ M / ATS確認 A / レバーサ R / 前照灯 L / 室内灯 K / 座る Z / 立つ X / 時刻表 T / 説明 F1 / 乗務員パネル C / 閉じる Enter",
-            "Keys: horn Space / buzzer B / melody M / ATS reset A / reverser R / headlight L / cab light K / sit Z / stand X / timetable T / help F1 / crew panel C / close Enter",
-            "키: 경적 Space / 부저 B / 발차 멜로디 M / ATS 확인 A / 레버서 R / 전조등 L / 실내등 K / 앉기 Z / 서기 X / 시간표 T / 설명 F1 / 승무원 패널 C / 닫기 Enter",
-            "按键：鸣笛 Space / 蜂鸣器 B / 发车旋律 M / ATS确认 A / 换向 R / 前照灯 L / 室内灯 K / 坐下 Z / 站立 X / 时刻表 T / 说明 F1 / 乘务员面板 C / 关闭 Enter",
+            "キー：警笛 {key.horn} / ブザー {key.buzzer} / 発車メロディ {key.melody} / ATS確認 {key.ats} / レバーサ {key.reverser} / 前照灯 {key.headlight} / 室内灯 {key.cablight} / 座る {key.sit} / 立つ {key.stand} / 時刻表 {key.timetable} / 説明 {key.help} / 乗務員パネル {key.crewpanel} / 表示切替 {key.layout} / 閉じる Enter",
+            "Keys: horn {key.horn} / buzzer {key.buzzer} / melody {key.melody} / ATS reset {key.ats} / reverser {key.reverser} / headlight {key.headlight} / cab light {key.cablight} / sit {key.sit} / stand {key.stand} / timetable {key.timetable} / help {key.help} / crew panel {key.crewpanel} / layout {key.layout} / close Enter",
+            "키: 경적 {key.horn} / 부저 {key.buzzer} / 발차 멜로디 {key.melody} / ATS 확인 {key.ats} / 레버서 {key.reverser} / 전조등 {key.headlight} / 실내등 {key.cablight} / 앉기 {key.sit} / 서기 {key.stand} / 시간표 {key.timetable} / 설명 {key.help} / 승무원 패널 {key.crewpanel} / 표시 전환 {key.layout} / 닫기 Enter",
+            "按键：鸣笛 {key.horn} / 蜂鸣器 {key.buzzer} / 发车旋律 {key.melody} / ATS确认 {key.ats} / 换向 {key.reverser} / 前照灯 {key.headlight} / 室内灯 {key.cablight} / 坐下 {key.sit} / 站立 {key.stand} / 时刻表 {key.timetable} / 说明 {key.help} / 乘务员面板 {key.crewpanel} / 显示切换 {key.layout} / 关闭 Enter",
         ],
     });
 
     /// <summary>The text under <paramref name="key"/> in a language 0..3; an unknown key reads as itself, so a gap shows.</summary>
-    public static string Get(string key, int language) => Table.TryGet(key, language, out var text) ? text : key;
+    public static string Get(string key, int language) => Table.TryGet(key, language, out var text) ? BindingText.Fill(text) : key;
 
     /// <summary>The pattern under <paramref name="key"/> in a language 0..3 with its <c>{0}</c>, <c>{1}</c> filled in.</summary>
     public static string Format(string key, int language, params object[] args)

@@ -121,7 +121,7 @@ public static class MenuText
         ["tShopHead"] = new("チャイム・車体色", "Chimes & Colours", "차임・차체 색", "站铃・车身颜色"),
         ["tShopChime"] = new("発車チャイム", "Departure chime", "발차 차임", "发车铃声"),
         ["tShopColour"] = new("車体の色", "Train colour", "차체 색", "车身颜色"),
-        ["tShopHint"] = new("絵を押すと次の候補に変わります", "Tap a picture for the next choice", "그림을 누르면 다음 후보로 바뀝니다", "点击图片切换下一个选项"),
+        ["tShopHint"] = new("絵を押すと次の候補に変わります", "Click a picture for the next choice", "그림을 누르면 다음 후보로 바뀝니다", "点击图片切换下一个选项"),
         ["tShopBalance"] = new("安全ポイント", "Safety points", "안전 포인트", "安全积分"),
         ["tShopOk"] = new("決定", "Confirm", "결정", "确定"),
         ["tShopPrice"] = new("変更は10安全ポイント", "A change costs 10 safety points", "변경은 안전 포인트 10", "更改需10安全积分"),

@@ -45,6 +45,12 @@ public static class ResultText
         ["rank1"] = ["★ 運転士", "★ Driver", "★ 운전사", "★ 司机"],
         ["rank2"] = ["★★ 主任運転士", "★★ Chief driver", "★★ 주임 운전사", "★★ 主任司机"],
 
+        // Amounts of points: a total (the singular for English's one point), and a run's points on the result panel.
+        ["amount"] = ["{0} ポイント", "{0} points", "{0} 포인트", "{0} 积分"],
+        ["amount-one"] = ["{0} ポイント", "{0} point", "{0} 포인트", "{0} 积分"],
+        ["amount-short"] = ["{0} pt", "{0} pt", "{0}점", "{0}分"],
+        ["amount-from"] = ["{0} ポイント〜", "{0} points or more", "{0} 포인트 이상", "{0} 积分以上"],
+
         // Buttons.
         ["quit"] = ["乗務終了", "End duty", "승무 종료", "结束乘务"],
         ["close"] = ["閉じる", "Close", "닫기", "关闭"],
@@ -58,6 +64,17 @@ public static class ResultText
 
     /// <summary>The text under <paramref name="key"/> in a language 0..3; an unknown key reads as itself, so a gap shows.</summary>
     public static string Get(string key, int language) => Table.TryGet(key, language, out var text) ? text : key;
+
+    /// <summary>An amount of points in a language 0..3: "12 ポイント", "1 point", or with <paramref name="short"/> "12 pt".</summary>
+    public static string Amount(int points, int language, bool @short = false)
+    {
+        string key = @short ? "amount-short" : points is 1 or -1 ? "amount-one" : "amount";
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, Get(key, language), points);
+    }
+
+    /// <summary>A threshold a locked duty needs, in a language 0..3: "100 ポイント〜", "100 points or more".</summary>
+    public static string AmountFrom(int points, int language)
+        => string.Format(System.Globalization.CultureInfo.InvariantCulture, Get("amount-from", language), points);
 
     /// <summary>True when the table has the key.</summary>
     public static bool Has(string key) => Table.Has(key);

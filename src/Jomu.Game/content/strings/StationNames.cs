@@ -6,12 +6,6 @@ namespace Jomu.Game.Content.Strings;
 /// </summary>
 public static class StationNames
 {
-    /// <summary>Stations along the line going down, from the up terminus (5) to the down terminus (9).</summary>
-    public static readonly IReadOnlyList<int> LineOrder = [5, 4, 3, 2, 1, 6, 7, 8, 9];
-
-    /// <summary>Stations where expresses call.</summary>
-    public static readonly IReadOnlyList<int> ExpressStops = [9, 7, 1, 3, 5];
-
     // Index: station − 1; per station Japanese, English, Korean, Chinese.
     private static readonly string[][] Names =
     [

@@ -17,7 +17,13 @@ public static class Strings
     public static bool Has(string key) => Table.Has(key);
 
     /// <summary>The text of <paramref name="key"/> in <paramref name="language"/> 0..3, or false for an unknown key.</summary>
-    public static bool TryGet(string key, int language, out string text) => Table.TryGet(key, language, out text);
+    public static bool TryGet(string key, int language, out string text)
+    {
+        if (!Table.TryGet(key, language, out text)) return false;
+        // Help that names keys names the ones the player has.
+        if (BindingText.Names(text)) text = BindingText.Fill(text);
+        return true;
+    }
 
     /// <summary>
     /// The text of <paramref name="key"/>; a language outside 0..3 reads as Japanese. An unknown key reads as
@@ -105,7 +111,7 @@ public static class Strings
         Add(t, "weather.kumori", "くもり", "Cloudy", "흐림", "多云");
         Add(t, "weather.hareame", "天気雨", "Sun shower", "여우비", "太阳雨");
         Add(t, "weather.rand", "ランダム", "Random", "무작위", "随机");
-        Add(t, "weather.tap", "タップで切替", "Tap to change", "탭하여 변경", "点击切换");
+        Add(t, "weather.tap", "クリックで切替", "Click to change", "클릭하여 변경", "点击切换");
         Add(t, "weather.help1", "?", "?", "?", "?");
         Add(t, "weather.help2", "i", "i", "i", "i");
         Add(t, "weather.setumei1.title", "天気ボタン", "The weather button", "날씨 버튼", "天气按钮");
@@ -155,18 +161,18 @@ public static class Strings
         Add(t, "movie.intro.caption", "流急線の駅をめぐるひと回り", "Once round the stations of the Ryukyu Line",
             "류큐선의 역을 한 바퀴", "绕流急线车站一周");
         Add(t, "movie.opening.title", "Jomu 流急線 乗務員シミュレーター", "Jomu: Ryukyu Line crew simulator", "Jomu 류큐선 승무원 시뮬레이터", "Jomu 流急线 乘务员模拟器");
-        Add(t, "movie.opening.start", "タップしてはじめる", "Tap to start", "탭하여 시작", "点击开始");
+        Add(t, "movie.opening.start", "クリックか Enter キーではじめる", "Click or press Enter to start", "클릭하거나 Enter 키로 시작", "点击或按 Enter 开始");
     }
 
     private static void AddHelp(Dictionary<string, string[]> t)
     {
-        Add(t, "help.next", "タップで次のページへ", "Tap for the next page", "탭하면 다음 페이지", "点击进入下一页");
+        Add(t, "help.next", "クリックか Enter キーで次のページへ", "Click or press Enter for the next page", "클릭하거나 Enter 키로 다음 페이지", "点击或按 Enter 进入下一页");
         Add(t, "help.end.title", "ガイドはここまでです", "End of the guide", "안내는 여기까지입니다", "指南到此结束");
         Add(t, "help.end.body",
-            "タップすると時計が動き出し、乗務に戻ります。下のボタンでは解説動画をブラウザで開けます。",
-            "Tap to start the clock again and return to your duty. The buttons below open the video guides in your browser.",
-            "탭하면 시계가 다시 움직이고 승무로 돌아갑니다. 아래 버튼으로 해설 영상을 브라우저에서 열 수 있습니다.",
-            "点击后时钟重新走动，回到乘务。下面的按钮可以在浏览器中打开讲解视频。");
+            "クリックするか Enter キーを押すと時計が動き出し、乗務に戻ります。下のボタンでは解説動画をブラウザで開けます。",
+            "Click or press Enter to start the clock again and return to your duty. The buttons below open the video guides in your browser.",
+            "클릭하거나 Enter 키를 누르면 시계가 다시 움직이고 승무로 돌아갑니다. 아래 버튼으로 해설 영상을 브라우저에서 열 수 있습니다.",
+            "点击或按 Enter 键后时钟重新走动，回到乘务。下面的按钮可以在浏览器中打开讲解视频。");
         Add(t, "help.video1", "動画 1", "Video 1", "영상 1", "视频 1");
         Add(t, "help.video2", "動画 2", "Video 2", "영상 2", "视频 2");
         Add(t, "help.video3", "動画 3", "Video 3", "영상 3", "视频 3");
@@ -183,15 +189,15 @@ public static class Strings
     {
         Page(t, "intro.driver",
             ["運転乗務のガイド", "Driver's guide", "운전 승무 안내", "司机乘务指南"],
-            ["このガイドは19ページあります。画面のどこかをタップするか Enter キーで次のページへ進みます。\n読んでいる間は時計が止まっています。最後のページを閉じると乗務が再開します。\nワンマン運転乗務もこのガイドで説明します。",
-             "This guide has 19 pages. Tap anywhere, or press Enter, to turn the page.\nThe clock is stopped while you read; closing the last page resumes your duty.\nOne-man duty is explained here too.",
-             "이 안내는 19페이지입니다. 화면 아무 곳이나 탭하거나 Enter 키를 누르면 다음 페이지로 넘어갑니다.\n읽는 동안 시계는 멈춰 있고, 마지막 페이지를 닫으면 승무가 다시 시작됩니다.\n원맨 운전 승무도 여기서 설명합니다.",
+            ["このガイドは19ページあります。画面のどこかをクリックするか Enter キーで次のページへ進みます。\n読んでいる間は時計が止まっています。最後のページを閉じると乗務が再開します。\nワンマン運転乗務もこのガイドで説明します。",
+             "This guide has 19 pages. Click anywhere, or press Enter, to turn the page.\nThe clock is stopped while you read; closing the last page resumes your duty.\nOne-man duty is explained here too.",
+             "이 안내는 19페이지입니다. 화면 아무 곳이나 클릭하거나 Enter 키를 누르면 다음 페이지로 넘어갑니다.\n읽는 동안 시계는 멈춰 있고, 마지막 페이지를 닫으면 승무가 다시 시작됩니다.\n원맨 운전 승무도 여기서 설명합니다.",
              "本指南共19页。点击画面任意位置或按 Enter 键翻到下一页。\n阅读期间时钟暂停，关闭最后一页后继续乘务。\n一人乘务也在这里说明。"]);
         Page(t, "intro.conductor",
             ["車掌乗務のガイド", "Conductor's guide", "차장 승무 안내", "车长乘务指南"],
-            ["このガイドは19ページあります。画面のどこかをタップするか Enter キーで次のページへ進みます。\n読んでいる間は時計が止まっています。最後のページを閉じると乗務が再開します。",
-             "This guide has 19 pages. Tap anywhere, or press Enter, to turn the page.\nThe clock is stopped while you read; closing the last page resumes your duty.",
-             "이 안내는 19페이지입니다. 화면 아무 곳이나 탭하거나 Enter 키를 누르면 다음 페이지로 넘어갑니다.\n읽는 동안 시계는 멈춰 있고, 마지막 페이지를 닫으면 승무가 다시 시작됩니다.",
+            ["このガイドは19ページあります。画面のどこかをクリックするか Enter キーで次のページへ進みます。\n読んでいる間は時計が止まっています。最後のページを閉じると乗務が再開します。",
+             "This guide has 19 pages. Click anywhere, or press Enter, to turn the page.\nThe clock is stopped while you read; closing the last page resumes your duty.",
+             "이 안내는 19페이지입니다. 화면 아무 곳이나 클릭하거나 Enter 키를 누르면 다음 페이지로 넘어갑니다.\n읽는 동안 시계는 멈춰 있고, 마지막 페이지를 닫으면 승무가 다시 시작됩니다.",
              "本指南共19页。点击画面任意位置或按 Enter 键翻到下一页。\n阅读期间时钟暂停，关闭最后一页后继续乘务。"]);
         Page(t, "duties",
             ["3つの乗務", "The three duties", "세 가지 승무", "三种乘务"],
@@ -211,18 +217,19 @@ public static class Strings
              "Every on-screen button works with a left click, just like a touch.\nDrag the master-controller lever up and down.\nThe horn, buzzer and departure melody sound for as long as you hold the button.\nDrag the joystick to look around.",
              "화면의 버튼은 모두 왼쪽 클릭으로 누를 수 있습니다(터치와 같습니다).\n마스터 컨트롤러는 레버를 위아래로 드래그합니다.\n경적·부저·발차 멜로디는 누르고 있는 동안만 울립니다.\n시점은 조이스틱을 드래그해서 움직입니다.",
              "画面上的所有按钮都可以用鼠标左键点击（与触摸相同）。\n上下拖动主控制器的手柄。\n鸣笛、蜂鸣器和发车旋律只在按住时响。\n拖动摇杆可以转动视角。"]);
+        // Keys and buttons as the player's bindings have them ({key.action}, {pad.action}: BindingText).
         Page(t, "keyboard",
             ["キーボードでの操作", "Playing with the keyboard", "키보드 조작", "键盘操作"],
-            ["↑ / ↓：マスコンを1ノッチずつ（いちばん下が非常ブレーキ EB）\nSpace：警笛  B：ブザー  M：発車メロディ  A：ATS確認\nR：レバーサ  L：前照灯  K：室内灯  Z：座る  X：立つ\nT：時刻表  F1：説明  C：乗務員パネル  Enter：閉じる・次のページ\nN：停車ブザー（2回押す）  Y・G・H・J：視点を動かす・歩く\nEsc：戻る・一時停止  F11：全画面  F12：スクリーンショット",
-             "↑ / ↓: master controller one notch at a time (the bottom notch is the emergency brake EB)\nSpace: horn   B: buzzer   M: departure melody   A: ATS reset\nR: reverser   L: headlight   K: cab light   Z: sit   X: stand\nT: timetable   F1: help   C: crew panel   Enter: close / next page\nN: stop buzzer (press twice)   Y G H J: look around / walk\nEsc: back / pause   F11: full screen   F12: screenshot",
-             "↑ / ↓: 마스터 컨트롤러 한 노치씩(맨 아래가 비상 브레이크 EB)\nSpace: 경적  B: 부저  M: 발차 멜로디  A: ATS 확인\nR: 레버서  L: 전조등  K: 실내등  Z: 앉기  X: 서기\nT: 시간표  F1: 설명  C: 승무원 패널  Enter: 닫기·다음 페이지\nN: 정차 부저(두 번)  Y G H J: 시점 이동·걷기\nEsc: 뒤로·일시 정지  F11: 전체 화면  F12: 스크린샷",
-             "↑ / ↓：主控制器每次一档（最下一档为紧急制动 EB）\nSpace：鸣笛  B：蜂鸣器  M：发车旋律  A：ATS确认\nR：换向手柄  L：前照灯  K：室内灯  Z：坐下  X：站立\nT：时刻表  F1：说明  C：乘务员面板  Enter：关闭・下一页\nN：停车蜂鸣器（按两次）  Y G H J：转动视角・行走\nEsc：返回・暂停  F11：全屏  F12：截图"]);
+            ["{key.power} / {key.brake}：マスコンを1ノッチずつ（いちばん下が非常ブレーキ EB）  {key.emergency}：非常ブレーキ\n{key.horn}：警笛  {key.buzzer}：ブザー  {key.melody}：発車メロディ  {key.ats}：ATS確認\n{key.reverser}：レバーサ  {key.headlight}：前照灯  {key.cablight}：室内灯  {key.sit}：座る  {key.stand}：立つ\n{key.timetable}：時刻表  {key.help}：説明  Enter：閉じる・次のページ  {key.layout}：画面表示の切替\n{key.stopbuzzer}：停車ブザー（2回押す）  {key.lookforward}・{key.lookleft}・{key.lookback}・{key.lookright}：視点を動かす・歩く\n{key.leftdoorsopen}・{key.leftdoorsclose}：左ドア 開・閉  {key.rightdoorsopen}・{key.rightdoorsclose}：右ドア 開・閉\nEsc：戻る・一時停止  F11：全画面  F12：スクリーンショット  キーは bindings.json で変えられます",
+             "{key.power} / {key.brake}: master controller one notch at a time (the bottom notch is the emergency brake EB)   {key.emergency}: emergency brake\n{key.horn}: horn   {key.buzzer}: buzzer   {key.melody}: departure melody   {key.ats}: ATS reset\n{key.reverser}: reverser   {key.headlight}: headlight   {key.cablight}: cab light   {key.sit}: sit   {key.stand}: stand\n{key.timetable}: timetable   {key.help}: help   Enter: close / next page   {key.layout}: screen layout\n{key.stopbuzzer}: stop buzzer (press twice)   {key.lookforward} {key.lookleft} {key.lookback} {key.lookright}: look around / walk\n{key.leftdoorsopen} {key.leftdoorsclose}: left doors open / close   {key.rightdoorsopen} {key.rightdoorsclose}: right doors open / close\nEsc: back / pause   F11: full screen   F12: screenshot   The keys can be changed in bindings.json",
+             "{key.power} / {key.brake}: 마스터 컨트롤러 한 노치씩(맨 아래가 비상 브레이크 EB)  {key.emergency}: 비상 브레이크\n{key.horn}: 경적  {key.buzzer}: 부저  {key.melody}: 발차 멜로디  {key.ats}: ATS 확인\n{key.reverser}: 레버서  {key.headlight}: 전조등  {key.cablight}: 실내등  {key.sit}: 앉기  {key.stand}: 서기\n{key.timetable}: 시간표  {key.help}: 설명  Enter: 닫기·다음 페이지  {key.layout}: 화면 표시 전환\n{key.stopbuzzer}: 정차 부저(두 번)  {key.lookforward} {key.lookleft} {key.lookback} {key.lookright}: 시점 이동·걷기\n{key.leftdoorsopen} {key.leftdoorsclose}: 왼쪽 문 열기·닫기  {key.rightdoorsopen} {key.rightdoorsclose}: 오른쪽 문 열기·닫기\nEsc: 뒤로·일시 정지  F11: 전체 화면  F12: 스크린샷  키는 bindings.json에서 바꿀 수 있습니다",
+             "{key.power} / {key.brake}：主控制器每次一档（最下一档为紧急制动 EB）  {key.emergency}：紧急制动\n{key.horn}：鸣笛  {key.buzzer}：蜂鸣器  {key.melody}：发车旋律  {key.ats}：ATS确认\n{key.reverser}：换向手柄  {key.headlight}：前照灯  {key.cablight}：室内灯  {key.sit}：坐下  {key.stand}：站立\n{key.timetable}：时刻表  {key.help}：说明  Enter：关闭・下一页  {key.layout}：切换画面显示\n{key.stopbuzzer}：停车蜂鸣器（按两次）  {key.lookforward} {key.lookleft} {key.lookback} {key.lookright}：转动视角・行走\n{key.leftdoorsopen} {key.leftdoorsclose}：左门 开・关  {key.rightdoorsopen} {key.rightdoorsclose}：右门 开・关\nEsc：返回・暂停  F11：全屏  F12：截图  按键可在 bindings.json 中更改"]);
         Page(t, "gamepad",
             ["ゲームパッドでの操作", "Playing with a gamepad", "게임패드 조작", "手柄操作"],
-            ["十字キーの上下：マスコンを1ノッチずつ\n左スティック：視点を動かす・歩く\nA：警笛  B：ブザー  X：ATS確認  Y：発車メロディ\nLB：非常ブレーキ  RB：レバーサ  Back：時刻表  Start：一時停止\n右スティック押し込み：乗務員パネル",
-             "D-pad up / down: master controller one notch at a time\nLeft stick: look around / walk\nA: horn   B: buzzer   X: ATS reset   Y: departure melody\nLB: emergency brake   RB: reverser   Back: timetable   Start: pause\nRight stick click: crew panel",
-             "십자키 위아래: 마스터 컨트롤러 한 노치씩\n왼쪽 스틱: 시점 이동·걷기\nA: 경적  B: 부저  X: ATS 확인  Y: 발차 멜로디\nLB: 비상 브레이크  RB: 레버서  Back: 시간표  Start: 일시 정지\n오른쪽 스틱 누르기: 승무원 패널",
-             "十字键上下：主控制器每次一档\n左摇杆：转动视角・行走\nA：鸣笛  B：蜂鸣器  X：ATS确认  Y：发车旋律\nLB：紧急制动  RB：换向手柄  Back：时刻表  Start：暂停\n按下右摇杆：乘务员面板"]);
+            ["{pad.power}・{pad.brake}：マスコンを1ノッチずつ\n左スティック：視点を動かす・歩く\n{pad.horn}：警笛  {pad.buzzer}：ブザー  {pad.ats}：ATS確認  {pad.melody}：発車メロディ\n{pad.emergency}：非常ブレーキ  {pad.reverser}：レバーサ  {pad.timetable}：時刻表  Start：一時停止\n{pad.layout}：画面表示の切替  {pad.crewpanel}：乗務員パネル",
+             "{pad.power} / {pad.brake}: master controller one notch at a time\nLeft stick: look around / walk\n{pad.horn}: horn   {pad.buzzer}: buzzer   {pad.ats}: ATS reset   {pad.melody}: departure melody\n{pad.emergency}: emergency brake   {pad.reverser}: reverser   {pad.timetable}: timetable   Start: pause\n{pad.layout}: screen layout   {pad.crewpanel}: crew panel",
+             "{pad.power} / {pad.brake}: 마스터 컨트롤러 한 노치씩\n왼쪽 스틱: 시점 이동·걷기\n{pad.horn}: 경적  {pad.buzzer}: 부저  {pad.ats}: ATS 확인  {pad.melody}: 발차 멜로디\n{pad.emergency}: 비상 브레이크  {pad.reverser}: 레버서  {pad.timetable}: 시간표  Start: 일시 정지\n{pad.layout}: 화면 표시 전환  {pad.crewpanel}: 승무원 패널",
+             "{pad.power}／{pad.brake}：主控制器每次一档\n左摇杆：转动视角・行走\n{pad.horn}：鸣笛  {pad.buzzer}：蜂鸣器  {pad.ats}：ATS确认  {pad.melody}：发车旋律\n{pad.emergency}：紧急制动  {pad.reverser}：换向手柄  {pad.timetable}：时刻表  Start：暂停\n{pad.layout}：切换画面显示  {pad.crewpanel}：乘务员面板"]);
         Page(t, "controller",
             ["マスコン", "The master controller", "마스터 컨트롤러", "主控制器"],
             ["1本のレバーに、力行 P1〜P3、切 N、ブレーキ B1〜B4（B4がいちばん強い）、非常ブレーキ EB があります。\nP1 は約28km/h、P2 は約45km/h、P3 は最高の約105km/h まで加速します。\n乗務は EB から始まります。N かブレーキに戻すとゆるみます。EB は非常のときだけ使いましょう。",

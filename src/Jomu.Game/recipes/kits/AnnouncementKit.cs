@@ -3,6 +3,7 @@ using System.Reflection;
 using Jomu.Engine;
 using Jomu.Game.Cab;
 using Jomu.Game.Content.Sound;
+using Jomu.Game.Driving;
 using Jomu.Game.Line;
 
 namespace Jomu.Game.Recipes.Kits;
@@ -26,7 +27,7 @@ public static class AnnouncementKit
     public const float SpeakerHeight = 2.6f;
 
     /// <summary>Where the subtitles stand on the 1280 × 720 cab screen: above the stop displays, clear of the panels.</summary>
-    public static readonly Rect SubtitleRect = new(462, 322, 624, 76);
+    public static readonly Rect SubtitleRect = CabMessageSlots.Subtitles;
 
     private static readonly Color SpeakerGrey = new(0.78f, 0.78f, 0.76f);
 
@@ -104,7 +105,7 @@ public static class AnnouncementKit
 
     /// <summary>The announcement markers in the order the script examines them.</summary>
     public static readonly IReadOnlyList<string> Markers =
-        ["5k", "4n", "4k", "3n", "3k", "2n", "2k", "1n", "1k", "6n", "6k", "7n", "7k", "8n", "8k", "9n"];
+        AnnouncementMarkers.All.Where(m => m.Announces).Select(m => m.Name).ToArray();
 
     private static readonly FieldInfo[] MadeFlags = Markers
         .Select(m => typeof(housou).GetField("tuuka" + m[1..] + m[..1])

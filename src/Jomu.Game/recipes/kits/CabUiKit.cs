@@ -2,29 +2,34 @@ using System.Numerics;
 using Jomu.Engine;
 using Jomu.Game.Behaviours;
 using Jomu.Game.Content.Strings;
+using Jomu.Game.Controls;
 using Jomu.Game.Driving;
+using Jomu.Game.Line;
 using static Jomu.Game.Recipes.Kits.CabPalette;
 using static Jomu.Game.Recipes.Kits.CabPieces;
 
 namespace Jomu.Game.Recipes.Kits;
 
-/// <summary>Keyboard shortcuts of the cab screen's buttons (the master controller's keys belong to whoever moves it).</summary>
+/// <summary>
+/// Keyboard shortcuts of the cab screen's buttons, as the player's bindings have them when the screen is built (the
+/// master controller's keys belong to whoever moves it).
+/// </summary>
 public static class CabUiKeys
 {
-    public const Key Horn = Key.Space;
-    public const Key Buzzer = Key.B;
-    public const Key Melody = Key.M;
-    public const Key Ats = Key.A;
+    public static Key Horn => Bindings.KeyOf(Bindings.Horn);
+    public static Key Buzzer => Bindings.KeyOf(Bindings.Buzzer);
+    public static Key Melody => Bindings.KeyOf(Bindings.Melody);
+    public static Key Ats => Bindings.KeyOf(Bindings.Ats);
     /// <summary>Both reverser buttons: only one of them is ever shown.</summary>
-    public const Key Reverser = Key.R;
-    public const Key Light = Key.L;
-    public const Key Light2 = Key.K;
+    public static Key Reverser => Bindings.KeyOf(Bindings.Reverser);
+    public static Key Light => Bindings.KeyOf(Bindings.Headlight);
+    public static Key Light2 => Bindings.KeyOf(Bindings.CabLight);
     /// <summary>Sit and stand of both sets: each duty shows one set.</summary>
-    public const Key Sit = Key.Z;
-    public const Key Stand = Key.X;
-    public const Key Sheet = Key.T;
-    public const Key Explanation = Key.F1;
-    /// <summary>Closes an explanation panel and presses the button of a hazard banner.</summary>
+    public static Key Sit => Bindings.KeyOf(Bindings.Sit);
+    public static Key Stand => Bindings.KeyOf(Bindings.Stand);
+    public static Key Sheet => Bindings.KeyOf(Bindings.Timetable);
+    public static Key Explanation => Bindings.KeyOf(Bindings.Help);
+    /// <summary>Closes an explanation panel and presses the button of a hazard banner (a fixed key).</summary>
     public const Key Confirm = Key.Enter;
 }
 
@@ -241,23 +246,24 @@ public static class CabUiKit
 
     private static void Displays(CabUi ui, GameObject root)
     {
-        Banner(ui, root, "kyuteisha", UiRect.TopLeft(460, 84, 360, 56), "kyuteisha", Danger, Color.White, 32).SetActive(false);
-        Banner(ui, root, "Humantikai", UiRect.TopLeft(460, 146, 360, 44), "humantikai", Warning, Ink, 22).SetActive(false);
-        Banner(ui, root, "ShingouTeishiitiUI", UiRect.TopLeft(460, 196, 360, 44), "shingouteishi", Caution, Ink, 22).SetActive(false);
+        // One slot each down the middle of the view (CabMessageSlots), so they never hide each other.
+        Banner(ui, root, "kyuteisha", CabMessageSlots.Place(CabMessageSlots.EmergencyStop), "kyuteisha", Danger, Color.White, 30).SetActive(false);
+        Banner(ui, root, "Humantikai", CabMessageSlots.Place(CabMessageSlots.PersonNear), "humantikai", Warning, Ink, 22).SetActive(false);
+        Banner(ui, root, "ShingouTeishiitiUI", CabMessageSlots.Place(CabMessageSlots.SignalStop), "shingouteishi", Caution, Ink, 22).SetActive(false);
 
-        var notice = Banner(ui, root, "teishiobj", UiRect.TopLeft(460, 414, 360, 44), "teishiobj", PanelBack, Color.White, 22);
+        var notice = Banner(ui, root, "teishiobj", CabMessageSlots.Place(CabMessageSlots.EmergencyBrake), "teishiobj", PanelBack, Color.White, 22);
         notice.AddComponent(new CabUiAutoHide { Seconds = 3f });
         notice.SetActive(false);
 
         // Judgements and the overrun notice share one place: a stop gets one of them.
-        var judged = UiRect.TopLeft(520, 474, 240, 68);
+        var judged = CabMessageSlots.Place(CabMessageSlots.Judgement);
         Word(ui, root, "GOOD", judged, "GOOD", new Color(0.35f, 0.95f, 0.45f)).SetActive(false);
         Word(ui, root, "NICE", judged, "NICE", Gold).SetActive(false);
         Banner(ui, root, "IkisugiUI", judged, "ikisugi", Danger, Color.White, 34).SetActive(false);
 
         // The stop-offset text is the label itself: its script writes this label.
-        var kyori = ui.Add(Obj(root, "kyoritext", UiRect.TopLeft(470, 548, 340, 60)));
-        kyori.AddComponent(new Label { Text = "", FontSize = 46, Color = Color.Green, Outline = true });
+        var kyori = ui.Add(Obj(root, "kyoritext", CabMessageSlots.Place(CabMessageSlots.Offset)));
+        kyori.AddComponent(new Label { Text = "", FontSize = 44, Color = Color.Green, Outline = true });
     }
 
     private static GameObject Banner(CabUi ui, GameObject root, string name, UiRect rect, string key, Color face, Color ink, float size)
@@ -271,7 +277,7 @@ public static class CabUiKit
     private static GameObject Word(CabUi ui, GameObject root, string name, UiRect rect, string text, Color colour)
     {
         var go = ui.Add(Obj(root, name, rect));
-        go.AddComponent(new Label { Text = text, FontSize = 60, Color = colour, Outline = true, Font = UiFont.Lettering });
+        go.AddComponent(new Label { Text = text, FontSize = 56, Color = colour, Outline = true, Font = UiFont.Lettering });
         return go;
     }
 
@@ -286,16 +292,15 @@ public static class CabUiKit
         var line = Obj(strip, "teishaeki-line", UiRect.TopLeft(titleW + cellW / 2, 43, cellW * 8, 3));
         Fill(line, new Color(0.6f, 0.66f, 0.78f, 0.8f), ImageShape.Rect);
 
-        var express = new HashSet<int>(StationNames.ExpressStops);
-        for (int i = 0; i < StationNames.LineOrder.Count; i++)
+        for (int i = 0; i < LineStations.Order.Count; i++)
         {
-            int station = StationNames.LineOrder[i];
+            int station = LineStations.Order[i];
             var cell = Obj(strip, $"teishaeki-{station}", UiRect.TopLeft(titleW + i * cellW, 0, cellW, 60));
             // Romanised names break at their hyphen and run smaller, to fit the cell.
             Text(ui, cell, $"teishaeki-{station}-name", UiRect.TopLeft(1, 1, cellW - 2, 32),
                 l => StationNames.Get(station, l).Replace("-", "-\n"), 15, Color.White, lettering: true, otherSize: 12);
             var dot = UiRect.TopLeft(cellW / 2 - 12, 32, 24, 26);
-            if (express.Contains(station))
+            if (LineStations.IsExpressStop(station))
             {
                 StopMark(Obj(cell, $"teishaeki-{station}-stop", dot));
             }
@@ -400,7 +405,9 @@ public static class CabUiKit
             var go = ui.Add(Obj(root, name, UiRect.Stretch()));
             go.AddComponent(new Canvas { SortOrder = 10 });
             Fill(go, Dim, ImageShape.Rect, blocks: true);
-            var title = Obj(go, name + "-title", UiRect.TopLeft(340, 16, 600, 70));
+            // On a plate of its own: without it the title read against the cab's top buttons under the dimmer.
+            var title = Obj(go, name + "-title", UiRect.TopLeft(340, 12, 600, 72));
+            Fill(title, new Color(0.1f, 0.13f, 0.2f, 0.96f), radius: 14, border: Gold, borderWidth: 2);
             title.AddComponent(new Label { FontSize = 46, Color = Gold, Outline = true });
             ui.Localise(title.GetComponent<Label>()!, l => CabUiText.Get(key, l), lettering: true);
             go.SetActive(false);
@@ -412,6 +419,8 @@ public static class CabUiKit
         foreach (var name in new[] { "kiken", "kikenhuman" })
         {
             var go = ui.Add(Obj(root, name, UiRect.Stretch()));
+            // A canvas of its own, as the result panels have, so it also covers the panels other kits add later.
+            go.AddComponent(new Canvas { SortOrder = 10 });
             Fill(go, Dim, ImageShape.Rect, blocks: true);
             var box = Obj(go, name + "-box", UiRect.TopLeft(340, 220, 600, 250));
             Fill(box, Danger, radius: 16, border: Color.White, borderWidth: 3);
@@ -476,10 +485,5 @@ public static class CabUiKit
         return button;
     }
 
-    private static string KeyName(Key k) => k switch
-    {
-        Key.Space => "Space",
-        Key.Enter => "Enter",
-        _ => k.ToString(),
-    };
+    private static string KeyName(Key k) => Bindings.KeyLabel(k);
 }

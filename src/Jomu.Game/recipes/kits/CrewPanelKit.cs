@@ -5,14 +5,15 @@ using Jomu.Game.Behaviours;
 using Jomu.Game.Cab;
 using Jomu.Game.Content.Sound;
 using Jomu.Game.Content.Strings;
+using Jomu.Game.Controls;
 using Jomu.Game.Scenery;
 
 namespace Jomu.Game.Recipes.Kits;
 
-/// <summary>Keyboard shortcut of the crew panel's button (free of the cab screen's, the doors' and the crew view's keys).</summary>
+/// <summary>Keyboard shortcut of the crew panel's button, as the player's bindings have it.</summary>
 public static class CrewPanelKeys
 {
-    public const Key Toggle = Key.C;
+    public static Key Toggle => Bindings.KeyOf(Bindings.CrewPanel);
 }
 
 /// <summary>
@@ -30,8 +31,8 @@ public static class CrewPanelKit
     /// <summary>The window's place on the 1280 × 720 reference canvas, clear of the door panel and the controls.</summary>
     public const float PanelX = 310f, PanelY = 136f, PanelW = 524f, PanelH = 508f;
 
-    /// <summary>The panel button, between the crew view's caption and the buzzer.</summary>
-    public static readonly Rect ButtonRect = new(182, 392, 120, 50);
+    /// <summary>The panel button, between the next-stop monitor and the door panel, clear of where the timetable sheet opens.</summary>
+    public static readonly Rect ButtonRect = new(848, 328, 120, 60);
 
     /// <summary>Picture keys of the car picture: three doors a side, and the limited train's two.</summary>
     public const string CarPicture = "car-doors-3", LimitedCarPicture = "car-doors-2";

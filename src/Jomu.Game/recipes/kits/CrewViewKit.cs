@@ -18,7 +18,10 @@ public static class CrewViewKit
     /// The joystick's keys: the arrow keys and W/S already step the master controller, so the stick has the
     /// W/A/S/D shape four keys to the right.
     /// </summary>
-    public const Key LookUp = Key.Y, LookLeft = Key.G, LookDown = Key.H, LookRight = Key.J;
+    public static Key LookUp => Controls.Bindings.KeyOf(Controls.Bindings.LookForward);
+    public static Key LookLeft => Controls.Bindings.KeyOf(Controls.Bindings.LookLeft);
+    public static Key LookDown => Controls.Bindings.KeyOf(Controls.Bindings.LookBack);
+    public static Key LookRight => Controls.Bindings.KeyOf(Controls.Bindings.LookRight);
 
     public const string JoystickName = "Joystick";
 
@@ -146,7 +149,7 @@ public static class CrewViewKit
         caption.AddComponent(UiRect.TopLeft(180, 320, 120, 66));
         caption.AddComponent(new Label
         {
-            Text = CabUiText.Get("view", language) + "\n" + $"{LookUp} {LookLeft} {LookDown} {LookRight}",
+            Text = CabUiText.Get("view", language) + "\n" + string.Join(' ', new[] { LookUp, LookLeft, LookDown, LookRight }.Select(Controls.Bindings.KeyLabel)),
             FontSize = 17,
             Color = new Color(0.85f, 0.88f, 0.95f),
             Outline = true,

@@ -12,10 +12,10 @@ namespace Jomu.Game.Recipes.Kits;
 /// <summary>Keyboard shortcuts of the door buttons (free of the cab screen's and the master controller's keys).</summary>
 public static class DoorUiKeys
 {
-    public const Key OpenLeft = Key.Q;
-    public const Key CloseLeft = Key.F;
-    public const Key OpenRight = Key.O;
-    public const Key CloseRight = Key.P;
+    public static Key OpenLeft => Controls.Bindings.KeyOf(Controls.Bindings.LeftDoorsOpen);
+    public static Key CloseLeft => Controls.Bindings.KeyOf(Controls.Bindings.LeftDoorsClose);
+    public static Key OpenRight => Controls.Bindings.KeyOf(Controls.Bindings.RightDoorsOpen);
+    public static Key CloseRight => Controls.Bindings.KeyOf(Controls.Bindings.RightDoorsClose);
 }
 
 /// <summary>
@@ -177,7 +177,7 @@ public static class DoorUiKit
         Side(ui, panel, RightColumn, right: true);
 
         // In the view, above the stop displays and below the signal-stop notice.
-        var warning = ui.Add(Obj(canvas, "DoorSimero", UiRect.TopLeft(460, 246, 360, 56)));
+        var warning = ui.Add(Obj(canvas, "DoorSimero", CabMessageSlots.Place(CabMessageSlots.DoorsOpen)));
         Fill(warning, Danger, radius: 10, border: BannerEdge, borderWidth: 2);
         Text(ui, warning, "DoorSimero-text", UiRect.Stretch(6, 2, 6, 2), "door-simero", 22, Color.White, TextAlign.Center, lettering: true);
 

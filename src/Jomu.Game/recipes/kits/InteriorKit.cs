@@ -126,23 +126,17 @@ public static class InteriorKit
 
     private static void Wire(Shanai s, Interior i)
     {
-        var t = typeof(Shanai);
-        void Set(string field, GameObject value) => (t.GetField(field) ?? throw new InvalidOperationException($"Shanai has no field {field}")).SetValue(s, value);
-        for (int k = 0; k < Figures; k++)
-        {
-            Set($"m{k + 1}", i.Men[k]);
-            Set($"w{k + 1}", i.Women[k]);
-        }
-        for (int k = 0; k < LimitedFigures; k++)
-        {
-            Set($"ml{k + 1}", i.MenLimited[k]);
-            Set($"wl{k + 1}", i.WomenLimited[k]);
-        }
-        for (int k = 0; k < Alighting; k++)
-        {
-            Set($"orim{k + 1}", i.AlightingMen[k]);
-            Set($"oriw{k + 1}", i.AlightingWomen[k]);
-        }
+        Wire(s, FigureSet.Men, i.Men);
+        Wire(s, FigureSet.Women, i.Women);
+        Wire(s, FigureSet.MenLimited, i.MenLimited);
+        Wire(s, FigureSet.WomenLimited, i.WomenLimited);
+        Wire(s, FigureSet.AlightingMen, i.AlightingMen);
+        Wire(s, FigureSet.AlightingWomen, i.AlightingWomen);
+    }
+
+    private static void Wire(Shanai s, FigureSet set, GameObject[] figures)
+    {
+        for (int k = 0; k < figures.Length; k++) s.Figure(set, k + 1) = figures[k];
     }
 
     // ---------------------------------------------------------------- figures

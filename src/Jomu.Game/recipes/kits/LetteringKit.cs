@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jomu.Engine;
 using Jomu.Game.Content.Strings;
+using Jomu.Game.Line;
 
 namespace Jomu.Game.Recipes.Kits;
 
@@ -52,7 +53,7 @@ public static class LetteringKit
     {
         const int h = 128;
         int w = (int)MathF.Round(h * aspect);
-        var order = StationNames.LineOrder;
+        var order = LineStations.Order;
         int at = -1;
         for (int i = 0; i < order.Count; i++)
             if (order[i] == station) at = i;

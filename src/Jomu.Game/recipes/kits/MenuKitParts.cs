@@ -6,7 +6,7 @@ using Jomu.Game.Frontend;
 namespace Jomu.Game.Recipes.Kits;
 
 /// <summary>
-/// Pieces the line menus and stage selections share: the menu script's carrier, the chime-and-colour shop, the
+/// Pieces the line menus, stage selections and the tram menu share: the menu script's carrier, the chime-and-colour shop, the
 /// loading panel, the localisers on every table text, and the hidden stand-ins for references a scene has no use for.
 /// </summary>
 public static class MenuParts
@@ -40,16 +40,15 @@ public static class MenuParts
     }
 
     /// <summary>The button that opens the shop.</summary>
-    public static GameObject ShopButton(GameObject canvas, NewScene ns, Rect rect)
+    public static GameObject ShopButton(GameObject canvas, MenuScript ns, Rect rect)
         => Button(canvas, "TappedSoundobj", "tMenuShop", rect, ns.TappedSoundobj, ButtonStyle.Accent);
 
     /// <summary>
-    /// The shop panel with its eleven swatches and its two dialogs, wired to the menu script. Build it after the
-    /// screen's other controls: it is modal and must lie over them.
+    /// The shop panel with its eleven swatches and its two dialogs, wired to the menu script, whose handlers keep to
+    /// its menu's keys. Build it after the screen's other controls: it is modal and must lie over them.
     /// </summary>
-    public static void Shop(GameObject canvas, NewScene ns)
+    public static void Shop(GameObject canvas, MenuScript ns)
     {
-
         var panel = MenuKit.Panel(canvas, "soundsentakobj", MenuKit.R(190, 90, 900, 560), T("tShopHead"), modal: true, titleKey: "tShopHead");
         var card = MenuKit.Card(panel);
         MenuKit.CloseButton(card, "TappedSoundBack", ns.TappedSoundBack);

@@ -27,11 +27,11 @@ public enum BoxFaces
 /// </summary>
 public sealed class MeshBuilder
 {
-    private readonly List<Vector3> _vertices = new();
-    private readonly List<Color> _colors = new();
+    private readonly GeometryList<Vector3> _vertices = new();
+    private readonly GeometryList<Color> _colors = new();
 
     /// <summary>Texture coordinates, kept only by the builder of a surface.</summary>
-    private readonly List<Vector2>? _texCoords;
+    private readonly GeometryList<Vector2>? _texCoords;
 
     private readonly List<(Material Material, MeshBuilder Faces)> _surfaces = new();
 
@@ -41,7 +41,7 @@ public sealed class MeshBuilder
 
     private MeshBuilder(Material material)
     {
-        _texCoords = new List<Vector2>();
+        _texCoords = new GeometryList<Vector2>();
         Material = material;
     }
 
@@ -120,6 +120,7 @@ public sealed class MeshBuilder
     /// <summary>A box turned by <paramref name="rotation"/> about its centre.</summary>
     public void Box(Vector3 centre, Vector3 size, Quaternion rotation, Color color, BoxFaces faces = BoxFaces.All)
     {
+        if (!_vertices.Kept) { int n = 6 * BitOperations.PopCount((uint)faces & 63); _vertices.Skip(n); _colors.Skip(n); return; }
         for (int i = 0; i < 8; i++) _corner[i] = centre + Vector3.Transform(Corners[i] * size, rotation);
         for (int f = 0; f < 6; f++)
         {

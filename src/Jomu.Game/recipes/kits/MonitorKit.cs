@@ -4,6 +4,7 @@ using Jomu.Game.Behaviours;
 using Jomu.Game.Cab;
 using Jomu.Game.Content.Sound;
 using Jomu.Game.Content.Strings;
+using Jomu.Game.Line;
 using static Jomu.Game.Recipes.Kits.CabPalette;
 using static Jomu.Game.Recipes.Kits.CabPieces;
 
@@ -18,7 +19,7 @@ namespace Jomu.Game.Recipes.Kits;
 public static class MonitorKit
 {
     /// <summary>The stop-buzzer button's key (no other cab control uses it).</summary>
-    public const Key BuzzerKey = Key.N;
+    public static Key BuzzerKey => Controls.Bindings.KeyOf(Controls.Bindings.StopBuzzer);
 
     public const string CarrierName = "monitor";
     public const string PanelName = "monitorpanel";
@@ -67,12 +68,8 @@ public static class MonitorKit
     private static readonly Color NextFace = new(1f, 0.66f, 0.12f);
     private static readonly Color StopFace = new(0.9f, 0.12f, 0.1f);
 
-    /// <summary>
-    /// Right of the view, clear of the master controller and of the view ahead, and above the subtitles, which
-    /// would otherwise cover the buzzer button just when the next stop is announced.
-    /// </summary>
-    private const float PanelX = 846f, PanelW = 238f, PanelH = 180f;
-    private static float PanelY => AnnouncementKit.SubtitleRect.Y - 6f - PanelH;
+    /// <summary>Right of the view, clear of the master controller, of the view ahead and of the messages' column.</summary>
+    private const float PanelX = 846f, PanelY = 136f, PanelW = 238f, PanelH = 180f;
 
     private static GameObject BuildPanel(GameObject screenRoot, int language, out GameObject[] objects, out Button button)
     {
@@ -165,7 +162,7 @@ public static class MonitorKit
         sources.Add(panelObjects[ExpressSlot]);
         mirrors.Add(TrainKit.Part(carrier, "monitorband-express", new(0, bandY, -0.019f), new(ScreenW - 0.02f, 0.03f, 0.003f), BandExpress));
 
-        var order = StationNames.LineOrder;
+        var order = LineStations.Order;
         float pitch = (ScreenW - 0.03f) / order.Count;
         for (int i = 0; i < order.Count; i++)
         {

@@ -7,8 +7,8 @@ namespace Jomu.Game.Recipes.Kits;
 
 /// <summary>
 /// The background-music template, the movie buttons and panels of the menus, and the title's opening movie.
-/// The movies are fly-throughs drawn live: a camera per panel circles or rides a small model line that the kit
-/// builds once per scene, far from anything else, and the panel shows that camera's picture.
+/// The movies are fly-throughs drawn live: a camera per panel circles over or rides the game's own line
+/// (<see cref="MovieLineKit"/>), with a train of the game's own cars on it, and the panel shows that camera's picture.
 /// </summary>
 /// <remarks>
 /// How a recipe calls it:
@@ -32,18 +32,15 @@ public static class MusicKit
     /// <summary>The fly-throughs a movie panel can show.</summary>
     public enum MovieKind
     {
-        /// <summary>Riding in the cab of the model train round the line.</summary>
+        /// <summary>Riding in the cab of the movies' train along the line.</summary>
         CabRide,
-        /// <summary>A high circle over the whole line.</summary>
+        /// <summary>A high circle over the line.</summary>
         Aerial,
         /// <summary>A low, slow circle round the stations: the opening and the settings' intro.</summary>
         Intro,
     }
 
-    /// <summary>Where the model line stands: far from any scenery a scene might have.</summary>
-    public static readonly Vector3 SetOrigin = new(-6000f, 0f, -6000f);
-
-    /// <summary>Name of the model line's root; built once per scene.</summary>
+    /// <summary>Name of the movies' root (their sun, train and the line once built); made once per scene.</summary>
     public const string SetName = "MovieSet";
 
     // ---- music ----
@@ -108,11 +105,12 @@ public static class MusicKit
         var panel = new GameObject(name, parent);
         panel.AddComponent(UiRect.Stretch());
         panel.AddComponent(new Image { Color = MenuKit.Dim.WithAlpha(0.9f) });
-        var frame = MenuKit.Rounded(panel, name + "Frame", MenuKit.R(126, 56, 1028, 648), MenuKit.Navy, 18f);
+        // Below the close button and above the advert banner along the bottom edge (y 664).
+        var frame = MenuKit.Rounded(panel, name + "Frame", MenuKit.R(176, 78, 928, 580), MenuKit.Navy, 18f);
         var feed = new GameObject(name + "Picture", frame);
-        feed.AddComponent(MenuKit.Place(MenuKit.R(14, 14, 1000, 562)));
+        feed.AddComponent(MenuKit.Place(MenuKit.R(14, 14, 900, 506)));
         feed.AddComponent(new Image { CameraFeed = cameraName, Color = Color.White, BlocksPresses = false });
-        KitText.Label(frame, name + "Caption", captionKey, MenuKit.R(24, 580, 700, 60), 28f, Color.White, TextAlign.Left);
+        KitText.Label(frame, name + "Caption", captionKey, MenuKit.R(24, 524, 590, 50), 24f, Color.White, TextAlign.Left);
         MovieCamera(panel, cameraName, kind);
         return panel;
     }
@@ -120,12 +118,12 @@ public static class MusicKit
     private static void OnlineButton(GameObject panel, string name, Action onPress)
     {
         var frame = panel.FindChild(panel.Name + "Frame")!;
-        KitText.Button(frame, name, "movie.online", MenuKit.R(748, 584, 264, 56), onPress, ButtonStyle.Accent, 24f);
+        KitText.Button(frame, name, "movie.online", MenuKit.R(628, 526, 286, 46), onPress, ButtonStyle.Accent, 22f);
     }
 
-    /// <summary>The close button of a movie panel, over the panel's top-right corner.</summary>
+    /// <summary>The close button of a movie panel, above the panel's top-right corner.</summary>
     public static GameObject BackButton(GameObject parent, string name, Action onPress)
-        => KitText.Button(parent, name, "movie.back", MenuKit.R(1010, 8, 200, 64), onPress, ButtonStyle.Danger, 28f);
+        => KitText.Button(parent, name, "movie.back", MenuKit.R(904, 8, 200, 64), onPress, ButtonStyle.Danger, 28f);
 
     // ---- the title's opening movie ----
 
@@ -141,7 +139,7 @@ public static class MusicKit
         var movie = new GameObject("Movie", KitText.Overlay(canvas));
         movie.AddComponent(UiRect.Stretch());
         movie.AddComponent(new Image { CameraFeed = "MovieCameraOpening", Color = Color.White });
-        movie.AddComponent(new Engine.Button()).Pressed += script.TappedButtun;
+        movie.AddComponent(new Engine.Button { Shortcut = Key.Enter }).Pressed += script.TappedButtun;
         var band = MenuKit.Fill(movie, "MovieBand", MenuKit.R(0, 200, 1280, 170), MenuKit.Navy.WithAlpha(0.6f));
         var title = KitText.Label(band, "MovieTitle", "movie.opening.title", MenuKit.R(0, 10, 1280, 100), 72f, Color.White,
             japaneseFont: UiFont.Lettering);
@@ -162,149 +160,47 @@ public static class MusicKit
         cam.AddComponent(new Camera { ToTexture = true, TextureWidth = 640, TextureHeight = 360, FieldOfView = 55f, Near = 0.3f, Far = 1500f });
         var flight = kind switch
         {
-            // Rides the front of the lead car: same loop, same speed, just ahead of it.
-            MovieKind.CabRide => new MovieFlight { path = TrackLoop(), speed = TrainSpeed, startDistance = 6.2f, height = 3.4f, lookAhead = 40f, lookOffset = new Vector3(0f, -1.2f, 0f) },
-            MovieKind.Aerial => new MovieFlight { path = Circle(330f, 110f, 48), speed = 22f, lookAhead = 0f, lookAt = SetOrigin },
-            _ => new MovieFlight { path = Circle(190f, 36f, 48), speed = 11f, startDistance = 300f, lookAhead = 0f, lookAt = SetOrigin + new Vector3(0f, 6f, 0f) },
+            // Rides the front of the lead car: same loop, same speed, just ahead of it, at the driver's eye.
+            MovieKind.CabRide => new MovieFlight { path = TrackLoop(), speed = TrainSpeed, startDistance = TrainStart + TrainKit.FrontOffset + 0.3f, height = 0.7f, lookAhead = 30f, lookOffset = new Vector3(0f, -0.4f, 0f) },
+            MovieKind.Aerial => new MovieFlight { path = MovieLineKit.Circle(MovieLineKit.StationAt(3), 300f, 110f, 48), speed = 22f, lookAhead = 0f, lookAt = MovieLineKit.StationAt(3) },
+            _ => new MovieFlight { path = MovieLineKit.Circle(MovieLineKit.StationAt(5), 120f, 30f, 48), speed = 11f, lookAhead = 0f, lookAt = MovieLineKit.StationAt(5) + new Vector3(0f, 3f, 0f) },
         };
         cam.AddComponent(flight);
+        EnsureSet().GetComponent<MovieLineKit.Loader>()!.Cameras.Add(cam);
     }
 
-    private const float TrainSpeed = 14f;
-    private const float Straight = 360f, Radius = 90f;
+    /// <summary>Units per second of the movies' train: a local's pace, about 70 km/h.</summary>
+    private const float TrainSpeed = 12f;
 
-    /// <summary>The model line's loop (world space): two straights joined by half circles.</summary>
-    public static Vector3[] TrackLoop()
-    {
-        var pts = new List<Vector3>();
-        float half = Straight * 0.5f;
-        for (float x = -half; x < half; x += 20f) pts.Add(new Vector3(x, 0f, -Radius));
-        for (int a = 0; a < 18; a++)
-        {
-            float t = -MathF.PI * 0.5f + a * MathF.PI / 18f;
-            pts.Add(new Vector3(half + Radius * MathF.Cos(t), 0f, Radius * MathF.Sin(t)));
-        }
-        for (float x = half; x > -half; x -= 20f) pts.Add(new Vector3(x, 0f, Radius));
-        for (int a = 0; a < 18; a++)
-        {
-            float t = MathF.PI * 0.5f + a * MathF.PI / 18f;
-            pts.Add(new Vector3(-half + Radius * MathF.Cos(t), 0f, Radius * MathF.Sin(t)));
-        }
-        for (int i = 0; i < pts.Count; i++) pts[i] += SetOrigin;
-        return pts.ToArray();
-    }
+    /// <summary>Where along the loop the movies' train starts: out on the main line, clear of the loop's join at station 5.</summary>
+    private const float TrainStart = 200f;
 
-    private static Vector3[] Circle(float radius, float height, int n)
-    {
-        var pts = new Vector3[n];
-        for (int i = 0; i < n; i++)
-        {
-            float a = i * 2f * MathF.PI / n;
-            pts[i] = SetOrigin + new Vector3(radius * MathF.Cos(a), height, radius * MathF.Sin(a));
-        }
-        return pts;
-    }
+    /// <summary>The loop the movies' train runs (world space): down the main line and back up it.</summary>
+    public static Vector3[] TrackLoop() => MovieLineKit.MainLoop();
 
-    /// <summary>The model line, built on first use in the scene being built: ground, track, stations, town and a train.</summary>
+    /// <summary>
+    /// The movies' root, made on first use in the scene being built: a sun, the loader that builds the game's line under
+    /// it once a movie is watched, and a train of three of the game's cars in the shop's colour running its main line.
+    /// </summary>
     public static GameObject EnsureSet()
     {
         if (Scene.Find(SetName) is { } existing) return existing;
         var root = new GameObject(SetName);
-        root.Transform.Position = SetOrigin;
+        root.AddComponent(new MovieLineKit.Loader());
 
         var sun = new GameObject("MovieSun", root);
         sun.Transform.LocalEulerAngles = new Vector3(50f, 30f, 0f);
         sun.AddComponent(new Jomu.Engine.Light { Kind = LightKind.Directional, Color = new Color(1f, 0.96f, 0.88f), Intensity = 1f });
 
-        var grass = new Material("movieGrass", new Color(0.42f, 0.66f, 0.36f));
-        var ballast = new Material("movieBallast", new Color(0.55f, 0.53f, 0.5f));
-        var rail = new Material("movieRail", new Color(0.32f, 0.26f, 0.22f));
-        var concrete = new Material("moviePlatform", new Color(0.8f, 0.79f, 0.75f));
-        var roof = new Material("movieRoof", new Color(0.3f, 0.42f, 0.56f));
-        var trunk = new Material("movieTrunk", new Color(0.45f, 0.32f, 0.2f));
-        var leaves = new Material("movieLeaves", new Color(0.2f, 0.5f, 0.25f));
-        var road = new Material("movieRoad", new Color(0.27f, 0.28f, 0.3f));
-        var water = new Material("movieWater", new Color(0.3f, 0.55f, 0.8f));
-        var hill = new Material("movieHill", new Color(0.36f, 0.55f, 0.4f));
-
-        Box(root, "ground", new Vector3(0f, -0.6f, 0f), new Vector3(1600f, 1f, 1600f), grass);
-        Box(root, "river", new Vector3(0f, -0.05f, 250f), new Vector3(1600f, 0.1f, 40f), water);
-        Box(root, "road", new Vector3(60f, -0.05f, 0f), new Vector3(10f, 0.1f, 600f), road);
-        Box(root, "road", new Vector3(-300f, -0.05f, -180f), new Vector3(500f, 0.1f, 10f), road);
-
-        // Track: a ballast bed and a rail strip per segment of the loop.
         var loop = TrackLoop();
-        for (int i = 0; i < loop.Length; i++)
-        {
-            var a = loop[i] - SetOrigin;
-            var b = loop[(i + 1) % loop.Length] - SetOrigin;
-            var mid = (a + b) * 0.5f;
-            float len = Vector3.Distance(a, b) + 0.6f;
-            float heading = Euler.DirectionToHeading(b - a);
-            Box(root, "ballast", mid + new Vector3(0f, 0.15f, 0f), new Vector3(4.2f, 0.3f, len), ballast, heading);
-            Box(root, "rails", mid + new Vector3(0f, 0.4f, 0f), new Vector3(1.8f, 0.2f, len), rail, heading);
-        }
-
-        // Three stations on the straights, platforms on the outside of the loop.
-        foreach (var (x, z, side) in new[] { (-100f, -Radius, -1f), (110f, -Radius, -1f), (0f, Radius, 1f) })
-        {
-            var p = new Vector3(x, 0f, z + side * 5.2f);
-            Box(root, "platform", p + new Vector3(0f, 0.55f, 0f), new Vector3(70f, 1.1f, 5f), concrete);
-            Box(root, "canopy", p + new Vector3(0f, 4.6f, side * 0.8f), new Vector3(40f, 0.3f, 4.4f), roof);
-            for (int k = -2; k <= 2; k++)
-                Box(root, "pillar", p + new Vector3(k * 9f, 2.8f, side * 1.6f), new Vector3(0.4f, 3.4f, 0.4f), concrete);
-            Box(root, "stationHouse", p + new Vector3(0f, 3f, side * 9f), new Vector3(22f, 6f, 9f), new Material("movieHouse", new Color(0.92f, 0.9f, 0.84f)));
-        }
-
-        // A small town and trees, drawn from a fixed seed so every visit looks the same.
-        var rng = new Random(41);
-        Color[] walls = [new(0.93f, 0.9f, 0.82f), new(0.85f, 0.78f, 0.7f), new(0.78f, 0.84f, 0.9f), new(0.95f, 0.85f, 0.75f)];
-        for (int i = 0; i < 28; i++)
-        {
-            float x = -420f + (float)rng.NextDouble() * 840f;
-            float z = (rng.Next(2) == 0 ? -1f : 1f) * (130f + (float)rng.NextDouble() * 90f);
-            float h = 6f + (float)rng.NextDouble() * (i % 5 == 0 ? 40f : 12f);
-            var wall = new Material("movieBuilding", walls[i % walls.Length]);
-            Box(root, "building", new Vector3(x, h * 0.5f, z), new Vector3(12f + (float)rng.NextDouble() * 10f, h, 12f + (float)rng.NextDouble() * 8f), wall);
-        }
-        for (int i = 0; i < 44; i++)
-        {
-            float a = (float)rng.NextDouble() * MathF.PI * 2f;
-            float r = 40f + (float)rng.NextDouble() * 40f;
-            var basePos = i % 2 == 0
-                ? new Vector3(r * 2.2f * MathF.Cos(a), 0f, r * 0.9f * MathF.Sin(a) * 0.6f)
-                : new Vector3(-500f + (float)rng.NextDouble() * 1000f, 0f, (rng.Next(2) == 0 ? -1f : 1f) * (110f + (float)rng.NextDouble() * 100f));
-            float s = 0.8f + (float)rng.NextDouble() * 0.6f;
-            Shape(root, "trunk", Mesh.Cylinder, basePos + new Vector3(0f, 2f * s, 0f), new Vector3(0.8f * s, 4f * s, 0.8f * s), trunk);
-            Shape(root, "crown", Mesh.Sphere, basePos + new Vector3(0f, 6f * s, 0f), new Vector3(6f * s, 6f * s, 6f * s), leaves);
-        }
-        for (int i = 0; i < 5; i++)
-            Shape(root, "hill", Mesh.Sphere, new Vector3(-600f + i * 300f, -20f, -520f - (i % 2) * 80f), new Vector3(320f, 140f + i * 20f, 200f), hill);
-
-        // The model train in the shop's colour, riding the loop.
-        var body = new Material("movieTrain", MenuKit.ColourOf((TrainColour)Math.Clamp(Prefs.GetInt(PrefKeys.Color3), (int)TrainColour.Blue, (int)TrainColour.Orange)));
-        var window = new Material("movieWindow", new Color(0.2f, 0.28f, 0.38f));
+        var band = new Material("movieTrain", MenuKit.ColourOf((TrainColour)Math.Clamp(Prefs.GetInt(PrefKeys.Color3), (int)TrainColour.Blue, (int)TrainColour.Orange)));
         for (int car = 0; car < 3; car++)
         {
             var carGo = new GameObject("movieCar", root);
-            carGo.AddComponent(new MovieFlight { path = loop, speed = TrainSpeed, startDistance = -car * 12.2f, lookAhead = 3f });
-            Box(carGo, "movieCarBody", new Vector3(0f, 2.3f, 0f), new Vector3(2.8f, 3f, 11.6f), body, moving: true);
-            Box(carGo, "movieCarWindows", new Vector3(0f, 2.8f, 0f), new Vector3(2.85f, 0.9f, 10.4f), window, moving: true);
+            carGo.AddComponent(new MovieFlight { path = loop, speed = TrainSpeed, startDistance = TrainStart - car * TrainKit.CarPitch, lookAhead = 3f });
+            TrainKit.ShowCar(carGo, car + 1, 1, band);
         }
         return root;
     }
 
-    private static GameObject Box(GameObject parent, string name, Vector3 localPos, Vector3 size, Material m, float heading = 0f, bool moving = false)
-        => Shape(parent, name, Mesh.Box, localPos, size, m, heading, moving);
-
-    private static GameObject Shape(GameObject parent, string name, Mesh mesh, Vector3 localPos, Vector3 size, Material m,
-        float heading = 0f, bool moving = false)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = localPos;
-        go.Transform.LocalEulerAngles = new Vector3(0f, heading, 0f);
-        go.Transform.LocalScale = size;
-        go.AddComponent(new MeshRenderer { Mesh = mesh, Material = m, Static = !moving });
-        return go;
-    }
 }

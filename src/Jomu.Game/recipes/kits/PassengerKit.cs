@@ -134,17 +134,17 @@ public static class PassengerKit
     /// <summary>An anchor: the platform edge end of a row, facing the track (+z), slots along its −x; and the chainage of the row's middle.</summary>
     public readonly record struct Anchor(Vector3 Position, float Heading, double MiddleChainage);
 
-    /// <summary>The track a run of <paramref name="down"/> boards from at station <paramref name="st"/>, or null where it takes no part.</summary>
+    /// <summary>
+    /// The track a run of <paramref name="down"/> boards from at station <paramref name="st"/>: the one of its stops
+    /// in that direction with the platform on the run's side (at a terminus, the service and course choose it); null
+    /// where the station takes no part.
+    /// </summary>
     public static string? BoardingTrack(LineStation st, bool down, bool express, bool courses56)
     {
-        switch (st.Number)
-        {
-            case 1: return down ? (courses56 ? "1a" : null) : (courses56 ? "1b" : express ? "1a" : "1b");
-            case 5: return down ? (express ? "5a" : "5b") : null;
-            case 9: return down ? null : (express ? "9a" : "9b");
-        }
+        if (!PlatformSides.Boards(st.Number, down, courses56)) return null;
         var dir = down ? LineDirection.Down : LineDirection.Up;
-        return st.Stops.FirstOrDefault(s => s.Direction == dir && st.FaceOn(s.Track) is not null)?.Track;
+        var side = PlatformSides.Of(st.Number, down, express, courses56);
+        return st.Stops.FirstOrDefault(s => s.Direction == dir && st.FaceOn(s.Track)?.SideFor(dir) == side)?.Track;
     }
 
     /// <summary>The queue layout of a station for the selection; null where the station has no face for either direction.</summary>

@@ -193,7 +193,7 @@ public static class ResultKit
         Text(card, "textper-caption", ResultText.Get("percent", lang), MenuKit.R(right, 24, rightW, 30), 22f, MenuKit.Muted, TextAlign.Center, lang, lettering: true);
         var textper = MenuKit.Label(card, "textper", "0 %", MenuKit.R(right, 54, rightW, 84), 68f, MenuKit.Navy);
         Text(card, "textpoint-caption", ResultText.Get("points", lang), MenuKit.R(right, 146, rightW, 30), 22f, MenuKit.Muted, TextAlign.Center, lang, lettering: true);
-        var textpoint = MenuKit.Label(card, "textpoint", "0 pt", MenuKit.R(right, 176, rightW, 80), 60f, MenuKit.LineGreen);
+        var textpoint = MenuKit.Label(card, "textpoint", ResultText.Amount(0, lang, @short: true), MenuKit.R(right, 176, rightW, 80), 60f, MenuKit.LineGreen);
 
         var kamiobj = MenuKit.Rounded(card, "kamiobj", MenuKit.R(right + 20, 266, rightW - 40, 100), CabPalette.Gold, 18f);
         var badge = kamiobj.GetComponent<Image>()!;

@@ -25,21 +25,21 @@ public static class RoadCarKit
     private static readonly Color Plate = new(0.95f, 0.95f, 0.9f);
 
     /// <summary>The seven models in the spawners' order (template 7 is the one drawn four times as often).</summary>
-    private static readonly (string Name, Func<MeshBuilder> Build, Size Size)[] Models =
+    private static readonly (string Name, Size Size, Func<Size, MeshBuilder> Build)[] Models =
     [
-        ("car-saloon", () => Saloon(new Color(0.92f, 0.92f, 0.9f)), new Size(2.8f, 1.08f, 0.9f)),
-        ("car-light", () => LightCar(new Color(0.96f, 0.78f, 0.62f)), new Size(2.1f, 0.9f, 1.02f)),
-        ("car-carrier", () => PeopleCarrier(new Color(0.66f, 0.68f, 0.72f)), new Size(2.95f, 1.1f, 1.12f)),
-        ("car-van", () => DeliveryVan(new Color(0.95f, 0.95f, 0.95f), new Color(0.1f, 0.45f, 0.75f)), new Size(2.95f, 1.06f, 1.22f)),
-        ("car-flatbed", () => FlatBed(new Color(0.94f, 0.94f, 0.92f)), new Size(2.1f, 0.9f, 1.1f)),
-        ("car-lorry", () => BoxLorry(new Color(0.2f, 0.4f, 0.65f)), new Size(4.3f, 1.35f, 1.95f)),
-        ("car-hatchback", () => Hatchback(new Color(0.14f, 0.22f, 0.44f)), new Size(2.5f, 1.03f, 0.9f)),
+        ("car-saloon", new Size(2.8f, 1.08f, 0.9f), s => Saloon(new Color(0.92f, 0.92f, 0.9f), s)),
+        ("car-light", new Size(2.1f, 0.9f, 1.02f), s => LightCar(new Color(0.96f, 0.78f, 0.62f), s)),
+        ("car-carrier", new Size(2.95f, 1.1f, 1.12f), s => PeopleCarrier(new Color(0.66f, 0.68f, 0.72f), s)),
+        ("car-van", new Size(2.95f, 1.06f, 1.22f), s => DeliveryVan(new Color(0.95f, 0.95f, 0.95f), new Color(0.1f, 0.45f, 0.75f), s)),
+        ("car-flatbed", new Size(2.1f, 0.9f, 1.1f), s => FlatBed(new Color(0.94f, 0.94f, 0.92f), s)),
+        ("car-lorry", new Size(4.3f, 1.35f, 1.95f), s => BoxLorry(new Color(0.2f, 0.4f, 0.65f), s)),
+        ("car-hatchback", new Size(2.5f, 1.03f, 0.9f), s => Hatchback(new Color(0.14f, 0.22f, 0.44f), s)),
     ];
 
     public const int Count = 7;
 
     /// <summary>Model <paramref name="index"/> (0..6) and its size.</summary>
-    public static (Mesh Mesh, Size Size) Model(int index) => (Models[index].Build().Build(), Models[index].Size);
+    public static (Mesh Mesh, Size Size) Model(int index) => (Models[index].Build(Models[index].Size).Build(), Models[index].Size);
 
     /// <summary>Builds the seven templates under a hidden holder below <paramref name="parent"/>, in the spawners' order.</summary>
     public static GameObject[] BuildTemplates(GameObject parent, NavGraph roads, RoadTraffic traffic)
@@ -70,60 +70,53 @@ public static class RoadCarKit
 
     // ---------------------------------------------------------------- models
 
-    private static MeshBuilder Saloon(Color paint)
+    /// <summary>One box of a car's body: its middle (height and along the car), its share of the car's width, its height and length.</summary>
+    private readonly record struct Band(float Y, float Z, float WidthShare, float Height, float Length);
+
+    /// <summary>
+    /// A car of two boxes, a lower body and a cabin on it with its band of windows; <paramref name="extras"/> adds
+    /// what the model has beyond that, before its ends.
+    /// </summary>
+    private static MeshBuilder TwoBox(Color paint, Size size, float wheelRadius, float axle, Band lower, Band cabin,
+        Band windows, float endsY, Action<MeshBuilder, float>? extras = null)
     {
         var b = new MeshBuilder();
-        float l = 2.8f, w = 1.08f;
-        Wheels(b, l, w, 0.19f, 0.92f);
-        b.Box(new Vector3(0, 0.36f, 0), new Vector3(w, 0.34f, l), paint);                 // lower body
-        b.Box(new Vector3(0, 0.62f, -0.15f), new Vector3(w * 0.9f, 0.3f, 1.35f), paint);  // cabin
-        Windows(b, new Vector3(0, 0.63f, -0.15f), new Vector3(w * 0.92f, 0.2f, 1.2f));
-        Ends(b, l, w, 0.38f);
+        float l = size.Length, w = size.Width;
+        Wheels(b, l, w, wheelRadius, axle);
+        b.Box(new Vector3(0, lower.Y, lower.Z), new Vector3(w * lower.WidthShare, lower.Height, lower.Length), paint);
+        b.Box(new Vector3(0, cabin.Y, cabin.Z), new Vector3(w * cabin.WidthShare, cabin.Height, cabin.Length), paint);
+        Windows(b, new Vector3(0, windows.Y, windows.Z), new Vector3(w * windows.WidthShare, windows.Height, windows.Length));
+        extras?.Invoke(b, w);
+        Ends(b, l, w, endsY);
         return b;
     }
 
-    private static MeshBuilder Hatchback(Color paint)
-    {
-        var b = new MeshBuilder();
-        float l = 2.5f, w = 1.03f;
-        Wheels(b, l, w, 0.18f, 0.84f);
-        b.Box(new Vector3(0, 0.35f, 0), new Vector3(w, 0.32f, l), paint);
-        b.Box(new Vector3(0, 0.62f, -0.25f), new Vector3(w * 0.92f, 0.32f, 1.6f), paint);
-        Windows(b, new Vector3(0, 0.64f, -0.2f), new Vector3(w * 0.94f, 0.2f, 1.45f));
-        // The rear window of the hatch.
-        b.Box(new Vector3(0, 0.64f, -1.06f), new Vector3(w * 0.8f, 0.2f, 0.03f), Glass);
-        Ends(b, l, w, 0.36f);
-        return b;
-    }
+    private static MeshBuilder Saloon(Color paint, Size s) => TwoBox(paint, s, 0.19f, 0.92f,
+        lower: new(0.36f, 0, 1f, 0.34f, s.Length),
+        cabin: new(0.62f, -0.15f, 0.9f, 0.3f, 1.35f),
+        windows: new(0.63f, -0.15f, 0.92f, 0.2f, 1.2f), endsY: 0.38f);
 
-    private static MeshBuilder LightCar(Color paint)
-    {
-        var b = new MeshBuilder();
-        float l = 2.1f, w = 0.9f;
-        Wheels(b, l, w, 0.16f, 0.68f);
-        b.Box(new Vector3(0, 0.5f, 0.02f), new Vector3(w, 0.62f, l - 0.04f), paint);
-        b.Box(new Vector3(0, 0.9f, -0.1f), new Vector3(w * 0.96f, 0.22f, 1.7f), paint);
-        Windows(b, new Vector3(0, 0.82f, -0.05f), new Vector3(w * 0.98f, 0.24f, 1.5f));
-        Ends(b, l, w, 0.42f);
-        return b;
-    }
+    // The rear window of the hatch.
+    private static MeshBuilder Hatchback(Color paint, Size s) => TwoBox(paint, s, 0.18f, 0.84f,
+        lower: new(0.35f, 0, 1f, 0.32f, s.Length),
+        cabin: new(0.62f, -0.25f, 0.92f, 0.32f, 1.6f),
+        windows: new(0.64f, -0.2f, 0.94f, 0.2f, 1.45f), endsY: 0.36f,
+        extras: static (b, w) => b.Box(new Vector3(0, 0.64f, -1.06f), new Vector3(w * 0.8f, 0.2f, 0.03f), Glass));
 
-    private static MeshBuilder PeopleCarrier(Color paint)
-    {
-        var b = new MeshBuilder();
-        float l = 2.95f, w = 1.1f;
-        Wheels(b, l, w, 0.2f, 1f);
-        b.Box(new Vector3(0, 0.42f, 0), new Vector3(w, 0.44f, l), paint);
-        b.Box(new Vector3(0, 0.86f, -0.2f), new Vector3(w * 0.95f, 0.46f, 2.3f), paint);
-        Windows(b, new Vector3(0, 0.88f, -0.15f), new Vector3(w * 0.97f, 0.28f, 2.1f));
-        Ends(b, l, w, 0.44f);
-        return b;
-    }
+    private static MeshBuilder LightCar(Color paint, Size s) => TwoBox(paint, s, 0.16f, 0.68f,
+        lower: new(0.5f, 0.02f, 1f, 0.62f, s.Length - 0.04f),
+        cabin: new(0.9f, -0.1f, 0.96f, 0.22f, 1.7f),
+        windows: new(0.82f, -0.05f, 0.98f, 0.24f, 1.5f), endsY: 0.42f);
 
-    private static MeshBuilder DeliveryVan(Color paint, Color stripe)
+    private static MeshBuilder PeopleCarrier(Color paint, Size s) => TwoBox(paint, s, 0.2f, 1f,
+        lower: new(0.42f, 0, 1f, 0.44f, s.Length),
+        cabin: new(0.86f, -0.2f, 0.95f, 0.46f, 2.3f),
+        windows: new(0.88f, -0.15f, 0.97f, 0.28f, 2.1f), endsY: 0.44f);
+
+    private static MeshBuilder DeliveryVan(Color paint, Color stripe, Size s)
     {
         var b = new MeshBuilder();
-        float l = 2.95f, w = 1.06f;
+        float l = s.Length, w = s.Width;
         Wheels(b, l, w, 0.19f, 1f);
         b.Box(new Vector3(0, 0.68f, -0.15f), new Vector3(w, 1.0f, l - 0.3f), paint);      // the load space, tall and square
         b.Box(new Vector3(0, 0.45f, l / 2 - 0.15f), new Vector3(w, 0.54f, 0.3f), paint);  // the short bonnet
@@ -135,10 +128,10 @@ public static class RoadCarKit
         return b;
     }
 
-    private static MeshBuilder FlatBed(Color paint)
+    private static MeshBuilder FlatBed(Color paint, Size s)
     {
         var b = new MeshBuilder();
-        float l = 2.1f, w = 0.9f;
+        float l = s.Length, w = s.Width;
         Wheels(b, l, w, 0.15f, 0.72f);
         // The cab in front, the low open bed with its side boards behind.
         b.Box(new Vector3(0, 0.6f, 0.72f), new Vector3(w, 0.88f, 0.66f), paint);
@@ -153,10 +146,10 @@ public static class RoadCarKit
         return b;
     }
 
-    private static MeshBuilder BoxLorry(Color cab)
+    private static MeshBuilder BoxLorry(Color cab, Size s)
     {
         var b = new MeshBuilder();
-        float l = 4.3f, w = 1.35f;
+        float l = s.Length, w = s.Width;
         Wheels(b, l, w, 0.26f, 1.45f);
         b.Box(new Vector3(0, 0.72f, l / 2 - 0.5f), new Vector3(w, 1.08f, 1.0f), cab);
         b.Box(new Vector3(0, 1.0f, l / 2 - 0.005f), new Vector3(w * 0.9f, 0.4f, 0.02f), Glass);

@@ -3,23 +3,6 @@ using Jomu.Game.Content.Strings;
 
 namespace Jomu.Game.Recipes.Kits;
 
-/// <summary>How a train meets a station on its sheet.</summary>
-public enum SheetStopKind
-{
-    /// <summary>Calls and leaves at the sheet's time.</summary>
-    Departs,
-    /// <summary>Runs through without calling.</summary>
-    Passes,
-    /// <summary>End of the run.</summary>
-    Terminates,
-}
-
-/// <summary>
-/// One row of a timetable sheet: a station (or the depot) and, for a departure, the seconds after the run's
-/// reference time (the hour on a local run, half past on an express run) at which its starting signal clears.
-/// </summary>
-public readonly record struct SheetStop(int Station, bool Depot, SheetStopKind Kind, int Seconds);
-
 /// <summary>
 /// The driver's timetable sheets: one per course (1..6) and service, listing every station the run meets with
 /// its departure time. The hour and the train number are not on the sheet itself: the clock writes them into
@@ -160,6 +143,3 @@ public static class TimetableSheets
         return sb.ToString();
     }
 }
-
-/// <summary>The three columns of a sheet's rows.</summary>
-public enum SheetColumn { Station, Verb, Time }

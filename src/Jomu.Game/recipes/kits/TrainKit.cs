@@ -10,7 +10,7 @@ namespace Jomu.Game.Recipes.Kits;
 /// volumes that keep the consist together and the cab with its cameras, handles and speedometer.
 /// Car frame: +x right, +z forward, origin at the point the stage set-up places and the rails guide.
 /// </summary>
-public static class TrainKit
+public static partial class TrainKit
 {
     // ---- geometry (scene units; one unit is about 1.63 m) ----
 
@@ -350,9 +350,8 @@ public static class TrainKit
             int glass = player ? (front ? FrontGlassLayer : RearGlassLayer) : 0;
             for (int k = 1; k <= 4; k++)
             {
+                // Only the glass is left out of the cab's own camera: the crew sees the end round its windows.
                 var kao = BuildFrontEnd(frame, k, front ? car.FrontZ : car.RearZ, front, band, glass);
-                // The conductor leans out beside the rear end and looks back past it: the whole end is left out of that view.
-                if (player && !front) SetLayer(kao, RearGlassLayer);
                 car.Kao[k] = kao;
                 if (k != 1) kao.SetActive(false);
             }
@@ -394,7 +393,8 @@ public static class TrainKit
         var leaf = new GameObject(name, group);
         leaf.Transform.LocalPosition = at;
         Part(leaf, "panel", Vector3.Zero, new(0.02f, 1.13f, LeafWidth - 0.01f), Leaf);
-        Part(leaf, "window", new(right ? 0.006f : -0.006f, 0.2f, 0), new(0.02f, 0.45f, 0.3f), Glass);
+        // Proud of the leaf by little, so the crew walking along the car on the platform keeps clear of it.
+        Part(leaf, "window", new(right ? 0.006f : -0.006f, 0.2f, 0), new(0.014f, 0.45f, 0.3f), Glass);
         return leaf;
     }
 
@@ -446,8 +446,11 @@ public static class TrainKit
     /// <summary>The body shell from <paramref name="from"/> to <paramref name="to"/>, open at the crew doorways below their lintels.</summary>
     private static void Shell(GameObject body, float from, float to, List<(float From, float To)> cuts, Material material, int rearEndLayer = 0, int frontEndLayer = 0)
     {
-        foreach (var (a, b) in Runs(from, to, cuts))
+        foreach (var (run0, run1) in Runs(from, to, cuts))
         {
+            // The player's cabs are hollow behind their doorways: only skins there, so the cab has room behind the crew.
+            var (a, b) = HollowCabs(body, run0, run1, cuts, material, frontEndLayer != 0, rearEndLayer != 0);
+            if (b - a < 1e-4f) continue;
             var piece = Part(body, "shell", new(0, (FloorY + RoofY) / 2, (a + b) / 2), new(HalfWidth * 2, RoofY - FloorY, b - a), material);
             // The stubs beyond the crew doorways stand in the cab cameras' view out of either end.
             if (rearEndLayer != 0 && a <= from && cuts.Count > 0 && b <= cuts.Min(c => c.From) + 1e-4f) piece.Layer = rearEndLayer;
@@ -457,8 +460,35 @@ public static class TrainKit
             Part(body, "lintel", new(0, (CrewDoorTop + RoofY) / 2, (a + b) / 2), new(HalfWidth * 2, RoofY - CrewDoorTop, b - a), material);
     }
 
-    /// <summary>Where the crew's side doorway of a cab begins and ends, measured in from the cab end, and its top.</summary>
-    public const float CrewDoorFrom = 0.4f, CrewDoorTo = 0.98f, CrewDoorTop = 0.95f;
+    /// <summary>
+    /// Of a shell run, the part left solid once the hollow behind a cab's doorway has been built as skins: a run
+    /// ending at the front cab's doorway gives up its last <see cref="CabHollow"/>, one starting at the rear cab's its
+    /// first <see cref="RearCabHollow"/>.
+    /// </summary>
+    private static (float From, float To) HollowCabs(GameObject body, float a, float b, List<(float From, float To)> cuts, Material material,
+        bool frontCab, bool rearCab)
+    {
+        if (cuts.Count == 0) return (a, b);
+        float frontCut = cuts.Max(c => c.From), rearCut = cuts.Min(c => c.To);
+        if (frontCab && MathF.Abs(b - frontCut) < 1e-4f && b - a > CabHollow)
+        {
+            CabSkins(body, b - CabHollow, b, material);
+            b -= CabHollow;
+        }
+        if (rearCab && MathF.Abs(a - rearCut) < 1e-4f && b - a > RearCabHollow)
+        {
+            CabSkins(body, a, a + RearCabHollow, material);
+            a += RearCabHollow;
+        }
+        return (a, b);
+    }
+
+    /// <summary>
+    /// Where the crew's side doorway of a cab begins and ends, measured in from the cab end, and its top. It reaches back
+    /// past the whole stretch of cab floor the crew may stand on at the wall, so the crew steps into the doorway there,
+    /// never into the wall.
+    /// </summary>
+    public const float CrewDoorFrom = 0.4f, CrewDoorTo = 1.1f, CrewDoorTop = 0.95f;
 
     /// <summary>Windows between the doorways; the ones at a cab end go on that cab's glass layer.</summary>
     private static void WindowRow(GameObject body, float x, float c, bool frontCab, bool rearCab, Material glass, float sill, float top)
@@ -483,8 +513,9 @@ public static class TrainKit
         var body = new GameObject("kao5", root);
         float from = rearCab ? c - HalfLength + 0.9f : c - HalfLength;
         float to = frontCab ? c + HalfLength - 0.9f : c + HalfLength;
-        var cuts = CrewDoors(from - 0.4f, to + 0.4f, frontCab, rearCab);
-        Shell(body, from, to, cuts, LimitedWhite);
+        // The crew doorways where every variant has them, the crew's doors' place: the nose begins beside them.
+        var cuts = CrewDoors(c - HalfLength, c + HalfLength, frontCab, rearCab);
+        Shell(body, from, to, cuts, LimitedWhite, rearCab ? RearGlassLayer : 0, frontCab ? FrontGlassLayer : 0);
         Part(body, "roof", new(0, RoofY + 0.04f, (from + to) / 2), new(HalfWidth * 2 - 0.04f, 0.08f, to - from - 0.1f), Silver);
         for (int s = -1; s <= 1; s += 2)
         {
@@ -505,28 +536,8 @@ public static class TrainKit
         return body;
     }
 
-    /// <summary>A stepped, sloping nose of the limited train from <paramref name="z0"/> outwards along <paramref name="dir"/>.</summary>
-    private static void Nose(GameObject body, float z0, int dir, int glassLayer)
-    {
-        int first = body.Children.Count;
-        // Five slices, each lower and narrower: a wedge from low-poly boxes.
-        for (int i = 0; i < 5; i++)
-        {
-            float t0 = i * 0.18f, t1 = t0 + 0.18f;
-            float top = RoofY - i * 0.22f;
-            float w = HalfWidth * 2 - i * 0.08f;
-            Part(body, "nose", new(0, (FloorY - 0.1f + top) / 2, z0 + dir * (t0 + t1) / 2), new(w, top - FloorY + 0.1f, 0.18f), LimitedWhite);
-        }
-        // The windscreen lies on the slope; the cab camera looks through it.
-        var screen = Part(body, "windscreen", new(0, 0.82f, z0 + dir * 0.42f), new(HalfWidth * 2 - 0.12f, 0.5f, 0.04f), Glass);
-        screen.Transform.LocalEulerAngles = new Vector3(-dir * 52f, 0, 0);
-        screen.Layer = glassLayer;
-        Part(body, "skirt", new(0, FloorY - 0.18f, z0 + dir * 0.6f), new(HalfWidth * 2 - 0.2f, 0.3f, 0.5f), LimitedGold);
-        Part(body, "head", new(-0.45f, 0.12f, z0 + dir * 0.91f), new(0.22f, 0.06f, 0.02f), Head);
-        Part(body, "head", new(0.45f, 0.12f, z0 + dir * 0.91f), new(0.22f, 0.06f, 0.02f), Head);
-        if (dir < 0)
-            for (int i = first; i < body.Children.Count; i++) SetLayer(body.Children[i], glassLayer);
-    }
+    /// <summary>The limited train's nose from <paramref name="z0"/> outwards along <paramref name="dir"/>, hollow round its cab.</summary>
+    private static void Nose(GameObject body, float z0, int dir, int glassLayer) => HollowNose(body, z0, dir, glassLayer);
 
     /// <summary>
     /// Front end <c>kao1</c>..<c>kao4</c> at the cab end <paramref name="endZ"/>: a mask of panels around the
@@ -555,7 +566,8 @@ public static class TrainKit
             Pane(kao, new(0.54f, 0.575f, z), new(0.64f, 0.75f, t - 0.02f), glassLayer);
             Part(kao, "doorWindow", new(0, 0.68f, z + 0.005f), new(0.26f, 0.36f, t - 0.02f), Glass);
             if (!red) Part(kao, "band", new(0, 0.06f, z + 0.01f), new(w, 0.1f, t), band);
-            else Part(kao, "surround", new(0, 0.575f, z - 0.005f), new(w - 0.1f, 0.82f, t - 0.03f), MaskBlack);
+            // The black mask round the screens stands behind the glass: it is left out of the cab's view with it.
+            else Part(kao, "surround", new(0, 0.575f, z - 0.005f), new(w - 0.1f, 0.82f, t - 0.03f), MaskBlack).Layer = glassLayer;
             Part(kao, "head", new(-0.62f, -0.05f, z + 0.035f), new(0.16f, 0.09f, 0.02f), Head);
             Part(kao, "head", new(0.62f, -0.05f, z + 0.035f), new(0.16f, 0.09f, 0.02f), Head);
             Part(kao, "tail", new(-0.62f, -0.18f, z + 0.035f), new(0.14f, 0.07f, 0.02f), Tail);
@@ -616,7 +628,7 @@ public static class TrainKit
         train.CabFrame = frame;
         var eye = new GameObject("DriveCamera", frame);
         eye.Transform.LocalPosition = new Vector3(-0.4f, -0.55f, 1f);
-        eye.AddComponent(new Camera { Far = 150f, Near = 0.05f, FieldOfView = 60f, HiddenLayers = 1 << FrontGlassLayer });
+        eye.AddComponent(new Camera { Far = 150f, Near = CrewNear, FieldOfView = 60f, HiddenLayers = 1 << FrontGlassLayer });
         train.DriveCamera = eye;
 
         var cab = new GameObject("CabInterior", lead);
@@ -642,15 +654,16 @@ public static class TrainKit
         var dial = new GameObject("SpeedDial", cab);
         dial.Transform.LocalPosition = new Vector3(-0.3f, EyeSeated - 0.18f, f - 0.3f);
         dial.Transform.LocalEulerAngles = new Vector3(24, 0, 0);
-        dial.AddComponent(new MeshRenderer { Mesh = DialMesh.Value, Material = MeshBuilder.VertexColours });
+        dial.AddComponent(new MeshRenderer { Mesh = DialMesh.Value, Material = DialLit });
         var hari = new GameObject("Hari", dial);
-        hari.Transform.LocalPosition = new Vector3(0, 0, -0.016f);
+        hari.Transform.LocalPosition = new Vector3(0, 0, NeedleZ);
         hari.Transform.LocalEulerAngles = new Vector3(0, 0, NeedleAngle(0));
         Part(hari, "needle", new(0, 0.024f, 0), new(0.005f, 0.05f, 0.003f), NeedleRed);
         Part(hari, "hub", Vector3.Zero, new(0.012f, 0.012f, 0.004f), Grip);
         train.Hari = hari;
 
         const float desk = 0.3f;
+        Instruments(cab, f, desk);
         train.brakehandle = Lever(cab, "brakehandle", new(-0.75f, desk, f - 0.3f), new(0, 90, 50));
         train.accelhandle = Lever(cab, "accelhandle", new(0.05f, desk, f - 0.3f), new(20, 0, 0));
         train.zengohandle = Lever(cab, "zengohandle", new(0.3f, desk, f - 0.3f), new(0, 0, 40));
@@ -666,7 +679,8 @@ public static class TrainKit
         cam2.SetActive(false);
         train.camera2 = cam2;
 
-        // Head light: a lamp lighting the track ahead, the two head lamps and three marker lamps above the screen.
+        // Head light: a lamp lighting the track ahead, the two head lamps and three marker lamps above the screen. The
+        // lamps sit outside the cab's glass: the driver's own view leaves them out (the limited nose is lower than they).
         var light = new GameObject("Light", lead);
         light.Transform.LocalPosition = new Vector3(0, -0.6f, f + 8f);
         train.HeadLight = light.AddComponent(new Light { Kind = LightKind.Point, Color = new Color(1f, 0.96f, 0.85f), Intensity = 0.6f, Range = 25f });
@@ -680,7 +694,10 @@ public static class TrainKit
             (new(0.3f, 1.1f, f + 0.075f), new(0.08f, 0.05f, 0.01f)),
         ];
         for (int i = 0; i < lamps.Length; i++)
+        {
             train.HeadLamps[i] = Part(lead, $"Light{i + 1}", lamps[i].At, lamps[i].Size, Head);
+            train.HeadLamps[i].Layer = FrontGlassLayer;
+        }
 
         var cabLight = new GameObject("Light22", lead);
         train.Light22 = cabLight;
@@ -714,7 +731,7 @@ public static class TrainKit
         var eye = new GameObject("KoubiCamera", frame);
         eye.Transform.LocalPosition = new Vector3(-1f, -0.8f, 1.2f);
         eye.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
-        eye.AddComponent(new Camera { Far = 150f, Near = 0.05f, FieldOfView = 60f, HiddenLayers = 1 << RearGlassLayer });
+        eye.AddComponent(new Camera { Far = 150f, Near = CrewNear, FieldOfView = 60f, HiddenLayers = 1 << RearGlassLayer });
         eye.SetActive(false);
         train.RearCamera = eye;
 
@@ -732,6 +749,7 @@ public static class TrainKit
         var cab = new GameObject("RearCabInterior", rear);
         Part(cab, "desk", new(0, -0.1f, r + 0.36f), new(1.44f, 0.5f, 0.44f), CabGreen);
         Part(cab, "back", new(0, 0.42f, r + 1.4f), new(1.44f, 1.54f, 0.04f), CabWall);
+        RearCabLining(cab, r);
     }
 
     /// <summary>A lever turned about its pivot: shaft along its local +y, knob on top.</summary>
@@ -745,6 +763,11 @@ public static class TrainKit
         return lever;
     }
 
+    // The dial's layers stand a centimetre apart: far out on the line a float position is only good to about a
+    // millimetre once the GPU has moved it, and layers laid closer fought through each other ("60" read "F1", the face
+    // broke into wedges of its rim).
+    private const float FaceZ = -0.013f, ScaleZ = -0.023f, NeedleZ = -0.032f;
+
     /// <summary>The km/h dial: face, scale every 10 km/h, figures every 20, drawn in the dial's x-y plane facing -z.</summary>
     private static readonly Lazy<Mesh> DialMesh = new(() =>
     {
@@ -756,7 +779,7 @@ public static class TrainKit
         b.Box(new Vector3(0, 0, 0), new Vector3(2 * r + 0.012f, 2 * r + 0.012f, 0.012f), new Color(0.5f, 0.5f, 0.52f));
         // A round face from thin slices.
         for (int i = 0; i < 12; i++)
-            b.Box(new Vector3(0, 0, -0.007f), new Vector3(2 * r * MathF.Cos(MathF.PI / 24), 2 * r * MathF.Sin(MathF.PI / 24) * 2, 0.002f),
+            b.Box(new Vector3(0, 0, FaceZ), new Vector3(2 * r * MathF.Cos(MathF.PI / 24), 2 * r * MathF.Sin(MathF.PI / 24) * 2, 0.002f),
                 Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i * MathF.PI / 12), face);
         for (int kmh = 0; kmh <= 120; kmh += 10)
         {
@@ -765,8 +788,8 @@ public static class TrainKit
             bool major = kmh % 20 == 0;
             float r0 = major ? r * 0.74f : r * 0.82f;
             var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a);
-            b.Box(dir * ((r0 + r * 0.95f) / 2) + new Vector3(0, 0, -0.009f), new Vector3(major ? 0.003f : 0.002f, r * 0.95f - r0, 0.002f), rot, kmh > 100 ? red : white);
-            if (major) SevenSegment.Number(b, kmh, dir * (r * 0.52f) + new Vector3(0, 0, -0.009f), 0.011f, white);
+            b.Box(dir * ((r0 + r * 0.95f) / 2) + new Vector3(0, 0, ScaleZ), new Vector3(major ? 0.003f : 0.002f, r * 0.95f - r0, 0.002f), rot, kmh > 100 ? red : white);
+            if (major) SevenSegment.Number(b, kmh, dir * (r * 0.52f) + new Vector3(0, 0, ScaleZ - 0.0005f), 0.012f, white);
         }
         return b.Build();
     });
