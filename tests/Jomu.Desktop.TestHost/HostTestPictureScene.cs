@@ -7,7 +7,7 @@ namespace Jomu.Desktop.TestHost;
 /// <c>--scene __hosttest-pictures</c>: two lettered plates facing the camera, a merged one on the left (blue) and a
 /// moving one on the right (yellow), each lettered only in its top-left quarter, so a picture drawn mirrored or upside
 /// down shows where it should not; and above them a merged custom mesh showing a painted picture through its texture
-/// coordinates, red in its top-left quarter and green elsewhere.
+/// coordinates, red in its top-left quarter and green glass elsewhere, which keeps its colour when the atlas grows.
 /// </summary>
 public static class HostTestPictureScene
 {
@@ -36,7 +36,9 @@ public static class HostTestPictureScene
 
     private static void Painted()
     {
-        var picture = new Picture(64, 32, new Color(0.1f, 0.8f, 0.2f), c => c.Fill(0, 0, 32, 16, new Color(0.9f, 0.1f, 0.1f)), repeats: false);
+        // Green as window glass is painted (alpha 0), which must keep its colour when the atlas grows: the tall painting
+        // after it does not fit the atlas's first height.
+        var picture = new Picture(64, 32, new Color(0.1f, 0.8f, 0.2f, 0f), c => c.Fill(0, 0, 32, 16, new Color(0.9f, 0.1f, 0.1f)), repeats: false);
         float x = PaintedW / 2, y = PaintedH / 2;
         // Two triangles from the top-left corner, which shows the picture's top-left.
         Vector3[] corners = [new(-x, y, 0), new(x, y, 0), new(x, -y, 0), new(-x, y, 0), new(x, -y, 0), new(-x, -y, 0)];
@@ -47,6 +49,15 @@ public static class HostTestPictureScene
         {
             Mesh = Mesh.FromTriangles(corners, texCoords: uv),
             Material = new Material("Painted", Color.White) { Picture = picture, Emission = 1f },
+            Static = true,
+        });
+        var tall = new GameObject("Tall");
+        tall.Transform.Position = new Vector3(0, -3f, 0);
+        tall.Transform.LocalScale = new Vector3(0.05f, 0.05f, 1f);
+        tall.AddComponent(new MeshRenderer
+        {
+            Mesh = Mesh.Quad,
+            Material = new Material("Tall", Color.White) { Picture = new Picture(16, 1000, Color.White, _ => { }, repeats: false) },
             Static = true,
         });
     }

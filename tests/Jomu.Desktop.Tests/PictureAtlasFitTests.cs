@@ -42,7 +42,8 @@ public sealed class PictureAtlasFitTests
             foreach (var c in o.Components)
                 if (c is MeshRenderer { Material.Picture: { } p } r && (r.Mesh.Shape == MeshShape.Quad || r.Mesh.TexCoords is not null) && seen.Add(p))
                     pictures.Add(p);
-        Assert.Superset(SurfaceKit.All.Select(m => m.Picture!).ToHashSet(ReferenceEqualityComparer.Instance), seen.Where(p => p.Paint is not null).ToHashSet(ReferenceEqualityComparer.Instance));
+        Assert.Superset(SurfaceKit.All.Concat(LiveryKit.All).Select(m => m.Picture!).ToHashSet(ReferenceEqualityComparer.Instance),
+            seen.Where(p => p.Paint is not null).ToHashSet(ReferenceEqualityComparer.Instance));
         Assert.True(pictures.Count > SurfaceKit.All.Count, $"only {pictures.Count} pictures");
 
         var packer = new PictureAtlas.Packer(PictureAtlas.Size);

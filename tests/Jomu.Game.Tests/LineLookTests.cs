@@ -8,7 +8,8 @@ using Jomu.Game.Stage;
 namespace Jomu.Game.Tests;
 
 /// <summary>
-/// The line world's look as the renderer will meet it: painted surfaces from the surface kit only (plain at very low),
+/// The line world's look as the renderer will meet it: painted surfaces from the surface kit (and the cars' windows from
+/// the livery kit) only, plain at very low,
 /// texture coordinates inside their pictures, plain twins the colour of their paintings, patterns that repeat without
 /// a seam, signal lamps as lit lenses of their own, and the view distance of each quality level.
 /// </summary>
@@ -41,6 +42,7 @@ public sealed class LineLookTests
         var world = Load(quality);
         bool painted = QualityLevels.PaintedSurfaces(quality);
         var kit = SurfaceKit.All.ToHashSet();
+        var livery = LiveryKit.All.ToHashSet();
         var used = new HashSet<Material>();
         int textured = 0;
         foreach (var r in Renderers(world))
@@ -49,6 +51,8 @@ public sealed class LineLookTests
             if (m.Picture?.Paint is not null)
             {
                 Assert.True(painted, $"{r.GameObject.Name} shows the painted {m.Name} at {quality}");
+                // The line world's surfaces and the cars' windows: nothing else paints.
+                if (livery.Contains(m)) continue;
                 Assert.Contains(m, kit);
                 used.Add(m);
             }

@@ -175,8 +175,11 @@ internal sealed unsafe class PictureAtlas : IDisposable
         {
             var bigger = NewTarget(Size, height);
             Raylib.BeginTextureMode(bigger);
-            // Drawn the way up a picture is seen, so texel rows keep their distance from the top.
+            // Drawn the way up a picture is seen, so texel rows keep their distance from the top; copied as they are, not
+            // blended, so window glass (alpha 0) keeps its colour.
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, Size, -_height), Vector2.Zero, Raylib_cs.Color.White);
+            Raylib.EndBlendMode();
             Raylib.EndTextureMode();
             Raylib.UnloadRenderTexture(_target);
             _target = bigger;

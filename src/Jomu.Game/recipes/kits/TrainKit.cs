@@ -412,10 +412,14 @@ public static partial class TrainKit
         {
             float x = s * (HalfWidth + 0.005f);
             foreach (var (b0, b1) in Runs(c - HalfLength + 0.01f, c + HalfLength - 0.01f, cuts))
+            {
+                // The livery: a broad band under the windows and a thin one over them, in the train's colour.
                 Part(body, "band", new(s * (HalfWidth + 0.006f), 0.03f, (b0 + b1) / 2), new(0.012f, 0.1f, b1 - b0), band);
+                Part(body, "band", new(s * (HalfWidth + 0.006f), 0.9f, (b0 + b1) / 2), new(0.012f, 0.035f, b1 - b0), band);
+            }
             for (int k = -1; k <= 1; k++)
                 Part(body, "doorway", new(s * (HalfWidth + 0.003f), (FloorY + 0.78f) / 2, c + k * DoorSpacing), new(0.006f, 1.13f, LeafWidth * 2), Doorway);
-            WindowRow(body, x, c, frontCab, rearCab, Glass, 0.17f, 0.8f);
+            WindowRow(body, x, c, frontCab, rearCab, 0.17f, 0.8f);
         }
         return body;
     }
@@ -491,16 +495,17 @@ public static partial class TrainKit
     public const float CrewDoorFrom = 0.4f, CrewDoorTo = 1.1f, CrewDoorTop = 0.95f;
 
     /// <summary>Windows between the doorways; the ones at a cab end go on that cab's glass layer.</summary>
-    private static void WindowRow(GameObject body, float x, float c, bool frontCab, bool rearCab, Material glass, float sill, float top)
+    private static void WindowRow(GameObject body, float x, float c, bool frontCab, bool rearCab, float sill, float top)
     {
         float rearEnd = rearCab ? -HalfLength + CrewDoorTo + 0.05f : -5.35f, frontEnd = frontCab ? HalfLength - CrewDoorTo - 0.05f : 5.35f;
         (float From, float To)[] spans = [(rearEnd, -4.45f), (-2.95f, -0.75f), (0.75f, 2.95f), (4.45f, frontEnd)];
         for (int i = 0; i < spans.Length; i++)
         {
             var (a, b) = spans[i];
-            var pane = Part(body, "window", new(x, (sill + top) / 2, c + (a + b) / 2), new(0.012f, top - sill, b - a), glass);
-            if (i == 3 && frontCab) pane.Layer = FrontGlassLayer;
-            if (i == 0 && rearCab) pane.Layer = RearGlassLayer;
+            int layer = i == 3 && frontCab ? FrontGlassLayer : i == 0 && rearCab ? RearGlassLayer : 0;
+            if (b - a < 0.05f) continue;
+            // The glass in its frames, painted on a plate proud of the side.
+            LiveryKit.Plate(body, "window", x, (sill + top) / 2, c + (a + b) / 2, b - a, top - sill, LiveryKit.Window(b - a, top - sill), layer);
         }
     }
 
@@ -528,7 +533,14 @@ public static partial class TrainKit
             // One long window band, broken only by the two doorways.
             (float, float)[] runs = [(a, c - DoorSpacing - 0.55f), (c - DoorSpacing + 0.55f, c + DoorSpacing - 0.55f), (c + DoorSpacing + 0.55f, b)];
             foreach (var (r0, r1) in runs)
-                if (r1 > r0) Part(body, "window", new(x, 0.5f, (r0 + r1) / 2), new(0.012f, 0.55f, r1 - r0), Glass);
+            {
+                if (r1 - r0 < 0.05f) continue;
+                // In pieces of about a band piece each, every one with its pillars.
+                int pieces = Math.Max(1, (int)MathF.Round((r1 - r0) / LiveryKit.BandPiece));
+                float piece = (r1 - r0) / pieces;
+                for (int k = 0; k < pieces; k++)
+                    LiveryKit.Plate(body, "window", x, 0.5f, r0 + piece * (k + 0.5f), piece, 0.55f, LiveryKit.Band(piece, 0.55f));
+            }
         }
         if (frontCab) Nose(body, to, 1, FrontGlassLayer);
         if (rearCab) Nose(body, from, -1, RearGlassLayer);
